@@ -1,0 +1,6 @@
+namespace Ringfall.App;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

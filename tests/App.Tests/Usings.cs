@@ -1,0 +1,1 @@
+namespace Ringfall.App.Tests;

@@ -1,0 +1,1 @@
+namespace Ringfall.Realtime.Tests;
