@@ -1,0 +1,77 @@
+using System.Numerics;
+using Ringfall.Engine.Core;
+using Ringfall.Engine.Mathematics;
+
+namespace Ringfall.Engine.Rendering;
+
+/// <summary>
+/// A perspective camera looking along its transform's forward (+z). Screen points are pixels from the
+/// bottom-left corner; viewport points are 0..1 over the screen; z of a screen point is the distance
+/// in front of the camera.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+    public Color BackgroundColor { get; set; } = new(0.45f, 0.62f, 0.82f);
+    /// <summary>Layers this camera draws.</summary>
+    public int CullingMask { get; set; } = -1;
+    /// <summary>Cameras draw in ascending depth.</summary>
+    public float Depth { get; set; }
+
+    private float Aspect => World.Screen.Aspect;
+
+    protected internal override void OnEnable() => World.Rendering.Cameras.Add(this);
+    protected internal override void OnDisable() => World.Rendering.Cameras.Remove(this);
+
+    public Matrix4x4 ViewMatrix => Transform.WorldToLocalMatrix;
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world, ViewMatrix);
+        float z = local.Z;
+        float tanHalf = MathF.Tan(FieldOfView * MathEx.Deg2Rad * 0.5f);
+        float sz = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
+        float nx = local.X / (sz * tanHalf * Aspect);
+        float ny = local.Y / (sz * tanHalf);
+        return new Vector3((nx + 1f) * 0.5f, (ny + 1f) * 0.5f, z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        return new Vector3(v.X * World.Screen.Width, v.Y * World.Screen.Height, v.Z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) =>
+        new(viewport.X * World.Screen.Width, viewport.Y * World.Screen.Height, viewport.Z);
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen) =>
+        new(screen.X / World.Screen.Width, screen.Y / World.Screen.Height, screen.Z);
+
+    /// <summary>The world point at <paramref name="viewport"/> x, y and z units in front of the camera.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        float tanHalf = MathF.Tan(FieldOfView * MathEx.Deg2Rad * 0.5f);
+        var local = new Vector3((viewport.X * 2f - 1f) * tanHalf * Aspect * viewport.Z, (viewport.Y * 2f - 1f) * tanHalf * viewport.Z, viewport.Z);
+        return Transform.TransformPoint(local);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        float tanHalf = MathF.Tan(FieldOfView * MathEx.Deg2Rad * 0.5f);
+        var dirLocal = new Vector3((viewport.X * 2f - 1f) * tanHalf * Aspect, (viewport.Y * 2f - 1f) * tanHalf, 1f);
+        var origin = Transform.Position;
+        var dir = Transform.TransformDirection(dirLocal);
+        return new Ray(origin + MathEx.NormalizeSafe(dir) * NearClip, dir);
+    }
+
+    public Ray ScreenPointToRay(Vector2 screen) =>
+        ViewportPointToRay(new Vector2(screen.X / World.Screen.Width, screen.Y / World.Screen.Height));
+}

@@ -1,0 +1,28 @@
+namespace Ringfall.Engine.Rendering;
+
+/// <summary>Everything a renderer draws, kept current by components as they enable and disable.</summary>
+public sealed class RenderRegistry
+{
+    public readonly List<Camera> Cameras = new();
+    public readonly List<Light> Lights = new();
+    public readonly List<MeshRenderer> Meshes = new();
+    public readonly List<TerrainRenderer> Terrains = new();
+    public readonly Overlay Overlay = new();
+
+    /// <summary>Measures text for layout; the window renderer installs one backed by its real font.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
+
+    internal Camera? FindMainCamera()
+    {
+        Camera? first = null;
+        foreach (var c in Cameras)
+        {
+            if (c.GameObject.CompareTag(Camera.MainCameraTag)) return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    /// <summary>Called by the renderer once it drew the frame's 2D layer.</summary>
+    public void EndFrame() => Overlay.Clear();
+}
