@@ -23,6 +23,7 @@ public sealed class UiSystem : IWorldSystem
     private readonly List<int> _gone = new();
     private readonly HashSet<int> _seen = new();
     private int _registrations;
+    private int _keyPointers;
     private bool _laidOut;
     private Canvas? _topLayer;
     private GameObject? _selected;
@@ -116,6 +117,9 @@ public sealed class UiSystem : IWorldSystem
         if (old is not null) UiEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect(e));
         if (EngineObject.IsAlive(target)) UiEvents.Execute<ISelectHandler>(target, h => h.OnSelect(e));
     }
+
+    /// <summary>A pointer id of its own for a key binding.</summary>
+    public int NewKeyPointerId() => KeyPointerBase + ++_keyPointers;
 
     /// <summary>
     /// Presses an element as a finger would, without a pointer on screen: enter and down now, up, click and
