@@ -114,9 +114,16 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
 
     protected internal override void Start() => UpdateLabel();
 
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        RectTransform.Attach(this);
+    }
+
     protected internal override void OnDisable()
     {
         base.OnDisable();
+        RectTransform.Detach(this);
         if (IsFocused)
         {
             Deactivate(cancel: false);

@@ -138,7 +138,8 @@ public sealed class ScrollView : UiBehaviour, IInitializePotentialDragHandler, I
     public void OnBeginDrag(PointerEventData e)
     {
         if (!IsActiveAndEnabled || Content is null) return;
-        if (!RectTransform.ScreenPointToLocalPoint(e.Position, out _pointerStart)) return;
+        // From where the finger went down, so the content stays under it across the drag threshold.
+        if (!RectTransform.ScreenPointToLocalPoint(e.PressPosition, out _pointerStart)) return;
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
     }
