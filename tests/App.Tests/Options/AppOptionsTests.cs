@@ -48,5 +48,7 @@ public sealed class AppOptionsTests
         var o = AppOptions.Parse(new[] { "--headless", "--frames", "120", "--data-dir", dir });
         Assert.Equal(0, Program.Run(o));
         Assert.True(File.Exists(Path.Combine(dir, "prefs.json")));
+        if (File.Exists("/proc/self/maps"))
+            Assert.DoesNotContain("libraylib", File.ReadAllText("/proc/self/maps")); // headless never loads the native library
     }
 }

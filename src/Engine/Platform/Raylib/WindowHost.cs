@@ -31,7 +31,9 @@ public static class WindowHost
             while (!world.Input.QuitRequested && !options.ShouldStop(world))
             {
                 if (IsWindowResized()) world.Screen.Resize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
-                if (IsWindowFocused() == world.IsPaused) world.SetPaused(!IsWindowFocused() && IsWindowMinimized());
+                // A minimised window is the desktop's "app in the background".
+                bool minimized = IsWindowMinimized();
+                if (minimized != world.IsPaused) world.SetPaused(minimized);
                 bool shoot = options.ScreenshotPath is not null && world.Time.FrameCount + 1 >= options.ScreenshotFrame;
                 world.Step(GetFrameTime(), () => renderer.DrawFrame(shoot ? () =>
                 {
