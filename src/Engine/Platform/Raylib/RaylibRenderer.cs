@@ -19,6 +19,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<string, Rl.Material> _texturedMaterials = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Rl.Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<TerrainRenderer, (Rl.Mesh mesh, int version)> _terrains = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshData, Rl.Mesh> _models = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer renderer, float distance)> _transparent = new();
     private readonly RaylibOverlayDrawer _overlay;
     private Rl.Material _material;
@@ -98,6 +99,9 @@ public sealed class RaylibRenderer : IDisposable
         foreach (var t in _world.Rendering.Terrains)
             if (Visible(t.GameObject.Layer, mask)) DrawTerrain(t);
         Rl.Rlgl.EnableBackfaceCulling();
+
+        foreach (var m in _world.Rendering.Models)
+            if (Visible(m.GameObject.Layer, mask) && m.Mesh is { } data) DrawModel(m, data);
 
         var forward = ct.Forward;
         _transparent.Clear();
@@ -181,6 +185,44 @@ public sealed class RaylibRenderer : IDisposable
         return loaded;
     }
 
+    private unsafe void DrawModel(ModelRenderer m, MeshData data)
+    {
+        if (!_models.TryGetValue(data, out var mesh))
+        {
+            mesh = BuildMesh(data);
+            _models[data] = mesh;
+        }
+        var material = m.Texture is { } path ? TexturedMaterial(path) : _material;
+        material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = RaylibConvert.Colour(m.Color);
+        Raylib_cs.Raylib.DrawMesh(mesh, material, RaylibConvert.Model(m.Transform.LocalToWorldMatrix));
+        DrawnLastFrame++;
+    }
+
+    /// <summary>Expands the triangles into raylib's local frame (z negated; the mirror turns clockwise faces counter-clockwise).</summary>
+    private static unsafe Rl.Mesh BuildMesh(MeshData d)
+    {
+        int n = d.Triangles.Length;
+        var mesh = new Rl.Mesh(n, n / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        var v = new Vector3[n];
+        var nn = new Vector3[n];
+        var uv = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            int k = d.Triangles[i];
+            v[i] = RaylibConvert.Point(d.Positions[k]);
+            nn[i] = RaylibConvert.Point(d.Normals[k]);
+            uv[i] = d.Uvs[k];
+        }
+        v.CopyTo(mesh.VerticesAs<Vector3>());
+        nn.CopyTo(mesh.NormalsAs<Vector3>());
+        uv.CopyTo(mesh.TexCoordsAs<Vector2>());
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     private unsafe void DrawTerrain(TerrainRenderer t)
     {
         if (!_terrains.TryGetValue(t, out var entry) || entry.version != t.Version)
@@ -231,6 +273,7 @@ public sealed class RaylibRenderer : IDisposable
     public unsafe void Dispose()
     {
         foreach (var (mesh, _) in _terrains.Values) UnloadMesh(mesh);
+        foreach (var mesh in _models.Values) UnloadMesh(mesh);
         foreach (var t in _textures.Values) if (t is { } tex) UnloadTexture(tex);
         foreach (var mesh in _shapes.Values.SelectMany(p => p).Select(p => p.Mesh).DistinctBy(m => m.VaoId)) UnloadMesh(mesh);
         _overlay.Dispose();
