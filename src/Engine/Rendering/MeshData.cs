@@ -36,7 +36,7 @@ public sealed class MeshData
 
     /// <summary>
     /// Parses OBJ (v, vt, vn, f with polygons fanned into triangles; other statements ignored). OBJ files are
-    /// right-handed, so z is negated and the winding reversed. Faces without normals get flat ones.
+    /// right-handed with counter-clockwise fronts, so z is negated and the winding reversed. Faces without normals get flat ones.
     /// </summary>
     public static MeshData ParseObj(string text, string name = "mesh")
     {
@@ -48,7 +48,7 @@ public sealed class MeshData
         var outUv = new List<Vector2>();
         var tris = new List<int>();
         var cache = new Dictionary<(int, int, int), int>();
-        int lineNo = 0;
+        int lineNo = 0, faceNo = 0;
         foreach (var raw in text.Split('\n'))
         {
             lineNo++;
@@ -63,14 +63,17 @@ public sealed class MeshData
                 case "f":
                     if (parts.Length < 4) throw new InvalidDataException($"{name}:{lineNo}: a face needs at least three corners");
                     var corners = new int[parts.Length - 1];
+                    faceNo++;
                     for (int i = 1; i < parts.Length; i++)
                     {
                         var key = Corner(parts[i], pos.Count, tex.Count, nor.Count, name, lineNo);
-                        if (!cache.TryGetValue(key, out int idx))
+                        // A corner without a normal gets its face's flat normal, so it cannot be shared with other faces.
+                        var shareKey = key.Item3 >= 0 ? key : (key.Item1, key.Item2, -1 - faceNo);
+                        if (!cache.TryGetValue(shareKey, out int idx))
                         {
                             idx = outPos.Count;
                             if (idx >= MaxVertices) throw new InvalidDataException($"{name}: more than {MaxVertices} vertices");
-                            cache[key] = idx;
+                            cache[shareKey] = idx;
                             outPos.Add(pos[key.Item1]);
                             outUv.Add(key.Item2 >= 0 ? tex[key.Item2] : Vector2.Zero);
                             outNor.Add(key.Item3 >= 0 ? nor[key.Item3] : Vector3.Zero);
@@ -79,8 +82,9 @@ public sealed class MeshData
                     }
                     for (int i = 1; i + 1 < corners.Length; i++)
                     {
-                        // Mirroring z turns counter-clockwise OBJ faces clockwise, as the engine expects.
-                        tris.Add(corners[0]); tris.Add(corners[i]); tris.Add(corners[i + 1]);
+                        // Mirroring z does not change how a face looks from the front, so the file's counter-clockwise
+                        // order is reversed to the engine's clockwise one.
+                        tris.Add(corners[0]); tris.Add(corners[i + 1]); tris.Add(corners[i]);
                     }
                     break;
             }

@@ -36,3 +36,15 @@ public sealed class MeshDataTests
         Assert.Contains(message, e.Message);
     }
 }
+
+public sealed class MeshDataFlatNormalTests
+{
+    [Fact]
+    public void Faces_without_normals_each_keep_their_own_flat_normal()
+    {
+        // Two faces of a box edge sharing positions 2 and 3: a floor and a wall.
+        var m = MeshData.ParseObj("v 0 0 0\nv 1 0 0\nv 1 0 -1\nv 0 0 -1\nv 0 1 -1\nv 1 1 -1\nf 1 2 3 4\nf 4 3 6 5\n");
+        for (int i = 0; i < 6; i++) Assert.Equal(System.Numerics.Vector3.UnitY, m.Normals[m.Triangles[i]]);
+        for (int i = 6; i < 12; i++) Assert.Equal(-System.Numerics.Vector3.UnitZ, m.Normals[m.Triangles[i]]);
+    }
+}

@@ -198,7 +198,7 @@ public sealed class RaylibRenderer : IDisposable
         DrawnLastFrame++;
     }
 
-    /// <summary>Expands the triangles into raylib's local frame (z negated; the mirror turns clockwise faces counter-clockwise).</summary>
+    /// <summary>Expands the triangles into raylib's local frame: z negated and the winding reversed to raylib's counter-clockwise fronts.</summary>
     private static unsafe Rl.Mesh BuildMesh(MeshData d)
     {
         int n = d.Triangles.Length;
@@ -211,7 +211,7 @@ public sealed class RaylibRenderer : IDisposable
         var uv = new Vector2[n];
         for (int i = 0; i < n; i++)
         {
-            int k = d.Triangles[i];
+            int k = d.Triangles[i - i % 3 + (2 - i % 3)];
             v[i] = RaylibConvert.Point(d.Positions[k]);
             nn[i] = RaylibConvert.Point(d.Normals[k]);
             uv[i] = d.Uvs[k];
