@@ -34,6 +34,23 @@ public sealed class StatisticsTests
     }
 
     [Fact]
+    public async Task Concurrent_increments_from_two_players_are_all_counted()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var a = await backend.NewPlayerAsync();
+        var b = await backend.NewPlayerAsync();
+
+        var calls = Enumerable.Range(0, 40).Select(i => (i % 2 == 0 ? a : b).UpdateStatisticsAsync("kills"));
+        var results = await Task.WhenAll(calls);
+
+        Assert.All(results, r => Assert.True(r.IsSuccess, r.Error?.Report));
+        var top = await a.GetLeaderboardAsync("kills", 0, 30);
+        Assert.Equal([20L, 20L], top.Value.Select(r => r.Value));
+        Assert.Equal([0, 1], top.Value.Select(r => r.Position));
+        Assert.Equal(Enumerable.Range(1, 20).Select(v => (long)v), results.Where((_, i) => i % 2 == 0).Select(r => r.Value.Value).Order());
+    }
+
+    [Fact]
     public async Task Leaderboard_lists_best_first_with_zero_based_positions_and_names()
     {
         await using var backend = await TestBackend.StartAsync();
