@@ -16,6 +16,7 @@ public sealed class AppOptions
           --data-dir DIR        where stored preferences and persistent files go
                                 (default $XDG_DATA_HOME/ringfall or ~/.local/share/ringfall)
           --scene NAME          start in scene NAME (from assets/scenes) instead of the default
+          --backend URL         use the backend at URL (e.g. http://host:5080) instead of starting one in-process
           --help                this text
         """;
 
@@ -27,6 +28,7 @@ public sealed class AppOptions
     public string? ScreenshotPath { get; private set; }
     public string DataDirectory { get; private set; } = DefaultDataDirectory();
     public string? Scene { get; private set; }
+    public Uri? BackendUrl { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -45,6 +47,7 @@ public sealed class AppOptions
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--data-dir": o.DataDirectory = Next(); break;
                 case "--scene": o.Scene = Next(); break;
+                case "--backend": o.BackendUrl = ParseHttpUrl(Next(), "--backend"); break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
@@ -61,6 +64,10 @@ public sealed class AppOptions
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(root, "ringfall");
     }
+
+    private static Uri ParseHttpUrl(string text, string name) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0
+            ? u : throw new ArgumentException($"{name} needs an http or https address, got \"{text}\"");
 
     private static int ParseInt(string text, string name, int min) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min

@@ -1,3 +1,4 @@
+using Ringfall.App.Hosting;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Platform.Raylib;
@@ -33,6 +34,14 @@ public static class Program
             TimeScale = options.TimeScale,
         });
         world.Log.Info($"Ringfall starting ({(options.Headless ? "headless" : "window")}, seed {options.Seed}, data {world.DataFolder.Root})");
+        LocalServices services;
+        try { services = LocalServices.StartAsync(options, world.DataFolder.Root, world.Log).GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is Backend.Storage.BackendStorageException or IOException or InvalidOperationException)
+        {
+            world.Log.Error($"Backend could not start: {e.Message}");
+            return 1;
+        }
+        using var stopServices = new DisposeOnExit(services);
         var host = new HostOptions
         {
             Frames = options.Frames,
@@ -60,6 +69,11 @@ public static class Program
             if (host.Frames == 0 && host.Seconds == 0) host.Seconds = 10;
             return HeadlessHost.Run(world, host);
         }
+    }
+
+    private sealed class DisposeOnExit(IAsyncDisposable inner) : IDisposable
+    {
+        public void Dispose() => inner.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     private static void StartScene(World world, string scene)
