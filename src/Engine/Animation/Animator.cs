@@ -79,12 +79,12 @@ public sealed class Animator : Component
     /// <summary>The base layer's current state.</summary>
     public AnimatorStateInfo CurrentState => GetCurrentStateInfo(0);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_controller is null && !string.IsNullOrEmpty(_controllerPath)) LoadControllerPath();
     }
 
-    protected internal override void Update() => Advance(World.Time.DeltaTime);
+    protected override void Update() => Advance(World.Time.DeltaTime);
 
     private void LoadControllerPath()
     {

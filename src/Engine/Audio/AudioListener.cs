@@ -5,6 +5,6 @@ namespace Ringfall.Engine.Audio;
 /// <summary>The ear of the scene, usually on the camera: spatial sources are heard from its position.</summary>
 public sealed class AudioListener : Component
 {
-    protected internal override void OnEnable() => AudioSystem.For(World).AddListener(this);
-    protected internal override void OnDisable() => World.GetSystem<AudioSystem>()?.RemoveListener(this);
+    protected override void OnEnable() => AudioSystem.For(World).AddListener(this);
+    protected override void OnDisable() => World.GetSystem<AudioSystem>()?.RemoveListener(this);
 }

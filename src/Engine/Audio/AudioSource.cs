@@ -116,25 +116,25 @@ public sealed class AudioSource : Component
 
     private bool VoiceBackendCurrent => _system is not null && ReferenceEquals(_voiceBackend, _system.Backend);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_clip is null && !string.IsNullOrEmpty(_clipPath)) LoadClipPath();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _system = AudioSystem.For(World);
         _system.AddSource(this);
         if (PlayOnAwake && _clip is not null) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         _system?.RemoveSource(this);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         ReleaseVoices();
         _system?.RemoveSource(this);

@@ -72,15 +72,15 @@ public sealed class ParticleEmitter : Component
     /// <summary>Maps simulation space to the world: the transform for local simulation, identity for world.</summary>
     public Matrix4x4 SimulationToWorld => SimulationSpace == ParticleSpace.Local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
 
-    protected internal override void Awake() => _random = new Random(World.Random.Next());
+    protected override void Awake() => _random = new Random(World.Random.Next());
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World.Rendering.Particles.Add(this);
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => World.Rendering.Particles.Remove(this);
+    protected override void OnDisable() => World.Rendering.Particles.Remove(this);
 
     /// <summary>Emits <see cref="BurstCount"/> particles now and starts the rate emission.</summary>
     public void Play()
@@ -102,7 +102,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Removes every live particle.</summary>
     public void Clear() => _count = 0;
 
-    protected internal override void Update() => Simulate(World.Time.DeltaTime);
+    protected override void Update() => Simulate(World.Time.DeltaTime);
 
     internal void Simulate(float dt)
     {

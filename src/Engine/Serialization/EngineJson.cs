@@ -25,7 +25,7 @@ public static class EngineJson
         o.Converters.Add(new Vector3Converter());
         o.Converters.Add(new QuaternionConverter());
         o.Converters.Add(new ColorConverter());
-        o.MakeReadOnly();
+        o.MakeReadOnly(populateMissingResolver: true);
         return o;
     }
 

@@ -23,7 +23,7 @@ public static class RaylibParticleDrawer
         foreach (var e in emitters) if (e.Count > 0) { any = true; break; }
         if (!any) return;
 
-        var eye = ToRaylib(cameraPosition);
+        var eye = RaylibConvert.Point(cameraPosition);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -39,7 +39,7 @@ public static class RaylibParticleDrawer
             foreach (ref readonly var p in particles)
             {
                 var world = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
-                var at = ToRaylib(world);
+                var at = RaylibConvert.Point(world);
                 var (r, g, b, a) = p.Color.ToBytes();
                 if (a == 0 || p.Size <= 0) continue;
                 var facing = eye - at;
@@ -73,9 +73,6 @@ public static class RaylibParticleDrawer
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
-
-    /// <summary>Engine space is left-handed with z forward; raylib's is right-handed.</summary>
-    private static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 }
