@@ -291,7 +291,7 @@ public static class PngCodec
                 _ => (byte)(row[i] - Paeth(left, up, upLeft)),
             };
             into[i] = v;
-            score += Math.Abs((sbyte)v);
+            score += Math.Abs((int)(sbyte)v);
         }
         return score;
     }
