@@ -26,6 +26,7 @@ public sealed class Animator : Component
     private LayerPlayback[] _layers = Array.Empty<LayerPlayback>();
     private StateMachineBehaviour[][][] _behaviours = Array.Empty<StateMachineBehaviour[][]>();
     private int _version;
+    private int _playDepth;
     private HashSet<int>? _warnedParameters;
     private HashSet<string>? _warnedEvents;
     private bool _warnedNoController;
@@ -290,6 +291,21 @@ public sealed class Animator : Component
             if (GameObject is not null) World.Log.Error($"Animator on \"{Name}\" cannot play state \"{what}\": {where}");
             return false;
         }
+        if (_playDepth >= MaxPlayDepth)
+        {
+            if (GameObject is not null) World.Log.Error($"Animator on \"{Name}\": state \"{state.Name}\" was played from its own callbacks {MaxPlayDepth} times over; stopped there");
+            return false;
+        }
+        _playDepth++;
+        try { return PlayNow(state, layer, normalizedTime); }
+        finally { _playDepth--; }
+    }
+
+    /// <summary>Callbacks may call Play; this bounds a behaviour that restarts its own state on entry.</summary>
+    private const int MaxPlayDepth = 8;
+
+    private bool PlayNow(AnimatorState state, int layer, float normalizedTime)
+    {
         if (!float.IsFinite(normalizedTime) || normalizedTime < 0) normalizedTime = 0;
         var p = _layers[layer];
         _version++;

@@ -30,8 +30,12 @@ public sealed class ParticleEmitter : Component
     public int BurstCount { get => _burstCount; set => _burstCount = Math.Max(0, value); }
     /// <summary>Particles per second while playing; 0 for bursts only.</summary>
     public float RatePerSecond { get => _rate; set => _rate = float.IsFinite(value) ? Math.Max(0f, value) : 0f; }
-    /// <summary>Seconds a particle lives.</summary>
-    public float Lifetime { get => _lifetime; set => _lifetime = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Lifetime must be above zero"); }
+    /// <summary>Seconds a particle lives, at least a millisecond.</summary>
+    public float Lifetime
+    {
+        get => _lifetime;
+        set => _lifetime = float.IsFinite(value) ? Math.Max(0.001f, value) : throw new ArgumentOutOfRangeException(nameof(value), value, "Lifetime must be a finite number");
+    }
     /// <summary>Units per second along the emission direction.</summary>
     public float StartSpeed { get; set; } = 5f;
     /// <summary>Half-angle in degrees of the cone around the forward axis that directions are drawn from; 180 is every direction.</summary>

@@ -144,4 +144,27 @@ public sealed class AnimatorCallbackTests : IDisposable
         _w.Steps(6);
         Assert.True(animator.CurrentState.NormalizedTime > held);
     }
+
+    private sealed class RestartingBehaviour : StateMachineBehaviour
+    {
+        public int Entries;
+
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo state)
+        {
+            Entries++;
+            animator.Play(state.Name);
+        }
+    }
+
+    [Fact]
+    public void Behaviour_that_replays_its_own_state_on_entry_is_stopped_with_an_error()
+    {
+        var c = new AnimatorController();
+        c.BaseLayer.AddState("Loop").AddBehaviour<RestartingBehaviour>();
+        var animator = _w.AddAnimator(c);
+
+        _w.Steps(2);
+        Assert.InRange(animator.GetBehaviour<RestartingBehaviour>()!.Entries, 2, 10);
+        Assert.Contains(_w.Errors, e => e.Contains("played from its own callbacks"));
+    }
 }

@@ -136,4 +136,22 @@ public sealed class AnimatorControllerFileTests : IDisposable
         Assert.Contains(_w.Errors, e => e.Contains("animators/Missing"));
         _w.Steps(2);
     }
+
+    [Fact]
+    public void Template_file_names_the_controller_of_its_animator()
+    {
+        _w.WriteAsset("animators/Helicopter.json", Helicopter);
+        _w.WriteAsset("templates/Heli.template.json", """
+        { "name": "Heli", "components": [ { "type": "EventReceiver" }, { "type": "Animator", "controllerPath": "animators/Helicopter" } ] }
+        """);
+        Ringfall.Engine.Scenes.ComponentTypes.Register(typeof(EventReceiver));
+
+        var go = _w.World.Instantiate("templates/Heli");
+        var animator = go!.GetComponent<Animator>()!;
+        animator.SetTrigger("HelicopterAction");
+        _w.Steps(41);
+
+        Assert.Equal("Gone", animator.CurrentState.Name);
+        Assert.Contains("EndDrop", go.GetComponent<EventReceiver>()!.Calls);
+    }
 }

@@ -284,4 +284,24 @@ public sealed class AudioSourceTests : IDisposable
         _w.World.Dispose();
         Assert.True(backend.Disposed);
     }
+
+    [Fact]
+    public void Source_and_listener_are_configured_from_a_template_file()
+    {
+        _w.WriteFile("sounds/radio.wav", AudioWorld.Wav(8000, 1, 16, 1, 8000));
+        File.WriteAllText(Path.Combine(_w.Root, "sounds", "Radio.template.json"), """
+        { "name": "Radio", "components": [
+            { "type": "AudioSource", "clipPath": "sounds/radio", "loop": true, "volume": 0.85, "spatial": true, "maxDistance": 30 },
+            { "type": "AudioListener" } ] }
+        """);
+
+        var go = _w.World.Instantiate("sounds/Radio");
+        var source = go!.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying);
+        Assert.True(source.Loop);
+        Assert.Equal(0.85f, source.Volume);
+        Assert.Equal(30f, source.MaxDistance);
+        Assert.Same(go.GetComponent<AudioListener>(), AudioSystem.For(_w.World).Listener);
+        Assert.Empty(_w.Errors);
+    }
 }

@@ -212,4 +212,22 @@ public sealed class ParticleEmitterTests : IDisposable
         Assert.Equal(3, e.Count);
         Assert.All(e.Particles.ToArray(), p => Assert.Equal(0f, p.Age));
     }
+
+    [Fact]
+    public void Emitter_is_configured_from_a_template_file()
+    {
+        var dir = _world.AssetsRoot;
+        Directory.CreateDirectory(Path.Combine(dir, "templates"));
+        File.WriteAllText(Path.Combine(dir, "templates", "Spark.template.json"), """
+        { "name": "Spark", "components": [ { "type": "ParticleEmitter", "burstCount": 6, "lifetime": 0,
+            "startColor": "#ff8000", "simulationSpace": "Local", "maxParticles": 4 } ] }
+        """);
+
+        var go = _world.Instantiate("templates/Spark");
+        var e = go!.GetComponent<ParticleEmitter>()!;
+        Assert.Equal(4, e.Count);
+        Assert.Equal(ParticleSpace.Local, e.SimulationSpace);
+        Assert.Equal(1f, e.Particles[0].Color.R);
+        Assert.True(e.Lifetime > 0);
+    }
 }
