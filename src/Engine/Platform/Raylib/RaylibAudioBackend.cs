@@ -26,6 +26,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// </summary>
     public static IAudioBackend Create(Logger? log = null)
     {
+        if (!LooksAudible())
+        {
+            log?.Info("No sound card or sound server found; sound is off");
+            return new SilentAudioBackend();
+        }
         try
         {
             InitAudioDevice();
@@ -38,6 +43,16 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         log?.Info("No audio device is ready; sound is off");
         return new SilentAudioBackend();
+    }
+
+    // On Linux without a sound card or a sound server the device probe only fills the console with ALSA errors.
+    private static bool LooksAudible()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd")) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return Environment.GetEnvironmentVariable("PULSE_SERVER") is not null
+            || (runtime is not null && (Directory.Exists(Path.Combine(runtime, "pulse")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
     public bool IsAudible => !_disposed;

@@ -36,12 +36,12 @@ internal sealed class RaylibOverlayDrawer : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Latin with its extensions, Cyrillic, and common punctuation and symbols.</summary>
+    /// <summary>Latin with its extensions, Cyrillic (less two oversized combining signs), and common punctuation and symbols.</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
         void Range(int a, int b) { for (int c = a; c <= b; c++) list.Add(c); }
-        Range(32, 126); Range(160, 383); Range(0x0400, 0x04FF); Range(0x2010, 0x2027); Range(0x20AC, 0x20AC); Range(0x2190, 0x2193);
+        Range(32, 126); Range(160, 383); Range(0x0400, 0x0487); Range(0x048A, 0x04FF); Range(0x2010, 0x2027); Range(0x20AC, 0x20AC); Range(0x2190, 0x2193);
         return list.ToArray();
     }
 

@@ -128,7 +128,7 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Hook for other 3D layers (particles) drawn after the scene's meshes.</summary>
-    private void DrawExtras3D(Vector3 cameraPosition) { }
+    private void DrawExtras3D(Vector3 cameraPosition) => RaylibParticleDrawer.Draw(_world.Rendering, cameraPosition);
 
     private static bool Visible(int layer, int mask) => (mask & (1 << layer)) != 0;
 

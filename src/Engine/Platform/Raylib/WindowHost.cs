@@ -24,6 +24,7 @@ public static class WindowHost
         SetTargetFPS(options.TargetFps);
         world.Screen.Resize(GetScreenWidth(), GetScreenHeight());
         world.Input.Backend = new RaylibInput();
+        Audio.AudioSystem.Install(world, RaylibAudioBackend.Create(world.Log));
         bool screenshotTaken = false, screenshotFailed = false;
         using (var renderer = new RaylibRenderer(world))
         {
