@@ -18,14 +18,28 @@ public static class Program
         }
         if (options.ShowHelp) { Console.WriteLine(ServerOptions.Usage); return 0; }
 
-        using var stop = new CancellationTokenSource();
+        var stop = new CancellationTokenSource(); // not disposed: the exit handlers may still cancel it late
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
 
-        await using var realtime = await RealtimeHosting.StartAsync(options, stop.Token);
-        await using var backend = await BackendHosting.StartAsync(options, stop.Token);
+        IAsyncDisposable? realtime = null, backend = null;
+        try
+        {
+            realtime = await RealtimeHosting.StartAsync(options, stop.Token);
+            backend = await BackendHosting.StartAsync(options, stop.Token);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // The hosting step already said what failed; stop what did start and report the failure.
+            Console.Error.WriteLine($"server: start-up failed ({e.GetType().Name})");
+            if (realtime is not null) await realtime.DisposeAsync();
+            return 1;
+        }
         try { await Task.Delay(Timeout.Infinite, stop.Token); }
         catch (OperationCanceledException) { }
+        await backend.DisposeAsync();
+        await realtime.DisposeAsync();
+        Console.WriteLine("server: stopped");
         return 0;
     }
 }

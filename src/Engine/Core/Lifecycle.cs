@@ -22,16 +22,16 @@ internal sealed class Lifecycle
     private static Overrides For(Type type) => OverrideCache.GetOrAdd(type, t =>
     {
         var o = Overrides.None;
-        if (Declared(t, nameof(Component.FixedUpdate))) o |= Overrides.Fixed;
-        if (Declared(t, nameof(Component.Update))) o |= Overrides.Update;
-        if (Declared(t, nameof(Component.LateUpdate))) o |= Overrides.Late;
-        if (Declared(t, nameof(Component.OnApplicationPause))) o |= Overrides.Pause;
+        if (Declared(t, "FixedUpdate")) o |= Overrides.Fixed;
+        if (Declared(t, "Update")) o |= Overrides.Update;
+        if (Declared(t, "LateUpdate")) o |= Overrides.Late;
+        if (Declared(t, "OnApplicationPause", typeof(bool))) o |= Overrides.Pause;
         return o;
     });
 
-    private static bool Declared(Type t, string name)
+    private static bool Declared(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m is not null && m.DeclaringType != typeof(Component);
     }
 
@@ -72,7 +72,7 @@ internal sealed class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Call(c, static x => x.Awake(), "Awake");
+            Call(c, static x => x.CallAwake(), "Awake");
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.EnableCalled) Enable(c);
@@ -86,7 +86,7 @@ internal sealed class Lifecycle
         if ((o & Overrides.Update) != 0) _update.Add(c);
         if ((o & Overrides.Late) != 0) _late.Add(c);
         if (!c.Started && !c.InStartQueue) { c.InStartQueue = true; _startQueue.Add(c); }
-        Call(c, static x => x.OnEnable(), "OnEnable");
+        Call(c, static x => x.CallOnEnable(), "OnEnable");
     }
 
     private void Disable(Component c)
@@ -95,7 +95,7 @@ internal sealed class Lifecycle
         _fixed.Remove(c);
         _update.Remove(c);
         _late.Remove(c);
-        Call(c, static x => x.OnDisable(), "OnDisable");
+        Call(c, static x => x.CallOnDisable(), "OnDisable");
     }
 
     public void RunStarts()
@@ -108,15 +108,15 @@ internal sealed class Lifecycle
                 c.InStartQueue = false;
                 if (c.Started || c.IsDestroyed || !c.EnableCalled) continue;
                 c.Started = true;
-                Call(c, static x => x.Start(), "Start");
+                Call(c, static x => x.CallStart(), "Start");
             }
             _startSwap.Clear();
         }
     }
 
-    public void RunFixedUpdate() => _fixed.Run(this, static x => x.FixedUpdate(), "FixedUpdate");
-    public void RunUpdate() => _update.Run(this, static x => x.Update(), "Update");
-    public void RunLateUpdate() => _late.Run(this, static x => x.LateUpdate(), "LateUpdate");
+    public void RunFixedUpdate() => _fixed.Run(this, static x => x.CallFixedUpdate(), "FixedUpdate");
+    public void RunUpdate() => _update.Run(this, static x => x.CallUpdate(), "Update");
+    public void RunLateUpdate() => _late.Run(this, static x => x.CallLateUpdate(), "LateUpdate");
 
     public void BroadcastPause(bool paused)
     {
@@ -124,7 +124,7 @@ internal sealed class Lifecycle
         foreach (var root in _world.Roots.ToArray()) root.GameObject.GetComponentsInChildren(all, includeInactive: false);
         foreach (var c in all)
             if (c.EnableCalled && (For(c.GetType()) & Overrides.Pause) != 0)
-                Call(c, x => x.OnApplicationPause(paused), "OnApplicationPause");
+                Call(c, x => x.CallOnApplicationPause(paused), "OnApplicationPause");
     }
 
     /// <summary>Disables and destroys one component; the object is told by the caller.</summary>
@@ -132,7 +132,7 @@ internal sealed class Lifecycle
     {
         if (c.IsDestroyed) return;
         if (c.EnableCalled) Disable(c);
-        if (c.Awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        if (c.Awoken) Call(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.IsDestroyed = true;
     }
 

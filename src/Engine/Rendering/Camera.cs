@@ -25,8 +25,8 @@ public sealed class Camera : Component
 
     private float Aspect => World.Screen.Aspect;
 
-    protected internal override void OnEnable() => World.Rendering.Cameras.Add(this);
-    protected internal override void OnDisable() => World.Rendering.Cameras.Remove(this);
+    protected override void OnEnable() => World.Rendering.Cameras.Add(this);
+    protected override void OnDisable() => World.Rendering.Cameras.Remove(this);
 
     public Matrix4x4 ViewMatrix => Transform.WorldToLocalMatrix;
 

@@ -9,6 +9,6 @@ public sealed class Light : Component
     public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
     public float Intensity { get; set; } = 1f;
 
-    protected internal override void OnEnable() => World.Rendering.Lights.Add(this);
-    protected internal override void OnDisable() => World.Rendering.Lights.Remove(this);
+    protected override void OnEnable() => World.Rendering.Lights.Add(this);
+    protected override void OnDisable() => World.Rendering.Lights.Remove(this);
 }

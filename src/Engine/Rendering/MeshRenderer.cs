@@ -13,8 +13,8 @@ public sealed class MeshRenderer : Component
     public string? Texture { get; set; }
     public bool IsTransparent => Color.A < 0.999f;
 
-    protected internal override void OnEnable() => World.Rendering.Meshes.Add(this);
-    protected internal override void OnDisable() => World.Rendering.Meshes.Remove(this);
+    protected override void OnEnable() => World.Rendering.Meshes.Add(this);
+    protected override void OnDisable() => World.Rendering.Meshes.Remove(this);
 
     /// <summary>Local bounds of the unit shape before the transform.</summary>
     public Bounds LocalBounds => Shape switch

@@ -7,6 +7,8 @@ public sealed class RenderRegistry
     public readonly List<Light> Lights = new();
     public readonly List<MeshRenderer> Meshes = new();
     public readonly List<TerrainRenderer> Terrains = new();
+    public readonly List<ModelRenderer> Models = new();
+    public readonly List<Particles.ParticleEmitter> Particles = new();
     public readonly Overlay Overlay = new();
 
     /// <summary>Measures text for layout; the window renderer installs one backed by its real font.</summary>

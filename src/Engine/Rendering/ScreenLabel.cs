@@ -13,7 +13,7 @@ public sealed class ScreenLabel : Component
     public Color Color { get; set; } = Color.White;
     public Color? Background { get; set; }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var topLeft = new Vector2(Offset.X, World.Screen.Height - Offset.Y);
         if (Background is { } bg)

@@ -24,6 +24,6 @@ public sealed class TerrainRenderer : Component
     /// <summary>Bumped when the field changes so the renderer rebuilds its mesh.</summary>
     public int Version { get; private set; }
 
-    protected internal override void OnEnable() => World.Rendering.Terrains.Add(this);
-    protected internal override void OnDisable() => World.Rendering.Terrains.Remove(this);
+    protected override void OnEnable() => World.Rendering.Terrains.Add(this);
+    protected override void OnDisable() => World.Rendering.Terrains.Remove(this);
 }

@@ -16,6 +16,7 @@ public sealed class ResourceLoader
     private readonly World _world;
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Rendering.MeshData> _meshes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Action> _completions = new();
 
     internal ResourceLoader(World world) => _world = world;
@@ -90,6 +91,7 @@ public sealed class ResourceLoader
     {
         if (typeof(T) == typeof(Template) && !fromWorker && _templates.TryGetValue(path, out var tpl)) return (T)(object)tpl;
         if (typeof(T) == typeof(Texture) && !fromWorker && _textures.TryGetValue(path, out var tex)) return (T)(object)tex;
+        if (typeof(T) == typeof(Rendering.MeshData) && !fromWorker && _meshes.TryGetValue(path, out var mesh)) return (T)(object)mesh;
 
         var file = ResolveFile(path, Extensions(typeof(T)));
         if (file is null)
@@ -106,6 +108,8 @@ public sealed class ResourceLoader
                 ?? throw new InvalidDataException($"template \"{path}\" is empty");
             asset = new Template(path, d);
         }
+        else if (typeof(T) == typeof(Rendering.MeshData))
+            asset = Rendering.MeshData.ParseObj(File.ReadAllText(file), path);
         else if (typeof(T) == typeof(SceneDescription))
             asset = JsonSerializer.Deserialize<SceneDescription>(File.ReadAllText(file), EngineJson.Options)
                 ?? throw new InvalidDataException($"scene \"{path}\" is empty");
@@ -115,6 +119,7 @@ public sealed class ResourceLoader
         {
             if (asset is Template t) _templates[path] = t;
             if (asset is Texture x) _textures[path] = x;
+            if (asset is Rendering.MeshData m) _meshes[path] = m;
         }
         return (T)asset;
     }
@@ -123,6 +128,7 @@ public sealed class ResourceLoader
 
     private static IEnumerable<string> Extensions(Type t) =>
         t == typeof(Texture) ? new[] { ".png", "" }
+        : t == typeof(Rendering.MeshData) ? new[] { ".obj", "" }
         : t == typeof(Template) ? new[] { ".template.json", ".json" }
         : t == typeof(SceneDescription) ? new[] { ".scene.json", ".json" }
         : new[] { "", ".txt", ".json", ".csv", ".tsv" };

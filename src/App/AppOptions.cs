@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Ringfall.App;
+
+/// <summary>The desktop program's command line.</summary>
+public sealed class AppOptions
+{
+    public const string Usage = """
+        usage: Ringfall [options]
+          --headless            no window and no GPU; a virtual clock advances a fixed step per frame
+          --frames N            stop after N frames (exit code 0 when nothing failed)
+          --seconds S           stop after S game seconds
+          --time-scale X        game speed multiplier (default 1)
+          --seed N              seed of all engine randomness (default 1)
+          --screenshot PATH     in a window, write a PNG of frame 60 (or of --frames N) and exit
+          --data-dir DIR        where stored preferences and persistent files go
+                                (default $XDG_DATA_HOME/ringfall or ~/.local/share/ringfall)
+          --scene NAME          start in scene NAME (from assets/scenes) instead of the default
+          --backend URL         use the backend at URL (e.g. http://host:5080) instead of starting one in-process
+          --help                this text
+        """;
+
+    public bool Headless { get; private set; }
+    public int Frames { get; private set; }
+    public float Seconds { get; private set; }
+    public float TimeScale { get; private set; } = 1f;
+    public int Seed { get; private set; } = 1;
+    public string? ScreenshotPath { get; private set; }
+    public string DataDirectory { get; private set; } = DefaultDataDirectory();
+    public string? Scene { get; private set; }
+    public Uri? BackendUrl { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"option {args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = ParseInt(Next(), "--frames", min: 1); break;
+                case "--seconds": o.Seconds = ParseFloat(Next(), "--seconds", min: 0.001f); break;
+                case "--time-scale": o.TimeScale = ParseFloat(Next(), "--time-scale", min: 0f); break;
+                case "--seed": o.Seed = ParseInt(Next(), "--seed", min: int.MinValue); break;
+                case "--screenshot": o.ScreenshotPath = Next(); break;
+                case "--data-dir": o.DataDirectory = Next(); break;
+                case "--scene": o.Scene = Next(); break;
+                case "--backend": o.BackendUrl = ParseHttpUrl(Next(), "--backend"); break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                default: throw new ArgumentException($"unknown option {args[i]}");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath is not null) throw new ArgumentException("--screenshot needs a window; drop --headless");
+        return o;
+    }
+
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "ringfall");
+    }
+
+    private static Uri ParseHttpUrl(string text, string name) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0
+            ? u : throw new ArgumentException($"{name} needs an http or https address, got \"{text}\"");
+
+    private static int ParseInt(string text, string name, int min) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min
+            ? v : throw new ArgumentException($"{name} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, got \"{text}\"");
+
+    private static float ParseFloat(string text, string name, float min) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= min && float.IsFinite(v)
+            ? v : throw new ArgumentException($"{name} needs a number of at least {min.ToString(CultureInfo.InvariantCulture)}, got \"{text}\"");
+}

@@ -1,0 +1,26 @@
+namespace Ringfall.Engine.Hosting;
+
+/// <summary>How long a host runs and what it records.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Stop after this many frames (0: no limit).</summary>
+    public int Frames { get; set; }
+    /// <summary>Stop once this many game seconds have passed (0: no limit).</summary>
+    public float Seconds { get; set; }
+    /// <summary>Write a PNG of this frame and stop (window host only).</summary>
+    public string? ScreenshotPath { get; set; }
+    public int ScreenshotFrame { get; set; } = 60;
+    /// <summary>Frames per second the window aims for; 0 draws as fast as it can (benchmarks).</summary>
+    public int TargetFps { get; set; } = 60;
+    public bool VSync { get; set; }
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public string Title { get; set; } = "Ringfall";
+    /// <summary>Virtual frame length of the headless host, in real seconds.</summary>
+    public float HeadlessFrameSeconds { get; set; } = 1f / 60f;
+    /// <summary>Called once after the host set the world up and before the first frame.</summary>
+    public Action<Core.World>? OnStart { get; set; }
+
+    internal bool ShouldStop(Core.World w) =>
+        (Frames > 0 && w.Time.FrameCount >= Frames) || (Seconds > 0 && w.Time.Time >= Seconds - 1e-4f);
+}

@@ -1,0 +1,54 @@
+namespace Ringfall.App.Tests.Options;
+
+public sealed class AppOptionsTests
+{
+    [Fact]
+    public void Flags_parse_in_the_invariant_culture()
+    {
+        var o = AppOptions.Parse(new[] { "--headless", "--frames", "600", "--time-scale", "2.5", "--seed", "-3", "--data-dir", "/tmp/x", "--scene", "Start" });
+        Assert.True(o.Headless);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal(2.5f, o.TimeScale);
+        Assert.Equal(-3, o.Seed);
+        Assert.Equal("/tmp/x", o.DataDirectory);
+        Assert.Equal("Start", o.Scene);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--seconds", "abc")]
+    [InlineData("--time-scale", "-1")]
+    [InlineData("--bogus")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Fact]
+    public void Default_data_folder_follows_xdg()
+    {
+        var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/data/home");
+            Assert.Equal("/data/home/ringfall", AppOptions.DefaultDataDirectory());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "");
+            Assert.EndsWith(Path.Combine(".local", "share", "ringfall"), AppOptions.DefaultDataDirectory());
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", old); }
+    }
+
+    [Fact]
+    public void Headless_run_of_the_test_scene_exits_zero()
+    {
+        var dir = Directory.CreateTempSubdirectory("ringfall-app-").FullName;
+        var o = AppOptions.Parse(new[] { "--headless", "--frames", "120", "--data-dir", dir });
+        Assert.Equal(0, Program.Run(o));
+        Assert.True(File.Exists(Path.Combine(dir, "prefs.json")));
+        if (File.Exists("/proc/self/maps"))
+            Assert.DoesNotContain("libraylib", File.ReadAllText("/proc/self/maps")); // headless never loads the native library
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Ringfall.Engine.Input;
+
+namespace Ringfall.Engine.Tests.Input;
+
+public sealed class InputTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+    private ScriptedInput Script => (ScriptedInput)_t.World.Input.Backend;
+    private InputState Input => _t.World.Input;
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Key_down_held_and_up_each_frame_once()
+    {
+        Script.Press(Key.Escape);
+        _t.Frame();
+        Assert.True(Input.GetKeyDown(Key.Escape) && Input.GetKey(Key.Escape));
+        _t.Frame();
+        Assert.False(Input.GetKeyDown(Key.Escape));
+        Assert.True(Input.GetKey(Key.Escape));
+        Script.Release(Key.Escape);
+        _t.Frame();
+        Assert.True(Input.GetKeyUp(Key.Escape));
+        _t.Frame();
+        Assert.False(Input.GetKeyUp(Key.Escape));
+    }
+
+    [Fact]
+    public void Mouse_button_is_pointer_zero_through_its_phases()
+    {
+        Script.MoveMouse(new Vector2(100, 100));
+        Script.MouseDown();
+        _t.Frame();
+        Assert.Equal(PointerPhase.Began, Input.GetPointer(0)!.Value.Phase);
+        Script.MoveMouse(new Vector2(110, 95));
+        _t.Frame();
+        var p = Input.GetPointer(0)!.Value;
+        Assert.Equal((PointerPhase.Moved, new Vector2(10, -5)), (p.Phase, p.Delta));
+        _t.Frame();
+        Assert.Equal(PointerPhase.Stationary, Input.GetPointer(0)!.Value.Phase);
+        Script.MouseUp();
+        _t.Frame();
+        Assert.Equal(PointerPhase.Ended, Input.GetPointer(0)!.Value.Phase);
+        _t.Frame();
+        Assert.Null(Input.GetPointer(0));
+    }
+
+    [Fact]
+    public void Synthetic_pointers_live_beside_the_mouse()
+    {
+        Script.MouseDown();
+        Input.SetSyntheticPointer(7, new Vector2(50, 50));
+        _t.Frame();
+        Assert.Equal(2, Input.PointerCount);
+        Input.SetSyntheticPointer(7, new Vector2(60, 50));
+        _t.Frame();
+        Assert.Equal(new Vector2(10, 0), Input.GetPointer(7)!.Value.Delta);
+        Input.ReleaseSyntheticPointer(7);
+        _t.Frame();
+        Assert.Equal(PointerPhase.Ended, Input.GetPointer(7)!.Value.Phase);
+        _t.Frame();
+        Assert.Null(Input.GetPointer(7));
+        Assert.Throws<ArgumentException>(() => Input.SetSyntheticPointer(0, Vector2.Zero));
+    }
+
+    [Fact]
+    public void Typed_text_lasts_one_frame()
+    {
+        Script.Type("Привет");
+        _t.Frame();
+        Assert.Equal("Привет", Input.TypedText);
+        _t.Frame();
+        Assert.Equal("", Input.TypedText);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Ringfall.Engine.Core;
+using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Engine.Tests.Scenes;
+
+public sealed class SceneTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+    private World World => _t.World;
+    public void Dispose() => _t.Dispose();
+
+    private const string Two = """
+        { "objects": [
+            { "name": "Cam", "tag": "MainCamera", "position": [0, 2, -5], "rotation": [10, 0, 0],
+              "components": [ { "type": "Camera", "fieldOfView": 50 } ] },
+            { "name": "Box", "layer": "Water", "scale": [2, 2, 2],
+              "components": [ { "type": "MeshRenderer", "shape": "Sphere", "color": "#ff000080" } ],
+              "children": [ { "name": "Child", "active": false, "position": [0, 1, 0] } ] }
+        ] }
+        """;
+
+    private void WriteScenes()
+    {
+        _t.WriteAsset("scenes/One.scene.json", Two);
+        _t.WriteAsset("scenes/Other.scene.json", """{ "objects": [ { "name": "Lone" } ] }""");
+    }
+
+    private SceneLoadOperation LoadAndPump(string name, Action<Scene>? loaded = null)
+    {
+        var op = World.Scenes.LoadAsync(name, loaded);
+        for (int i = 0; i < 500 && !op.IsDone; i++) { Thread.Sleep(1); _t.Frame(); }
+        Assert.True(op.IsDone, "scene load did not finish");
+        return op;
+    }
+
+    [Fact]
+    public void Async_load_builds_objects_with_their_properties_and_calls_back()
+    {
+        WriteScenes();
+        Scene? loaded = null;
+        var op = LoadAndPump("One", s => loaded = s);
+        Assert.Null(op.Error);
+        Assert.Same(loaded, op.Scene);
+        Assert.Equal("One", World.Scenes.ActiveSceneName);
+        var box = World.Find("Box")!;
+        Assert.Equal(4, box.Layer);
+        Assert.Equal(new Vector3(2), box.Transform.LocalScale);
+        var mr = box.GetComponent<MeshRenderer>()!;
+        Assert.Equal(PrimitiveShape.Sphere, mr.Shape);
+        Assert.True(mr.IsTransparent);
+        Assert.False(box.Transform.Find("Child")!.GameObject.ActiveSelf);
+        Assert.Equal(50f, World.MainCamera!.FieldOfView);
+        Assert.Equal(2, op.Scene!.GetRootObjects(World).Count);
+    }
+
+    [Fact]
+    public void Loading_another_scene_unloads_all_but_persistent_objects()
+    {
+        WriteScenes();
+        LoadAndPump("One");
+        var keeper = World.CreateObject("Keeper");
+        World.KeepAcrossScenes(keeper);
+        var box = World.Find("Box")!;
+        LoadAndPump("Other");
+        Assert.True(box == null);
+        Assert.True(keeper);
+        Assert.NotNull(World.Find("Lone"));
+        Assert.Equal(2, World.Roots.Count);
+    }
+
+    [Fact]
+    public void Requests_during_a_load_are_queued_not_dropped()
+    {
+        WriteScenes();
+        var first = World.Scenes.LoadAsync("One");
+        var second = World.Scenes.LoadAsync("Other");
+        for (int i = 0; i < 1000 && !second.IsDone; i++) { Thread.Sleep(1); _t.Frame(); }
+        Assert.True(first.IsDone && second.IsDone);
+        Assert.Equal("Other", World.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData("Missing", "not found")]
+    [InlineData("Broken", "not valid")]
+    [InlineData("UnknownType", "unknown component type \"Nope\"")]
+    [InlineData("BadProperty", "has no settable property \"wings\"")]
+    public void Failed_loads_report_an_error_and_keep_the_current_scene(string scene, string message)
+    {
+        WriteScenes();
+        _t.WriteAsset("scenes/Broken.scene.json", "{ not json");
+        _t.WriteAsset("scenes/UnknownType.scene.json", """{ "objects": [ { "name": "x", "components": [ { "type": "Nope" } ] } ] }""");
+        _t.WriteAsset("scenes/BadProperty.scene.json", """{ "objects": [ { "name": "x", "components": [ { "type": "Camera", "wings": 2 } ] } ] }""");
+        var log = _t.CaptureLog();
+        var op = LoadAndPump(scene);
+        Assert.Null(op.Scene);
+        Assert.Contains(message, op.Error);
+        Assert.Contains(log, m => m.Level == Logging.LogLevel.Error && m.Text.Contains(message));
+    }
+
+    [Fact]
+    public void Templates_instantiate_fresh_objects_from_files_and_code()
+    {
+        _t.WriteAsset("templates/Crate.template.json", """{ "name": "Crate", "components": [ { "type": "MeshRenderer", "color": "#00ff00" } ] }""");
+        var a = World.Instantiate("templates/Crate")!;
+        var b = World.Instantiate("templates/Crate")!;
+        Assert.NotSame(a, b);
+        Assert.Equal(new Ringfall.Engine.Mathematics.Color(0, 1, 0), a.GetComponent<MeshRenderer>()!.Color);
+
+        World.Resources.RegisterTemplate("code/Marker", go => go.Tag = "Marked");
+        var c = World.Instantiate("code/Marker")!;
+        Assert.Equal("Marked", c.Tag);
+        Assert.Equal("Marker", c.Name);
+        Assert.True(c.ActiveInHierarchy);
+    }
+}
+
+public sealed class SceneObjectsRunTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Objects_built_from_a_scene_receive_frame_callbacks()
+    {
+        _t.WriteAsset("scenes/L.scene.json", """{ "objects": [ { "name": "T", "components": [ { "type": "ScreenLabel", "text": "hi", "background": "#000000" } ] } ] }""");
+        var op = _t.World.Scenes.Load("L");
+        Assert.Null(op.Error);
+        int commands = 0;
+        _t.World.Step(1 / 60f, () => commands = _t.World.Rendering.Overlay.Commands.Count);
+        Assert.Equal(2, commands);
+    }
+}
