@@ -77,13 +77,13 @@ public sealed class Canvas : UiBehaviour
 
     private static int UiLayer(World world) => Math.Max(0, world.Layers.NameToLayer("UI"));
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         RectTransform.Attach(this);
         Ui.Register(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         RectTransform.Detach(this);
         Ui.Unregister(this);

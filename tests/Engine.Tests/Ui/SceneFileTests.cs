@@ -72,7 +72,7 @@ public class SceneFileTests : IDisposable
 
         int clicks = 0;
         play.GameObject.GetComponent<Button>()!.Click += _ => clicks++;
-        var input = (Input.ScriptedInput)world.Input.Backend;
+        var input = (Ringfall.Engine.Input.ScriptedInput)world.Input.Backend;
         input.MoveMouse(play.ScreenRect.Center);
         input.MouseDown();
         world.Step(1f / 60);

@@ -12,7 +12,7 @@ public class WorldCanvasTests
     private static Camera Camera(UiFixture f, Vector3 position, Vector3 euler)
     {
         var go = f.World.CreateObject("cam");
-        go.Tag = Rendering.Camera.MainCameraTag;
+        go.Tag = Ringfall.Engine.Rendering.Camera.MainCameraTag;
         go.Transform.Position = position;
         go.Transform.EulerAngles = euler;
         return go.AddComponent<Camera>();

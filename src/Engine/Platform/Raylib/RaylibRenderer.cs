@@ -69,7 +69,7 @@ public sealed class RaylibRenderer : IDisposable
         ClearBackground(RaylibConvert.Colour(camera?.BackgroundColor ?? Mathematics.Color.Black));
         DrawnLastFrame = 0;
         if (camera is not null) Draw3D(camera);
-        _overlay.Draw(_world.Rendering.Overlay.Commands, _world.Screen.Height);
+        _overlay.Draw(_world.Rendering.Overlay.Commands, _world.Screen.Height, _world.Rendering.Overlay);
         if (beforePresent is not null)
         {
             Rl.Rlgl.DrawRenderBatchActive(); // 2D shapes are batched until the swap; flush them so a capture sees them

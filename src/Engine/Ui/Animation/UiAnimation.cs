@@ -80,12 +80,12 @@ public sealed class UiAnimation : Component
 
     private float _lastEventTime = -1;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!string.IsNullOrEmpty(PlayOnEnable)) Play(PlayOnEnable);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsPlaying || _clip is null) return;
         float dt = (UnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime) * Speed;

@@ -19,7 +19,7 @@ public sealed class KeyPress : Component
     /// <summary>The key is down and pressing the control.</summary>
     public bool IsHeld => _held;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Key == Key.None) return;
         var input = World.Input;
@@ -39,7 +39,7 @@ public sealed class KeyPress : Component
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (!_held) return;
         _held = false;

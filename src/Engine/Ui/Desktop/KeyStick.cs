@@ -39,7 +39,7 @@ public sealed class KeyStick : UiBehaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dir = KeyDirection;
         var input = World.Input;
@@ -62,7 +62,7 @@ public sealed class KeyStick : UiBehaviour
         _phase = Phase.Moving;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_phase != Phase.Idle) World.Input.ReleaseSyntheticPointer(PointerId);
         _phase = Phase.Idle;

@@ -10,6 +10,6 @@ public sealed class CanvasGroup : UiBehaviour
     /// <summary>When false, no element of the subtree catches pointers.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
-    protected internal override void OnEnable() => RectTransform.Attach(this);
-    protected internal override void OnDisable() => RectTransform.Detach(this);
+    protected override void OnEnable() => RectTransform.Attach(this);
+    protected override void OnDisable() => RectTransform.Detach(this);
 }

@@ -31,9 +31,9 @@ public abstract class Graphic : UiBehaviour
         _fade = World.Tweens.Colour(TintColor, target, duration, c => TintColor = c, GameObject).SetUnscaled();
     }
 
-    protected internal override void OnEnable() => RectTransform.Attach(this);
+    protected override void OnEnable() => RectTransform.Attach(this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         RectTransform.Detach(this);
         if (_fade is { IsAlive: true }) { _fade.Kill(complete: true); _fade = null; }

@@ -11,8 +11,8 @@ public sealed class AspectRatioFitter : UiBehaviour, ISelfLayout
     /// <summary>Width divided by height.</summary>
     public float AspectRatio { get; set; } = 1f;
 
-    protected internal override void OnEnable() => RectTransform.Attach(this);
-    protected internal override void OnDisable() => RectTransform.Detach(this);
+    protected override void OnEnable() => RectTransform.Attach(this);
+    protected override void OnDisable() => RectTransform.Detach(this);
 
     void ISelfLayout.Fit(RectTransform rect, Rect parentRect, int axis, LayoutCalc calc)
     {

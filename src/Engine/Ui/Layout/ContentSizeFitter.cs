@@ -8,8 +8,8 @@ public sealed class ContentSizeFitter : UiBehaviour, ISelfLayout
     public FitMode HorizontalFit { get; set; }
     public FitMode VerticalFit { get; set; }
 
-    protected internal override void OnEnable() => RectTransform.Attach(this);
-    protected internal override void OnDisable() => RectTransform.Detach(this);
+    protected override void OnEnable() => RectTransform.Attach(this);
+    protected override void OnDisable() => RectTransform.Detach(this);
 
     void ISelfLayout.Fit(RectTransform rect, Rect parentRect, int axis, LayoutCalc calc)
     {

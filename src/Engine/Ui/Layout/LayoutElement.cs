@@ -13,6 +13,6 @@ public sealed class LayoutElement : UiBehaviour, ILayoutElement
     public float FlexibleHeight { get; set; } = -1;
     public int LayoutPriority { get; set; } = 1;
 
-    protected internal override void OnEnable() => RectTransform.Attach(this);
-    protected internal override void OnDisable() => RectTransform.Detach(this);
+    protected override void OnEnable() => RectTransform.Attach(this);
+    protected override void OnDisable() => RectTransform.Detach(this);
 }

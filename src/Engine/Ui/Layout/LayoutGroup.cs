@@ -12,8 +12,8 @@ public abstract class LayoutGroup : UiBehaviour
     public Padding Padding { get; set; }
     public Alignment ChildAlignment { get; set; } = Alignment.UpperLeft;
 
-    protected internal override void OnEnable() => RectTransform.Attach(this);
-    protected internal override void OnDisable() => RectTransform.Detach(this);
+    protected override void OnEnable() => RectTransform.Attach(this);
+    protected override void OnDisable() => RectTransform.Detach(this);
 
     /// <summary>The children this group lays out, in sibling order.</summary>
     internal List<RectTransform> CollectChildren(RectTransform self)

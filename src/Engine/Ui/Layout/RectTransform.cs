@@ -221,7 +221,7 @@ public sealed class RectTransform : Component
     public bool ContainsScreenPoint(Vector2 screen) =>
         ScreenPointToLocalPoint(screen, out var local) && Rect.Contains(local);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         int count = 0;
         foreach (var c in GameObject.GetComponents<RectTransform>()) if (!c.IsDestroyed) count++;

@@ -112,15 +112,15 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         EndEdit?.Invoke(_text);
     }
 
-    protected internal override void Start() => UpdateLabel();
+    protected override void Start() => UpdateLabel();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         RectTransform.Attach(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         RectTransform.Detach(this);
@@ -131,7 +131,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsFocused) return;
         if (!Interactable) { Unfocus(); return; }

@@ -61,7 +61,7 @@ public sealed class ScrollView : UiBehaviour, IInitializePotentialDragHandler, I
     public float HorizontalNormalizedPosition { get => GetNormalized(0); set => SetNormalized(value, 0); }
     public float VerticalNormalizedPosition { get => GetNormalized(1); set => SetNormalized(value, 1); }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (GetComponent<RectMask>() is null) AddComponent<RectMask>();
     }
@@ -177,7 +177,7 @@ public sealed class ScrollView : UiBehaviour, IInitializePotentialDragHandler, I
     private static float RubberDelta(float overStretching, float viewSize) =>
         viewSize <= 0 ? 0 : (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var c = Content;
         if (c is null) return;

@@ -57,13 +57,13 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
     /// <summary>Some pointer that pressed this control is still down.</summary>
     public bool IsPressedByAnyPointer => _down.Count > 0;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _shown = null;
         RefreshState(instant: true);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _inside.Clear();
         _down.Clear();

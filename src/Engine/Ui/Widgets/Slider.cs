@@ -66,7 +66,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     private bool Horizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
     private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
-    protected internal override void Start() => UpdateVisuals();
+    protected override void Start() => UpdateVisuals();
 
     public override void OnPointerDown(PointerEventData e)
     {

@@ -51,7 +51,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         IsOn = !IsOn;
     }
 
-    protected internal override void Start() => UpdateCheckmark();
+    protected override void Start() => UpdateCheckmark();
 
     private void UpdateCheckmark()
     {

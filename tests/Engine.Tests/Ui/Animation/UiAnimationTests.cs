@@ -145,7 +145,7 @@ public class UiAnimationTests
         var (f, anim, _, _, _) = Make();
         using var _ = f;
         var errors = new List<string>();
-        f.World.Log.MessageLogged += m => { if (m.Level == Logging.LogLevel.Error) errors.Add(m.Text); };
+        f.World.Log.MessageLogged += m => { if (m.Level == Ringfall.Engine.Logging.LogLevel.Error) errors.Add(m.Text); };
         Assert.False(anim.Play("nope"));
         anim.AddClip(new UiClip { Name = "bad", Length = 1, Tracks = { new UiClipTrack("ghost", UiClipProperty.Alpha, new UiClipKey(0, 1)) } });
         anim.Play("bad");

@@ -30,7 +30,7 @@ public class ScrollViewTests
         var (f, view, content) = Make();
         using var _ = f;
         Assert.Equal(1, view.VerticalNormalizedPosition, 3);
-        Assert.Contains(f.LastCommands, c => c.Kind == Rendering.OverlayKind.ClipBegin);
+        Assert.Contains(f.LastCommands, c => c.Kind == Ringfall.Engine.Rendering.OverlayKind.ClipBegin);
         view.VerticalNormalizedPosition = 0;
         Assert.Equal(800, content.AnchoredPosition.Y, 2);
         view.NormalizedPosition = new Vector2(0, 0.5f);
