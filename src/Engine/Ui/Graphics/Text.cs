@@ -16,6 +16,11 @@ public sealed class Text : Graphic, ILayoutElement
     private readonly List<TextLayout.Line> _lines = new();
     private (string Content, float Size, float W, float H, bool Wrap, bool Fit, float Min, float Max, float Spacing, ITextMeasurer? M) _key;
     private float _fittedSize;
+    private (string Content, float Size, ITextMeasurer? M) _widthKey;
+    private float _preferredWidth;
+    private (string Content, float Size, float Width, bool Wrap, float Spacing, ITextMeasurer? M) _heightKey;
+    private float _preferredHeight;
+    private readonly List<TextLayout.Line> _measureLines = new();
 
     public string Content { get => _content; set => _content = value ?? ""; }
     public float FontSize { get; set; } = 24f;
@@ -53,10 +58,14 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get
         {
-            float widest = 0;
             var m = Measurer;
-            foreach (var line in _content.Split('\n')) widest = MathF.Max(widest, m.Measure(line.TrimEnd('\r'), FontSize).X);
-            return widest;
+            var key = (_content, FontSize, m);
+            if (key == _widthKey) return _preferredWidth;
+            _widthKey = key;
+            TextLayout.Wrap(m, _content, FontSize, 0, wrap: false, _measureLines);
+            float widest = 0;
+            foreach (var line in _measureLines) widest = MathF.Max(widest, line.Width);
+            return _preferredWidth = widest;
         }
     }
     float ILayoutElement.FlexibleWidth => -1;
@@ -65,9 +74,12 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get
         {
-            var lines = new List<TextLayout.Line>();
-            TextLayout.Wrap(Measurer, _content, FontSize, RectTransform.Rect.Width, Wrap, lines);
-            return lines.Count * FontSize * LineSpacing;
+            var m = Measurer;
+            var key = (_content, FontSize, Wrap ? RectTransform.Rect.Width : 0, Wrap, LineSpacing, m);
+            if (key == _heightKey) return _preferredHeight;
+            _heightKey = key;
+            TextLayout.Wrap(m, _content, FontSize, key.Item3, Wrap, _measureLines);
+            return _preferredHeight = _measureLines.Count * FontSize * LineSpacing;
         }
     }
     float ILayoutElement.FlexibleHeight => -1;

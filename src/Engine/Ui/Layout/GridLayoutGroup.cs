@@ -58,8 +58,8 @@ public sealed class GridLayoutGroup : LayoutGroup
     {
         // Both axes are placed together once the height is known.
         if (axis == 0) return;
-        var list = CollectChildren(self).ToArray();
-        int n = list.Length;
+        var list = CollectChildren(self);
+        int n = list.Count;
         if (n == 0) return;
         int cellsX, cellsY;
         if (Constraint == ConstraintMode.FixedColumnCount) { cellsX = Count; cellsY = CeilDiv(n, cellsX); }

@@ -38,13 +38,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     internal override LayoutSizes CalculateSizes(RectTransform self, int axis, LayoutCalc calc)
     {
-        var children = CollectChildren(self);
+        // Each group walks its own list; nested groups fill theirs, never this one.
+        var list = CollectChildren(self);
         float pad = Padding.Along(axis);
         float min = pad, pref = pad, flex = 0;
         bool along = axis == MainAxis;
-        // Copy: nested groups reuse their own child lists while we walk.
-        var list = children.ToArray();
-        for (int i = 0; i < list.Length; i++)
+        for (int i = 0; i < list.Count; i++)
         {
             var s = ChildSizes(list[i], axis, calc);
             if (along)
@@ -67,7 +66,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     internal override void Arrange(RectTransform self, Rect rect, int axis, LayoutCalc calc)
     {
-        var list = CollectChildren(self).ToArray();
+        // The group's own sizes first: working them out refills the child list.
+        var total = axis == MainAxis ? calc.Get(self, axis) : default;
+        var list = CollectChildren(self);
         float size = axis == 0 ? rect.Width : rect.Height;
         float align = axis == 0 ? AlignmentMath.Horizontal(ChildAlignment) : AlignmentMath.FromTop(ChildAlignment);
         if (axis != MainAxis)
@@ -88,7 +89,6 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             return;
         }
 
-        var total = calc.Get(self, axis);
         float pos = Padding.Start(axis);
         float flexMultiplier = 0, minMaxLerp = 0;
         float surplus = size - total.Preferred;
