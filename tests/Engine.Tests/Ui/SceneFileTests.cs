@@ -91,4 +91,49 @@ public class SceneFileTests : IDisposable
         Assert.NotNull(op.Error);
         Assert.Contains("Image.fill", op.Error);
     }
+
+    [Fact]
+    public void The_top_layer_survives_a_scene_load_and_scene_canvases_do_not()
+    {
+        File.WriteAllText(Path.Combine(_assets, "scenes", "Menu.scene.json"), Scene);
+        File.WriteAllText(Path.Combine(_assets, "scenes", "Empty.scene.json"), """{ "objects": [] }""");
+        using var world = new World(new WorldOptions { ConsoleLog = false, AssetsRoot = _assets });
+        world.Scenes.Load("Menu");
+        var ui = UiSystem.Of(world);
+        var toast = RectTransform.Create("toast", ui.TopLayer.RectTransform).GameObject.AddComponent<Image>();
+        world.Step(1f / 60);
+        Assert.Equal(2, ui.Canvases.Count);
+        world.Scenes.Load("Empty");
+        var drawn = new List<OverlayCommand>();
+        world.Step(1f / 60, () => drawn.AddRange(world.Rendering.Overlay.Commands));
+        Assert.Same(ui.TopLayer, Assert.Single(ui.Canvases));
+        Assert.True(toast.IsActiveAndEnabled);
+        Assert.Contains(drawn, c => c.Kind == OverlayKind.Rect);
+    }
+
+    [Fact]
+    public void A_template_instantiated_under_an_element_takes_its_place_in_the_layout()
+    {
+        using var world = new World(new WorldOptions { ConsoleLog = false, AssetsRoot = _assets });
+        world.Resources.RegisterTemplate("ui/Row", go =>
+        {
+            var rt = go.AddComponent<RectTransform>();
+            go.AddComponent<LayoutElement>().PreferredHeight = 30;
+            go.AddComponent<Image>();
+            var label = RectTransform.Create("Label", rt);
+            label.Stretch();
+            label.GameObject.AddComponent<Text>().Content = "row";
+        });
+        var canvas = Canvas.CreateScreen(world, "c");
+        var list = RectTransform.Create("list", canvas.RectTransform);
+        list.SizeDelta = new Vector2(200, 400);
+        list.GameObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandWidth = true;
+        var rows = Enumerable.Range(0, 3).Select(_ => world.Instantiate("ui/Row", list.Transform)!.GetComponent<RectTransform>()!).ToArray();
+        var drawn = new List<OverlayCommand>();
+        world.Step(1f / 60, () => drawn.AddRange(world.Rendering.Overlay.Commands));
+        Assert.Equal(560, rows[0].ScreenRect.YMax, 2);
+        Assert.Equal(500, rows[2].ScreenRect.YMax, 2);
+        Assert.Equal(200, rows[1].ScreenRect.Width, 2);
+        Assert.Equal(3, drawn.Count(c => c.Kind == OverlayKind.Text));
+    }
 }

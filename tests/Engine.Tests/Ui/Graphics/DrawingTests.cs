@@ -248,4 +248,26 @@ public class DrawingTests
         Assert.Equal(20, circle.Size.X);
         Assert.Single(f.LastCommands, c => c.Kind == OverlayKind.Polygon);
     }
+
+    [Fact]
+    public void Textured_images_stretch_whole_or_cut_the_texture_with_their_fill()
+    {
+        using var f = new UiFixture();
+        var img = f.Image("icon", Vector2.Zero, new Vector2(100, 50));
+        img.Texture = "textures/ui/icon";
+        img.Color = new Color(1, 1, 1, 0.5f);
+        f.Step();
+        var tex = Assert.Single(f.LastCommands, c => c.Kind == OverlayKind.Texture);
+        Assert.Equal("textures/ui/icon", tex.Text);
+        Assert.Equal(new Vector2(590, 335), tex.Position);
+        Assert.Equal(0.5f, tex.Color.A, 3);
+
+        // A left-origin horizontal fill shows the left part of the picture.
+        img.Fill = FillMethod.Horizontal;
+        img.FillAmount = 0.5f;
+        f.Step();
+        var part = Assert.Single(f.LastCommands, c => c.Kind == OverlayKind.TexturedPolygon);
+        Assert.Equal(4, part.VertexCount);
+        Assert.Equal(640, f.LastVertices[part.VertexStart + 2].X, 2);
+    }
 }
