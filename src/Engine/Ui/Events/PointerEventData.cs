@@ -42,6 +42,7 @@ public sealed class PointerEventData
     public bool UseDragThreshold { get; set; } = true;
     public int ClickCount { get; internal set; }
     internal float ClickTime = float.NegativeInfinity;
+    internal GameObject? LastPress;
 
     public PointerHit? CurrentHit { get; internal set; }
     public PointerHit? PressHit { get; internal set; }

@@ -86,9 +86,10 @@ internal sealed class PointerRouter
             ?? UiEvents.GetEventHandler<IPointerClickHandler>(over);
 
         float now = _world.Time.UnscaledTime;
-        if (pressed is not null && pressed == d.PointerPress && now - d.ClickTime < _ui.DoubleClickTime) d.ClickCount++;
+        if (pressed is not null && pressed == d.LastPress && now - d.ClickTime < _ui.DoubleClickTime) d.ClickCount++;
         else d.ClickCount = 1;
         d.ClickTime = now;
+        d.LastPress = pressed;
 
         d.PointerPress = pressed;
         d.RawPointerPress = over;

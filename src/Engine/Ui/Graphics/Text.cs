@@ -7,6 +7,7 @@ namespace Ringfall.Engine.Ui.Graphics;
 /// <summary>
 /// Text in the element's rectangle: aligned, wrapped between words (and between CJK characters), optionally
 /// shrunk or grown to the largest size that fits (<see cref="BestFit"/>). Sizes are in canvas units.
+/// Letters stay upright: a rotated element moves its text with it but does not turn the glyphs.
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {

@@ -103,9 +103,8 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
     {
         if (GameObject is null || Transition != TransitionKind.ColorTint) return;
         var state = State;
-        if (_shown == state) return;
+        if (_shown == state || TargetGraphic is not { } g) return;
         _shown = state;
-        if (TargetGraphic is not { } g) return;
         var c = Colors.For(state) * Colors.ColorMultiplier;
         g.CrossFadeTint(c, instant || !IsActiveAndEnabled ? 0 : Colors.FadeDuration);
     }

@@ -144,4 +144,18 @@ public class ButtonEventTests
         f.Step(30);
         Assert.Equal(b.Colors.Pressed, g.TintColor);
     }
+
+    [Fact]
+    public void Quick_presses_on_the_same_element_count_up_and_a_pause_starts_again()
+    {
+        var (f, b, _) = Make();
+        using var __ = f;
+        var counts = new List<int>();
+        b.Click += _ => counts.Add(f.Ui.GetPointerData(0)!.ClickCount);
+        f.Click(On);
+        f.Click(On);
+        f.Step(30);
+        f.Click(On);
+        Assert.Equal(new[] { 1, 2, 1 }, counts);
+    }
 }
