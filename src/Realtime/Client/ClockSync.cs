@@ -24,6 +24,8 @@ internal sealed class ClockSync
 
     public bool HasSample => _sampleCount > 0;
 
+    public int SampleCount => _sampleCount;
+
     public int RoundTripTime => (int)Math.Round(_smoothedRtt);
 
     /// <summary>First guess from the welcome, before any ping came back.</summary>

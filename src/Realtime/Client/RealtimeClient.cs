@@ -100,6 +100,9 @@ public sealed partial class RealtimeClient : IDisposable
     /// <summary>Current round-trip time estimate in ms.</summary>
     public int RoundTripTime => _clock.RoundTripTime;
 
+    /// <summary>Ping replies the clock estimate rests on (at most the last eight).</summary>
+    internal int ClockSamples => _clock.SampleCount;
+
     public ClientStats Stats => new()
     {
         BytesSent = _net?.Statistics.BytesSent ?? 0,

@@ -144,7 +144,7 @@ public sealed class MatchmakingTests
         Assert.Equal(new[] { "left", "connected" }, a.Log);
         Assert.Null(a.Client.CurrentRoom);
 
-        cluster.PumpUntil(() => cluster.Server.Stats.Rooms == 0, "the empty room to close");
+        cluster.PumpUntil(() => cluster.ServerLog.Contains("room 'short-lived' closed"), "the empty room to close");
         var b = cluster.Connected("bob");
         b.Client.JoinRoom("short-lived");
         cluster.PumpUntil(() => b.Log.Contains("join-failed:RoomNotFound"), "the room gone");

@@ -11,9 +11,13 @@ internal sealed class TestPool : IInstantiationPool
     public int InstantiateCount { get; private set; }
     public Action<TestObject, NetworkView>? Configure { get; set; }
 
+    /// <summary>Templates this pool has no objects for: asking for one throws, as an unfilled pool does.</summary>
+    public HashSet<string> NotLoaded { get; } = new();
+
     public INetworkObject Instantiate(string prefabId, Vector3 position, Quaternion rotation)
     {
         InstantiateCount++;
+        if (NotLoaded.Contains(prefabId)) throw new InvalidOperationException($"Typed Pool \"NetObj\":\"{prefabId}\" Not Loaded");
         var o = _free.Count > 0 && _free.Peek().PrefabId == prefabId ? _free.Pop() : new TestObject(prefabId, ++_serial);
         o.Position = position;
         o.Rotation = rotation;
