@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Ringfall.Realtime.Server;
 
 namespace Ringfall.Server;
@@ -16,7 +17,28 @@ internal static class RealtimeHosting
                 $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} realtime: {line}"),
         });
         stop.Register(server.Dispose);
-        return Task.FromResult<IAsyncDisposable>(server);
+        return Task.FromResult<IAsyncDisposable>(new HostedRoomServer(server));
+    }
+}
+
+/// <summary>The running room server; a termination signal (as from a service manager) stops it
+/// cleanly too, so that its clients are told instead of timing out.</summary>
+internal sealed class HostedRoomServer : IAsyncDisposable
+{
+    private readonly RoomServer _server;
+    private readonly PosixSignalRegistration? _terminate;
+
+    public HostedRoomServer(RoomServer server)
+    {
+        _server = server;
+        if (!OperatingSystem.IsWindows())
+            _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => server.Dispose());
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        _terminate?.Dispose();
+        return _server.DisposeAsync();
     }
 }
 

@@ -17,6 +17,7 @@ public sealed partial class RealtimeClient
     private readonly Dictionary<int, int> _ownerOverrides = new();
     private readonly HashSet<int> _allocatedIds = new();
     private readonly Dictionary<int, Queue<HeldCall>> _held = new();
+    private readonly HashSet<int> _destroyedIds = new();
     private readonly NetDataWriter _streamMessage = new(autoResize: true, initialSize: 1500);
     private readonly NetDataWriter _streamEntry = new(autoResize: true, initialSize: 256);
     private readonly NetDataReader _payload = new();
@@ -72,7 +73,7 @@ public sealed partial class RealtimeClient
 
         int me = LocalPlayer!.ActorNumber;
         var view = new NetworkView(this, viewId, me, roomObject ? 0 : me, isInstantiated: true, roomObject, prefabId, data, position, rotation);
-        _views.Add(viewId, view);
+        AddView(view);
         try
         {
             view.Instance = pool.Instantiate(prefabId, position, rotation);
@@ -129,7 +130,7 @@ public sealed partial class RealtimeClient
         int owner = _ownerOverrides.TryGetValue(viewId, out int o) ? o : ViewIds.ActorOf(viewId);
         var view = new NetworkView(this, viewId, ViewIds.ActorOf(viewId), owner, isInstantiated: false, isRoomObject: false,
             prefabId: null, instantiationData: [], Vector3.Zero, Quaternion.Identity);
-        _views.Add(viewId, view);
+        AddView(view);
         return view;
     }
 
@@ -186,12 +187,21 @@ public sealed partial class RealtimeClient
         }
         _views.Remove(view.ViewId);
         view.IsValid = false;
+        _destroyedIds.Add(view.ViewId);
         if (LocalPlayer is { } me && ViewIds.IsInRangeOf(view.ViewId, me.ActorNumber)) FreeViewId(view.ViewId);
         DropHeld(view.ViewId);
     }
 
+    /// <summary>A view id taken into use (again): calls for it are live from now on.</summary>
+    private void AddView(NetworkView view)
+    {
+        _views.Add(view.ViewId, view);
+        _destroyedIds.Remove(view.ViewId);
+    }
+
     private void BeginRoomSession()
     {
+        _destroyedIds.Clear();
         _allocatedIds.Clear();
         _ownerOverrides.Clear();
         _nextIdSlot = 1;
@@ -215,6 +225,7 @@ public sealed partial class RealtimeClient
         }
         _held.Clear();
         _heldCount = 0;
+        _destroyedIds.Clear();
         _ownerOverrides.Clear();
         _allocatedIds.Clear();
         CurrentRoom = null;
@@ -281,6 +292,8 @@ public sealed partial class RealtimeClient
 
     private void DeliverCall(int viewId, string method, object?[] args, int sender, int time)
     {
+        // Sent by others before our destroy reached them: the object is gone, so is the call.
+        if (_destroyedIds.Contains(viewId)) return;
         if (_held.ContainsKey(viewId) || !_views.TryGetValue(viewId, out var view) || view.RemoteCallHandler is null)
         {
             Hold(new HeldCall(viewId, method, args, sender, time, _clock.LocalMs));
@@ -367,7 +380,7 @@ public sealed partial class RealtimeClient
             return;
         }
         var view = new NetworkView(this, viewId, creator, owner, isInstantiated: true, roomObject, prefabId, data, position, rotation);
-        _views.Add(viewId, view);
+        AddView(view);
         if (Pool is not { } pool)
         {
             Error($"'{prefabId}' (view {viewId}) has no object: no instantiation pool is installed");
@@ -521,7 +534,7 @@ public sealed partial class RealtimeClient
             int entrySize = 4 + 5 + _streamEntry.Length;
             if (_streamMessage.Length + entrySize > limit && _streamMessage.Length > StreamHeaderSize)
             {
-                Send(_streamMessage, DeliveryMethod.Sequenced);
+                SendStreamMessage(limit);
                 StartStreamMessage(time);
             }
             _streamMessage.Put(view.ViewId);
@@ -529,12 +542,12 @@ public sealed partial class RealtimeClient
             _streamMessage.Put(_streamEntry.Data, 0, _streamEntry.Length);
         }
         _viewScratch.Clear();
-        if (_streamMessage.Length > StreamHeaderSize)
-        {
-            var method = _streamMessage.Length <= limit ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered;
-            Send(_streamMessage, method);
-        }
+        if (_streamMessage.Length > StreamHeaderSize) SendStreamMessage(limit);
     }
+
+    /// <summary>Sequenced packets cannot be split; a tick too big for one packet goes reliably instead.</summary>
+    private void SendStreamMessage(int limit) =>
+        Send(_streamMessage, _streamMessage.Length <= limit ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
 
     private const int StreamHeaderSize = 1 + 2 + 4;
 

@@ -23,6 +23,7 @@ public sealed partial class RealtimeClient : IDisposable
     private LiteNetManager? _net;
     private LiteNetPeer? _peer;
     private string _nickName = string.Empty;
+    private string _serverNickName = string.Empty;
     private int _maxMessageBytes = Protocol.DefaultMaxMessageBytes;
     private int _disconnectTimeoutMs = 10_000;
     private int _sendRate = 10;
@@ -56,12 +57,7 @@ public sealed partial class RealtimeClient : IDisposable
                 throw new ArgumentException($"nickname longer than {Protocol.MaxNicknameLength} characters", nameof(value));
             _nickName = value;
             if (LocalPlayer is { } me) me.NickName = value;
-            if (IsConnected && State != ClientState.Disconnecting)
-            {
-                var w = Writer(OpCode.SetNickname);
-                WireCodec.WriteString(w, value);
-                Send(w, DeliveryMethod.ReliableOrdered);
-            }
+            if (IsConnected && State != ClientState.Disconnecting) SendNickname();
         }
     }
 
@@ -187,6 +183,7 @@ public sealed partial class RealtimeClient : IDisposable
         AppVersion = appVersion;
         var hello = new NetDataWriter();
         Protocol.WriteHello(hello, appVersion, _nickName);
+        _serverNickName = _nickName;
         LiteNetPeer? peer;
         try { peer = _net.Connect(host, port, hello); }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or ArgumentException)
@@ -341,10 +338,20 @@ public sealed partial class RealtimeClient : IDisposable
         _maxMessageBytes = Math.Max(1024, maxBytes);
         _clock.Seed(serverTime, _peer?.Ping ?? 0);
         State = ClientState.Connected;
+        SendNickname(); // when it changed while connecting
         _pingsSent = 0;
         _nextPingMs = 0;
         SendPing(_clock.LocalMs);
         Raise(ConnectedToMaster);
+    }
+
+    private void SendNickname()
+    {
+        if (_nickName == _serverNickName) return;
+        _serverNickName = _nickName;
+        var w = Writer(OpCode.SetNickname);
+        WireCodec.WriteString(w, _nickName);
+        Send(w, DeliveryMethod.ReliableOrdered);
     }
 
     private void SendPing(double now)

@@ -29,5 +29,5 @@ internal sealed class ClientConnection(LiteNetPeer peer, string appVersion, stri
         return ++_strikes >= options.GarbageLimit;
     }
 
-    public override string ToString() => $"{Nickname} ({Endpoint})";
+    public override string ToString() => $"{LogText.Clean(Nickname)} ({Endpoint})";
 }

@@ -108,11 +108,11 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
         RejectedConnects = Volatile.Read(ref _rejectedConnects),
     };
 
+    /// <summary>Stops the server: clients are told, the thread ends. Returns once it has (from any caller).</summary>
     public void Dispose()
     {
-        if (_stopping) return;
         _stopping = true;
-        if (_thread.IsAlive) _thread.Join();
+        if (_thread.IsAlive && Thread.CurrentThread != _thread) _thread.Join();
     }
 
     public ValueTask DisposeAsync()
@@ -219,7 +219,7 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
         w.Put(Options.MaxMessageBytes);
         w.Put(ServerTime);
         Send(conn, w, DeliveryMethod.ReliableOrdered);
-        Log($"client {conn} connected, version {conn.AppVersion}");
+        Log($"client {conn} connected, version {LogText.Clean(conn.AppVersion)}");
     }
 
     private void OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)

@@ -37,6 +37,7 @@ internal sealed class ServerRoom
 
     public string AppVersion { get; }
     public string Name { get; }
+    private string LogName => LogText.Clean(Name);
     public byte MaxPlayers { get; }
     public int PlayerTtlMs { get; }
     public int EmptyRoomTtlMs { get; }
@@ -53,7 +54,7 @@ internal sealed class ServerRoom
     public bool IsClosed { get; private set; }
     public int BufferedCallCount => _buffer.Count;
 
-    public string Describe(RoomMember m) => $"{m.Nickname} (actor {m.Actor})";
+    public static string Describe(RoomMember m) => $"{LogText.Clean(m.Nickname)} (actor {m.Actor})";
 
     // ---- membership ---------------------------------------------------------------------------
 
@@ -114,8 +115,8 @@ internal sealed class ServerRoom
             _server.SendRaw(conn, call.Message, DeliveryMethod.ReliableOrdered);
 
         _server.Log(created
-            ? $"room '{Name}' created by {Describe(member)}, version {AppVersion}, max {MaxText}"
-            : $"{Describe(member)} joined room '{Name}' ({_members.Count}/{MaxText})");
+            ? $"room '{LogName}' created by {Describe(member)}, version {LogText.Clean(AppVersion)}, max {MaxText}"
+            : $"{Describe(member)} joined room '{LogName}' ({_members.Count}/{MaxText})");
     }
 
     private string MaxText => MaxPlayers == 0 ? "unlimited" : MaxPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -137,7 +138,7 @@ internal sealed class ServerRoom
             w.Put(member.Actor);
             w.Put(true);
             SendToActive(w, DeliveryMethod.ReliableOrdered, except: null);
-            _server.Log($"{Describe(member)} inactive in room '{Name}' ({why}), removed in {PlayerTtlMs} ms");
+            _server.Log($"{Describe(member)} inactive in room '{LogName}' ({why}), removed in {PlayerTtlMs} ms");
             if (member.Actor == MasterActor) ElectMaster();
         }
         else
@@ -161,7 +162,8 @@ internal sealed class ServerRoom
         }
         foreach (int viewId in _ownerOverrides.Where(kv => kv.Value == member.Actor).Select(kv => kv.Key).ToList())
         {
-            _ownerOverrides[viewId] = 0;
+            if (DefaultOwner(viewId) == 0) _ownerOverrides.Remove(viewId);
+            else _ownerOverrides[viewId] = 0;
             SendOwnershipChanged(viewId, 0, member.Actor, except: null);
         }
 
@@ -169,7 +171,7 @@ internal sealed class ServerRoom
         var w = _server.Writer(OpCode.PlayerLeft);
         w.Put(member.Actor);
         SendToActive(w, DeliveryMethod.ReliableOrdered, except: null);
-        _server.Log($"{Describe(member)} left room '{Name}' ({why}); {_members.Count} left, {gone.Count} objects destroyed");
+        _server.Log($"{Describe(member)} left room '{LogName}' ({why}); {_members.Count} left, {gone.Count} objects destroyed");
         if (member.Actor == MasterActor) ElectMaster();
         _server.LobbyChanged(AppVersion);
     }
@@ -185,7 +187,7 @@ internal sealed class ServerRoom
         if (!HasActiveMembers && EmptySinceMs >= 0 && nowMs - EmptySinceMs >= EmptyRoomTtlMs)
         {
             IsClosed = true;
-            _server.Log($"room '{Name}' closed");
+            _server.Log($"room '{LogName}' closed");
         }
     }
 
@@ -196,7 +198,7 @@ internal sealed class ServerRoom
         MasterActor = next;
         if (next == 0) return;
         SendMasterChanged();
-        _server.Log($"master of room '{Name}' is now actor {next}");
+        _server.Log($"master of room '{LogName}' is now actor {next}");
     }
 
     private void SendMasterChanged()
@@ -275,7 +277,7 @@ internal sealed class ServerRoom
         if (actor == MasterActor) return;
         MasterActor = actor;
         SendMasterChanged();
-        _server.Log($"master of room '{Name}' handed to {Describe(target)}");
+        _server.Log($"master of room '{LogName}' handed to {Describe(target)}");
     }
 
     public void Instantiate(RoomMember sender, ViewRecordDraft d)
@@ -378,7 +380,7 @@ internal sealed class ServerRoom
         {
             if (_buffer.Count >= _server.Options.MaxBufferedCallsPerRoom)
             {
-                if (!_bufferFullLogged) _server.Log($"room '{Name}': buffer of {_buffer.Count} calls is full, later buffered calls are not kept");
+                if (!_bufferFullLogged) _server.Log($"room '{LogName}': buffer of {_buffer.Count} calls is full, later buffered calls are not kept");
                 _bufferFullLogged = true;
                 _server.Refuse(sender.Connection!, ErrorCode.BufferFull, $"call '{method}' was delivered but not buffered: the room's buffer is full");
                 return;

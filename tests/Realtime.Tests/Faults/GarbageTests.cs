@@ -118,4 +118,17 @@ public sealed class GarbageTests
         Assert.Equal(4, cluster.Server.Stats.Malformed);
         Assert.True(alice.Client.InRoom);
     }
+
+    [Fact]
+    public void A_nickname_cannot_forge_lines_in_the_server_log()
+    {
+        using var cluster = new Cluster();
+        var c = cluster.NewClient("x\nroom server stopped");
+        c.Client.Connect("127.0.0.1", cluster.Server.Port, Cluster.Version);
+        cluster.PumpUntil(() => c.Client.State == ClientState.Connected, "the connect");
+        c.Client.CreateRoom("r\r\n", new RoomOptions());
+        cluster.PumpUntil(() => c.Client.InRoom, "the room");
+        Assert.All(cluster.ServerLog, line => Assert.DoesNotContain(line, ch => char.IsControl(ch)));
+        Assert.Contains(cluster.ServerLog, l => l.Contains("x?room server stopped") && l.Contains("'r??'"));
+    }
 }
