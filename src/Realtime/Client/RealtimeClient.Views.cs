@@ -20,7 +20,6 @@ public sealed partial class RealtimeClient
     private readonly HashSet<int> _destroyedIds = new();
     private readonly NetDataWriter _streamMessage = new(autoResize: true, initialSize: 1500);
     private readonly NetDataWriter _streamEntry = new(autoResize: true, initialSize: 256);
-    private readonly NetDataReader _payload = new();
     private readonly ViewStream _stream = new();
     private readonly List<NetworkView> _viewScratch = new();
     private int _heldCount;
@@ -120,7 +119,8 @@ public sealed partial class RealtimeClient
     /// <summary>
     /// Adds a view that every client creates itself: a scene object with a fixed id (1..999, owned by the
     /// room) or an id from <see cref="AllocateViewId"/> handed round by the allocating client (owned by it).
-    /// Calls and ownership changes that arrived before registration are applied now.
+    /// Its owner as last announced applies at once; calls that arrived before it run at the next
+    /// <see cref="Service"/> once a handler is set.
     /// </summary>
     public NetworkView RegisterView(int viewId)
     {

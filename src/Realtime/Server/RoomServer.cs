@@ -496,7 +496,7 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
 
     internal void Send(ClientConnection conn, NetDataWriter w, DeliveryMethod method)
     {
-        if (conn.Closing) return;
+        if (conn.Closing || conn.Peer.ConnectionState != ConnectionState.Connected) return;
         if (method == DeliveryMethod.Unreliable && w.Length > conn.Peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable))
             method = DeliveryMethod.ReliableOrdered;
         conn.Peer.Send(w.Data, 0, w.Length, method);
@@ -506,7 +506,7 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
 
     internal void SendRaw(ClientConnection conn, byte[] message, DeliveryMethod method)
     {
-        if (conn.Closing) return;
+        if (conn.Closing || conn.Peer.ConnectionState != ConnectionState.Connected) return;
         conn.Peer.Send(message, method);
         _messagesSent++;
         _bytesSent += message.Length;

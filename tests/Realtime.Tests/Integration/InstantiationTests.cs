@@ -38,6 +38,7 @@ public sealed class InstantiationTests
         var a = cluster.InNewRoom("alice", "spawn");
         var first = a.Client.Instantiate("Character", Spawn, Facing);
         var second = a.Client.InstantiateRoomObject("BotCharacter", Vector3.One, Quaternion.Identity, ["bot-7"]);
+        cluster.Settle(a);
 
         var b = cluster.Joined("bob", "spawn");
         cluster.PumpUntil(() => b.Pool.Live.Count == 2, "both objects at bob");

@@ -41,7 +41,6 @@ public sealed class MatchmakingTests
         Assert.Equal(1_700_000_000, b.Client.CurrentRoom.Properties["ts"]);
         Assert.True(a.Client.IsMasterClient);
         Assert.False(b.Client.IsMasterClient);
-        cluster.PumpUntil(() => b.Client.InRoom, "nothing");
     }
 
     [Fact]
@@ -75,10 +74,9 @@ public sealed class MatchmakingTests
         using var cluster = new Cluster();
         var a = cluster.InNewRoom("alice", "closed");
         a.Client.CurrentRoom!.IsOpen = false;
+        cluster.Settle(a);
         var b = cluster.Connected("bob");
-        cluster.PumpUntil(() => true, "a pass");
 
-        // The flag travels with the reliable channel, so a join sent now is checked after it.
         Assert.True(b.Client.JoinRoom(which));
         cluster.PumpUntil(() => b.Log.Contains(expected), expected);
     }

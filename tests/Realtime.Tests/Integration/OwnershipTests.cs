@@ -109,9 +109,9 @@ public sealed class OwnershipTests
         cluster.PumpUntil(() => va.OwnerActorNr == b.Actor, "bob owning it");
 
         var c = cluster.Joined("carol", "cars");
-        cluster.PumpUntil(() => true, "a pass");
-        var (vc, _) = Vehicle(c);
-        Assert.Equal(b.Actor, vc.OwnerActorNr);
+        var (vc, _) = Vehicle(c); // whether the replayed owner came before or after the registration
+        cluster.PumpUntil(() => vc.OwnerActorNr == b.Actor, "bob as owner at carol");
+        Assert.False(vc.IsMine);
     }
 
     [Fact]

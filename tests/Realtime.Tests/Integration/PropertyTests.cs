@@ -93,6 +93,7 @@ public sealed class PropertyTests
         using var cluster = new Cluster();
         var a = cluster.InNewRoom("alice", "props", Listed());
         a.Client.CurrentRoom!.SetProperties(new PropertyTable { ["t"] = 42, ["v"] = null });
+        cluster.Settle(a);
         var b = cluster.Joined("bob", "props");
 
         Assert.Equal(42, b.Client.CurrentRoom!.Properties["t"]);

@@ -134,6 +134,7 @@ public sealed class RemoteCallTests
         drop.Rpc("RpcUpdateWorldItem", RpcTarget.AllBufferedViaServer, drop.ViewId, new[] { 1, 2, 3, 4 });
         t.View.Rpc("RpcReady", RpcTarget.AllBuffered);
         t.Bob.Client.Destroy(drop);
+        t.Cluster.Settle(t.Bob);
 
         var dave = t.Cluster.Joined("dave", "calls");
         t.Cluster.PumpUntil(() => dave.Pool.Live.Count == 1 && dave.Pool.Live[0].Calls.Count == 1, "the replay at dave");
@@ -157,8 +158,6 @@ public sealed class RemoteCallTests
         t.Cluster.PumpUntil(() => aliceCalls.Count == 2, "both calls at alice");
         var daves = dave.Client.RegisterView(5); // the map loaded after the join
         var daveCalls = new List<RemoteCall>();
-        t.Cluster.PumpUntil(() => true, "a pass without a handler");
-        Assert.Empty(daveCalls);
         daves.RemoteCallHandler = daveCalls.Add;
         t.Cluster.PumpUntil(() => daveCalls.Count == 2, "the waiting calls at dave");
         Assert.Equal(new[] { "RpcZone", "RpcHeli" }, daveCalls.Select(c => c.Method));

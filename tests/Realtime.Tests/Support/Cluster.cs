@@ -66,6 +66,21 @@ internal sealed class Cluster : IDisposable
         Assert.Equal(others + 1, c.Client.CurrentRoom!.PlayerCount);
     }
 
+    private const byte SettleCode = 250;
+
+    /// <summary>
+    /// Returns once the server has handled everything <paramref name="c"/> sent so far: an event to all
+    /// comes back behind it on the same ordered channel. Needed before another connection acts on it.
+    /// </summary>
+    public void Settle(TestClient c)
+    {
+        int before = c.Events.Count(e => e.Code == SettleCode);
+        Assert.True(c.Client.RaiseEvent(SettleCode, null, new RaiseEventOptions { Receivers = EventReceivers.All }));
+        PumpUntil(() => c.Events.Count(e => e.Code == SettleCode) > before, $"the server to catch up with {c.Name}");
+        c.Events.RemoveAll(e => e.Code == SettleCode);
+        foreach (var other in _clients) other.Events.RemoveAll(e => e.Code == SettleCode);
+    }
+
     public void PumpUntil(Func<bool> condition, string what, TimeSpan? timeout = null) =>
         Pump.Until(condition, what, _clients.Select(c => c.Client), timeout);
 
