@@ -225,6 +225,9 @@ public sealed class RealtimeBench : IBenchmarkSuite
     private const int FighterPayloadBytes = 13 + 17 + 5 + 1 + 1 + 2; // pose, then speed, grounded, jump, animation
     private static int EventMessageSize() => 1 + 1 + 1 + 1 + (1 + 1 + 3 * 3 + 2);
 
+    /// <summary>The next due time of a periodic send, keeping the rate exact unless far behind.</summary>
+    private static double NextDue(double due, double now, double period) => now - due > period ? now + period : due + period;
+
     private static void PumpUntil(List<BenchClient> clients, Func<bool> condition, string what)
     {
         var sw = Stopwatch.StartNew();
@@ -285,7 +288,7 @@ public sealed class RealtimeBench : IBenchmarkSuite
             }
             if (nowMs >= _nextEventMs)
             {
-                _nextEventMs = nowMs + 1000.0 * ClientsPerRoom / EventsPerRoomPerSecond;
+                _nextEventMs = NextDue(_nextEventMs, nowMs, 1000.0 * ClientsPerRoom / EventsPerRoomPerSecond);
                 Client.RaiseEvent(10, new object?[] { (short)1001, (short)25, (short)2001, (byte)1 });
             }
             Client.Service();
@@ -384,13 +387,13 @@ public sealed class RealtimeBench : IBenchmarkSuite
             bool sent = false;
             if (nowMs >= _nextTickMs)
             {
-                _nextTickMs = nowMs + 100;
+                _nextTickMs = NextDue(_nextTickMs, nowMs, 100);
                 _peer.Send(_stream, DeliveryMethod.Sequenced);
                 sent = true;
             }
             if (nowMs >= _nextEventMs)
             {
-                _nextEventMs = nowMs + 1000.0 * ClientsPerRoom / EventsPerRoomPerSecond;
+                _nextEventMs = NextDue(_nextEventMs, nowMs, 1000.0 * ClientsPerRoom / EventsPerRoomPerSecond);
                 _peer.Send(_event, DeliveryMethod.ReliableOrdered);
                 sent = true;
             }
