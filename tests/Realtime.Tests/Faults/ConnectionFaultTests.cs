@@ -54,9 +54,9 @@ public sealed class ConnectionFaultTests
     [Fact]
     public void Nobody_listening_is_a_failed_connect()
     {
-        int port;
-        using (var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0)))
-            port = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        // A socket that holds the port and never answers, so no other test's server can take it.
+        using var silent = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        int port = ((System.Net.IPEndPoint)silent.Client.LocalEndPoint!).Port;
         using var c = new TestClient("alone");
         Assert.True(c.Client.Connect("127.0.0.1", port, Cluster.Version));
         Pump.Until(() => c.Log.Count > 0, "the failure", [c.Client], TimeSpan.FromSeconds(20));
