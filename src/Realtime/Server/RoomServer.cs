@@ -58,6 +58,8 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
             NatPunchEnabled = false,
             DisconnectTimeout = options.DisconnectTimeoutMs,
             EnableStatistics = false,
+            // Reliable messages arrive in fragments; refuse to piece together far more than one message may hold.
+            MaxFragmentsCount = (ushort)Math.Min(ushort.MaxValue, options.MaxMessageBytes / 500 + 2),
         };
         _thread = new Thread(Run) { IsBackground = true, Name = "room server" };
     }
