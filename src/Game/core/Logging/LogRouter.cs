@@ -53,7 +53,9 @@ public sealed class LogRouter : BaseObj
         World.Log.MessageLogged -= OnHandleException;
         _subscribed = false;
         var form = ExceptionReportForm.Build(ProductName, BackendIdSource?.Invoke(), Device, message.Text, message.StackTrace, Version);
-        Sending = StartRoutine(Send(form, Collector.CustomerToken, Collector.Tag));
+        var send = Send(form, Collector.CustomerToken, Collector.Tag);
+        // A hidden router still reports: its routine then runs on the world's own runner.
+        Sending = GameObject.ActiveInHierarchy ? StartRoutine(send) : World.Routines.Start(send);
     }
 
     private IEnumerator Send(List<KeyValuePair<string, string>> form, string token, string tag)

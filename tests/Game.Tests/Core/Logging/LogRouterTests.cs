@@ -156,6 +156,16 @@ public sealed class LogRouterTests : IDisposable
     }
 
     [Fact]
+    public void A_hidden_router_still_reports()
+    {
+        var (router, sender) = Make();
+        router.GameObject.SetActive(false);
+        Throw(_w, "while hidden");
+        _w.Frame(2);
+        Assert.Single(sender.Posts);
+    }
+
+    [Fact]
     public void Enable_disable_logger_logs_each_switch()
     {
         var go = _w.World.CreateObject("probe");

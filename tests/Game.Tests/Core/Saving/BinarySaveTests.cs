@@ -191,6 +191,33 @@ public sealed class BinarySaveTests : IDisposable
     }
 
     [Fact]
+    public void Lists_and_maps_of_records_round_trip()
+    {
+        var m = Master(typeof(Holder));
+        var shared = new Child { name = "s" };
+        var h = new Holder { list = { shared, new Child { name = "t" }, null }, map = { ["a"] = shared, ["b"] = null } };
+        Assert.True(m.Save(PathOf("l.save"), h));
+        var back = Assert.IsType<Holder>(m.Load(PathOf("l.save")));
+        Assert.Equal(3, back.list.Count);
+        Assert.Equal("t", back.list[1]!.name);
+        Assert.Null(back.list[2]);
+        Assert.Same(back.list[0], back.map["a"]);
+        Assert.Null(back.map["b"]);
+    }
+
+    [Fact]
+    public void A_record_chain_deeper_than_a_save_can_be_is_refused_not_crashing()
+    {
+        var head = new Child();
+        var cur = head;
+        for (int i = 0; i < 2000; i++) { cur.next = new Child { level = i }; cur = cur.next; }
+        var m = Master(typeof(Child));
+        Assert.True(m.Save(PathOf("deep.save"), head));
+        Assert.Null(m.Load(PathOf("deep.save")));
+        Assert.Contains(_w.At(Ringfall.Engine.Logging.LogLevel.Warning), w => w.Text.Contains("nests deeper"));
+    }
+
+    [Fact]
     public void Unknown_format_value_is_not_implemented()
     {
         var e = Assert.Throws<NotImplementedException>(() => new SaveMaster(_w.World.Log).Init(typeof(ProfileLike), (SaveFormat)3));

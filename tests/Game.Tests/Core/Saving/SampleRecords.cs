@@ -81,3 +81,10 @@ public class XmlRecord
     public List<int> Slots { get; set; } = new();
     public SampleLanguage Lang { get; set; }
 }
+
+[Serializable]
+public class Holder
+{
+    public List<Child?> list = new();
+    public Dictionary<string, Child?> map = new();
+}

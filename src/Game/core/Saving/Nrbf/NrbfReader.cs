@@ -15,8 +15,11 @@ internal sealed class NrbfReader
 {
     // A save is small; a count beyond this is a corrupt or hostile file, not a profile.
     private const int MaxElements = 1_000_000;
+    // Records nest as deep as the object graph; a save is shallow, and a deeper file is hostile.
+    private const int MaxDepth = 256;
 
     private readonly Dictionary<SerializationRecordId, object> _done = new();
+    private int _depth;
 
     public static object Read(Stream input, Type declared)
     {
@@ -67,6 +70,13 @@ internal sealed class NrbfReader
     private object? ReadValue(SerializationRecord? r, Type t, string where)
     {
         if (r is null) return t.IsValueType ? throw new InvalidDataException($"\"{where}\" is null but must hold a {t.Name}") : null;
+        if (++_depth > MaxDepth) throw new InvalidDataException($"Binary save nests deeper than {MaxDepth} records at \"{where}\"");
+        try { return ReadValueCore(r, t, where); }
+        finally { _depth--; }
+    }
+
+    private object? ReadValueCore(SerializationRecord r, Type t, string where)
+    {
         switch (KindOf(t))
         {
             case Kind.Primitive:
@@ -91,7 +101,8 @@ internal sealed class NrbfReader
 
     private Array ReadArray(ArrayRecord ar, Type t, string where)
     {
-        if (_done.TryGetValue(ar.Id, out var seen)) return (Array)seen;
+        if (_done.TryGetValue(ar.Id, out var seen))
+            return seen.GetType() == t ? (Array)seen : throw Mismatch(where, t, ar);
         if (ar.Rank != 1) throw Mismatch(where, t, ar);
         int length = ar.Lengths[0];
         if (length < 0 || length > MaxElements) throw new InvalidDataException($"\"{where}\" claims {length} elements");
