@@ -1,4 +1,3 @@
-
 namespace Ringfall.Game.Core.Names;
 
 /// <summary>
