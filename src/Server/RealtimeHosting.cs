@@ -1,13 +1,29 @@
+using System.Globalization;
+using Ringfall.Realtime.Server;
+
 namespace Ringfall.Server;
 
 internal static class RealtimeHosting
 {
-    // Filled in with the room server.
+    /// <summary>Starts the room server on the configured address; its log goes to the console.</summary>
     public static Task<IAsyncDisposable> StartAsync(ServerOptions options, CancellationToken stop)
     {
-        Console.Error.WriteLine("room server: not part of this build");
-        return Task.FromResult<IAsyncDisposable>(new NothingHosted());
+        var server = RoomServer.Start(new RoomServerOptions
+        {
+            Host = options.Host,
+            Port = options.Port,
+            Log = line => Console.WriteLine(
+                $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} realtime: {line}"),
+        });
+        stop.Register(server.Dispose);
+        return Task.FromResult<IAsyncDisposable>(new HostedRoomServer(server));
     }
+}
+
+/// <summary>The running room server, stopped when the host disposes it.</summary>
+internal sealed class HostedRoomServer(RoomServer server) : IAsyncDisposable
+{
+    public ValueTask DisposeAsync() => server.DisposeAsync();
 }
 
 internal sealed class NothingHosted : IAsyncDisposable

@@ -1,1 +1,3 @@
-namespace Ringfall.Realtime.Tests;
+global using System.Numerics;
+global using Ringfall.Realtime.Client;
+global using Ringfall.Realtime.Server;

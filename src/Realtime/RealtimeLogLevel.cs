@@ -1,0 +1,8 @@
+namespace Ringfall.Realtime;
+
+public enum RealtimeLogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,61 @@
+namespace Ringfall.Realtime.Server;
+
+/// <summary>Settings of a <see cref="RoomServer"/>. The defaults suit a game host; tests tighten them.</summary>
+public sealed class RoomServerOptions
+{
+    /// <summary>IP address to listen on: "127.0.0.1" for this machine only, "0.0.0.0" for a LAN or internet host.</summary>
+    public string Host { get; set; } = "127.0.0.1";
+
+    /// <summary>UDP port; 0 picks a free one (see <see cref="RoomServer.Port"/>).</summary>
+    public int Port { get; set; }
+
+    public int MaxClients { get; set; } = 1000;
+
+    /// <summary>Largest message a client may send; bigger ones are dropped and count as garbage.</summary>
+    public int MaxMessageBytes { get; set; } = Wire.Protocol.DefaultMaxMessageBytes;
+
+    /// <summary>Sustained messages per second per connection; a burst of twice as many is let through.</summary>
+    public int MaxMessagesPerSecond { get; set; } = 500;
+
+    /// <summary>Sustained bytes per second per connection; a burst of twice as many is let through.</summary>
+    public int MaxBytesPerSecond { get; set; } = 512 * 1024;
+
+    /// <summary>Malformed or oversized messages within <see cref="GarbageWindowMs"/> after which the client is disconnected.</summary>
+    public int GarbageLimit { get; set; } = 20;
+
+    public int GarbageWindowMs { get; set; } = 10_000;
+
+    /// <summary>A client silent for this long is taken as gone (its player turns inactive).</summary>
+    public int DisconnectTimeoutMs { get; set; } = 10_000;
+
+    /// <summary>Most buffered remote calls one room keeps for late joiners.</summary>
+    public int MaxBufferedCallsPerRoom { get; set; } = 20_000;
+
+    /// <summary>Most custom property keys of one room or one player.</summary>
+    public int MaxPropertyKeys { get; set; } = 256;
+
+    /// <summary>Receives one line per notable event (rooms, players, refused clients). Called on the server thread.</summary>
+    public Action<string>? Log { get; set; }
+
+    /// <summary>Start value of the server clock in ms; tests move it near the 32-bit wrap.</summary>
+    internal long? ClockOrigin { get; set; }
+
+    internal void Validate()
+    {
+        if (Port is < 0 or > 65535) throw new ArgumentOutOfRangeException(nameof(Port), Port, "not a port");
+        Positive(MaxClients, nameof(MaxClients));
+        Positive(MaxMessageBytes, nameof(MaxMessageBytes));
+        Positive(MaxMessagesPerSecond, nameof(MaxMessagesPerSecond));
+        Positive(MaxBytesPerSecond, nameof(MaxBytesPerSecond));
+        Positive(GarbageLimit, nameof(GarbageLimit));
+        Positive(GarbageWindowMs, nameof(GarbageWindowMs));
+        Positive(DisconnectTimeoutMs, nameof(DisconnectTimeoutMs));
+        Positive(MaxBufferedCallsPerRoom, nameof(MaxBufferedCallsPerRoom));
+        Positive(MaxPropertyKeys, nameof(MaxPropertyKeys));
+    }
+
+    private static void Positive(int value, string name)
+    {
+        if (value <= 0) throw new ArgumentOutOfRangeException(name, value, "must be positive");
+    }
+}
