@@ -158,21 +158,26 @@ public sealed class CharacterController : Collider
             bool first = i == 0;
             if (len < 1e-6f && !(first && probe)) break;
             var dir = len >= 1e-6f ? fall / len : -Vector3.UnitY;
-            float reach = first && probe ? MathF.Max(len, 2 * skin) : len;
+            // The first cast reaches a little further so that ground just below still counts (and is snapped to).
+            float reach = first && probe ? len + 2 * skin : len;
             if (!physics.SweepCapsule(this, pos, r, half, dir, reach + skin, out float hit, out var n))
             {
                 pos += fall;
                 break;
             }
-            float adv = Math.Clamp(hit - skin, 0, len);
-            pos += dir * adv;
             bool walkable = n.Y >= cosLimit;
             if (hit - skin > len)
             {
-                // Ground only within the probe: touching, not moving further.
-                if (walkable) flags |= CollisionFlags.Below;
+                if (walkable)
+                {
+                    flags |= CollisionFlags.Below;
+                    pos += dir * (hit - skin);
+                }
+                else pos += fall;
                 break;
             }
+            float adv = Math.Clamp(hit - skin, 0, len);
+            pos += dir * adv;
             if (walkable)
             {
                 flags |= CollisionFlags.Below;

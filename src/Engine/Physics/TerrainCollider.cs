@@ -25,6 +25,7 @@ public sealed class TerrainCollider : Collider
     internal ulong IdBase;
     internal ulong IdCount;
 
+    /// <summary>The heights; until one is set (here or on a TerrainRenderer) the terrain collides with nothing.</summary>
     public HeightField? Field
     {
         get => _field ?? GetComponent<TerrainRenderer>()?.Field;
@@ -47,7 +48,9 @@ public sealed class TerrainCollider : Collider
     /// <summary>Takes the field and reserves contact ids for its triangles.</summary>
     internal void Prepare()
     {
-        Active = Field ?? throw new InvalidOperationException($"Terrain collider \"{Name}\" has no height field (set Field or add a TerrainRenderer)");
+        // Without a field the terrain stays empty until one is set.
+        Active = Field;
+        if (Active is null) return;
         float min = float.PositiveInfinity, max = float.NegativeInfinity;
         foreach (float h in Active.Heights) { min = MathF.Min(min, h); max = MathF.Max(max, h); }
         MinHeight = min;
