@@ -47,6 +47,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private readonly List<ICollisionHandler> _collisionHandlers = new();
     private readonly List<ITriggerHandler> _triggerHandlers = new();
     private readonly Dictionary<Rigidbody, int> _wheelCounts = new();
+    private readonly List<WheelImpulse> _wheelImpulses = new();
 
     // Query state read by the cached filter delegates (queries run on the main thread, one at a time).
     private int _qMask;
@@ -76,6 +77,14 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         _sweepPost = r => r.Lambda > 0;
         _blockRayPre = p => p is ColliderShape s && Blocks(s.Owner);
         _blockSweepPre = p => p is ColliderShape s && Blocks(s.Owner);
+        Sim.PreSubStep += _ => ApplyWheelImpulses();
+    }
+
+    private void ApplyWheelImpulses()
+    {
+        if (_wheelImpulses.Count == 0) return;
+        float share = 1f / Sim.SubstepCount;
+        foreach (var i in _wheelImpulses) i.Body.ApplyImpulse(i.Impulse * share, i.Point);
     }
 
     public int Order => -100;
@@ -101,6 +110,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         StepWheels(fixedDelta);
         CollideTerrains();
         Sim.Step(fixedDelta, multiThread: false);
+        _wheelImpulses.Clear();
         WriteBack();
         CollectContacts();
         CollectTriggers();
@@ -630,6 +640,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             }
             StepWheel(w, rb, body, dt, rb.Mass / _wheelCounts[rb]);
         }
+        // Every wheel reads the state before any of them pushed, so the result does not depend on their order;
+        // the pushes are spread over the solver's substeps like gravity is.
     }
 
     private void StepWheel(WheelCollider w, Rigidbody rb, JRigidBody body, float dt, float massShare)
@@ -680,8 +692,10 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         float gripLat = w.SidewaysFriction * load;
         float side = Math.Clamp(-vLat * massShare / dt, -gripLat, gripLat);
 
-        var impulse = (normal * load + forward * drive + right * side) * dt;
-        body.ApplyImpulse(impulse, point);
+        _wheelImpulses.Add(new WheelImpulse(body, normal * (load * dt), point));
+        // Grip acts at the height of the centre of mass: it steers and drives the body without rolling it over.
+        var gripPoint = point + up * Vector3.Dot((Vector3)body.Position - point, up);
+        _wheelImpulses.Add(new WheelImpulse(body, (forward * drive + right * side) * dt, gripPoint));
 
         w.IsGrounded = true;
         w.GroundCollider = ground;
@@ -1076,6 +1090,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     public void Dispose() => Sim.Dispose();
 
     private readonly record struct ContactRecord(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+
+    private readonly record struct WheelImpulse(JRigidBody Body, Vector3 Impulse, Vector3 Point);
 
     private readonly record struct TriggerPair(Collider Trigger, Collider Other);
 
