@@ -99,6 +99,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     public LayerCollisionMatrix CollisionMatrix { get; } = new();
 
     public int ColliderCount => _colliders.Count;
+    internal IReadOnlyList<Collider> Colliders => _colliders;
     public int BodyCount => _bodies.Count;
 
     // ---------------------------------------------------------------- stepping

@@ -316,5 +316,28 @@ public sealed class TerrainCollider : Collider
         return deepest > 0;
     }
 
+    /// <summary>Height and normal of the surface at a world x, z, on the same triangles that collide.</summary>
+    internal bool HeightAt(float x, float z, out float y, out Vector3 normal)
+    {
+        y = 0;
+        normal = Vector3.UnitY;
+        var f = Active;
+        if (f is null) return false;
+        float cs = f.CellSize;
+        float lx = (x - Origin.X) / cs, lz = (z - Origin.Z) / cs;
+        int n = Cells;
+        if (lx < 0 || lz < 0 || lx > n || lz > n) return false;
+        int ix = Math.Min((int)lx, n - 1), iz = Math.Min((int)lz, n - 1);
+        float tx = lx - ix, tz = lz - iz;
+        Triangle(ix, iz, tz >= tx ? 0 : 1, out var a, out var b, out var c);
+        Vector3 e1 = (Vector3)b - a, e2 = (Vector3)c - a;
+        normal = Vector3.Cross(e1, e2);
+        if (normal.Y < 0) normal = -normal;
+        normal = Vector3.Normalize(normal);
+        // Plane through a with that normal, solved for y.
+        y = a.Y - (normal.X * (x - a.X) + normal.Z * (z - a.Z)) / normal.Y;
+        return true;
+    }
+
     internal bool OwnsContactId(ulong id) => id >= IdBase && id < IdBase + IdCount;
 }
