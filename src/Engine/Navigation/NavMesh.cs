@@ -236,6 +236,9 @@ public sealed class NavMesh
         return path.Status != NavPathStatus.Invalid;
     }
 
+    /// <summary>Regions the last <see cref="CalculatePath"/> expanded.</summary>
+    internal int LastSearchIterations => _syncSearch?.Iterations ?? 0;
+
     // ---------------------------------------------------------------- regions and graph (built once by the baker)
 
     internal readonly record struct RectInfo(int X0, int Z0, int X1, int Z1)
@@ -410,11 +413,5 @@ public sealed class NavMesh
         float x = Math.Clamp(p.X, Ox + rc.X0 * Cs + 1e-3f, Ox + (rc.X1 + 1) * Cs - 1e-3f);
         float z = Math.Clamp(p.Z, Oz + rc.Z0 * Cs + 1e-3f, Oz + (rc.Z1 + 1) * Cs - 1e-3f);
         return new Vector3(x, HeightIn(rect, x, z), z);
-    }
-
-    internal float DistanceToRect(int rect, Vector3 p)
-    {
-        var q = ClosestInRect(rect, p);
-        return MathF.Sqrt((q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z));
     }
 }

@@ -73,13 +73,16 @@ internal static class NavMeshBuilder
             var tb = t.Bounds;
             ColumnRange(tb.Min.X, tb.Max.X, ox, cs, w, out int x0, out int x1);
             ColumnRange(tb.Min.Z, tb.Max.Z, oz, cs, d, out int z0, out int z1);
-            for (int z = z0; z <= z1; z++)
+            // Rows are independent, so they are sampled in parallel; the result does not depend on the order.
+            Parallel.For(z0, z1 + 1, z =>
+            {
                 for (int x = x0; x <= x1; x++)
                 {
                     if (!t.HeightAt(ox + (x + 0.5f) * cs, oz + (z + 0.5f) * cs, out float y, out var n)) continue;
                     int col = z * w + x;
                     if (float.IsNaN(ground[col]) || y > ground[col]) { ground[col] = y; groundNy[col] = n.Y; }
                 }
+            });
         }
 
         // Solid stacks from static colliders.
@@ -307,7 +310,8 @@ internal static class NavMeshBuilder
     private static uint[] BuildLinks(int[] columnStart, float[] spanY, float[] spanCeil, int w, int d, float climb, float height)
     {
         var links = new uint[spanY.Length];
-        for (int z = 0; z < d; z++)
+        Parallel.For(0, d, z =>
+        {
             for (int x = 0; x < w; x++)
             {
                 int col = z * w + x;
@@ -337,6 +341,7 @@ internal static class NavMeshBuilder
                     links[s] = packed;
                 }
             }
+        });
         return links;
     }
 

@@ -10,6 +10,8 @@ namespace Ringfall.Engine.Navigation;
 internal sealed class PathSearch
 {
     private const float GoalSnap = 50f;
+    // Slightly greedy: far fewer regions expanded on open ground, and the funnel straightens what it costs.
+    private const float HeuristicWeight = 1.3f;
 
     private readonly NavMesh _mesh;
     private readonly float[] _g;
@@ -87,7 +89,6 @@ internal sealed class PathSearch
     public bool Step(int budget)
     {
         if (Done) return true;
-        var rects = _mesh.Rects;
         var edges = _mesh.Edges;
         while (budget > 0 && _open.TryDequeue(out int r, out _))
         {
@@ -102,9 +103,9 @@ internal sealed class PathSearch
                 Done = true;
                 return true;
             }
-            float d = _mesh.DistanceToRect(r, _to);
-            if (d < _bestDistance) { _bestDistance = d; _bestRect = r; }
             var here = _entry[r];
+            float d = Flat(here, _to);
+            if (d < _bestDistance) { _bestDistance = d; _bestRect = r; }
             for (int e = _mesh.EdgeStart[r]; e < _mesh.EdgeStart[r + 1]; e++)
             {
                 var edge = edges[e];
@@ -128,7 +129,7 @@ internal sealed class PathSearch
                 _g[t] = g;
                 _parentEdge[t] = e;
                 _entry[t] = entry;
-                _open.Enqueue(t, g + Flat(entry, _to));
+                _open.Enqueue(t, g + HeuristicWeight * Flat(entry, _to));
             }
         }
         if (_open.Count == 0)
@@ -136,7 +137,6 @@ internal sealed class PathSearch
             Result = NavPathStatus.Partial;
             Done = true;
         }
-        _ = rects;
         return Done;
     }
 

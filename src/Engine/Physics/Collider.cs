@@ -75,7 +75,7 @@ public abstract class Collider : Component
     {
         hit = default;
         if (Physics is null) return false;
-        Physics.SyncTransforms();
+        Physics.SyncCollider(this);
         float best = maxDistance;
         bool found = false;
         JVector origin = ray.Origin, dir = ray.Direction;

@@ -157,6 +157,21 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
     }
 
+    /// <summary>Brings one collider up to date with its transform (what a query against that collider alone needs).</summary>
+    internal void SyncCollider(Collider c)
+    {
+        if (c.Physics != this) return;
+        var t = c.Transform;
+        if (t.Version == c.SyncedVersion) return;
+        if (c is TerrainCollider terrain) { terrain.Origin = t.Position; c.SyncedVersion = t.Version; return; }
+        if (c.OwnsBody && t.LossyScale == c.BuiltScale) PlaceOwnBody(c);
+        else if (c.AttachedRigidbody is { } rb && rb.Transform.Version != rb.SyncedVersion && rb.Body is not null)
+        {
+            PlaceBody(rb);
+            rb.SyncedVersion = rb.Transform.Version;
+        }
+    }
+
     private void PlaceOwnBody(Collider c)
     {
         var body = c.Body!;

@@ -66,7 +66,7 @@ public sealed class TerrainCollider : Collider
     {
         hit = default;
         if (Physics is null || Active is null) return false;
-        Physics.SyncTransforms();
+        Physics.SyncCollider(this);
         if (!RayCast(ray.Origin, ray.Direction, maxDistance, out float t, out var n)) return false;
         hit = new RaycastHit(this, ray.GetPoint(t), n, t);
         return true;
