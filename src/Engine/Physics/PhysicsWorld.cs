@@ -48,6 +48,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private readonly List<ITriggerHandler> _triggerHandlers = new();
     private readonly Dictionary<Rigidbody, int> _wheelCounts = new();
     private readonly List<WheelImpulse> _wheelImpulses = new();
+    private readonly List<ContactRecord> _terrainTouches = new();
 
     // Query state read by the cached filter delegates (queries run on the main thread, one at a time).
     private int _qMask;
@@ -228,7 +229,17 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
                 foreach (var terrain in _terrains)
                 {
                     if (!CollisionMatrix.Collides(c.Layer, terrain.Layer)) continue;
-                    foreach (var s in c.Shapes) terrain.Collide(Sim, terrain.Body!, s, body);
+                    bool touched = false;
+                    Vector3 point = default, normal = default;
+                    foreach (var s in c.Shapes)
+                        if (terrain.Collide(Sim, terrain.Body!, s, body, out var p, out var n) && !touched)
+                        {
+                            touched = true;
+                            point = p;
+                            normal = n;
+                        }
+                    // Ground contacts are made anew every step, so they are remembered here rather than read back.
+                    if (touched) _terrainTouches.Add(new ContactRecord(terrain, c, point, normal, (Vector3)body.Velocity));
                 }
             }
         }
@@ -940,6 +951,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private void CollectContacts()
     {
         _contactsNow.Clear();
+        foreach (var t in _terrainTouches) _contactsNow.TryAdd(PairKey(t.A, t.B), t);
+        _terrainTouches.Clear();
         foreach (ref var cd in Sim.RawData.Contacts)
         {
             uint mask = cd.UsageMask & ContactData.MaskContactAll;

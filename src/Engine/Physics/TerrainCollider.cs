@@ -268,11 +268,14 @@ public sealed class TerrainCollider : Collider
         return found;
     }
 
-    /// <summary>Registers ground contacts for one shape of a dynamic body.</summary>
-    internal void Collide(JWorld sim, JRigidBody ground, ColliderShape shape, JRigidBody body)
+    /// <summary>Registers ground contacts for one shape of a dynamic body; true with the first contact when it touches.</summary>
+    internal bool Collide(JWorld sim, JRigidBody ground, ColliderShape shape, JRigidBody body, out Vector3 point, out Vector3 normalOut)
     {
+        point = default;
+        normalOut = default;
+        bool touched = false;
         var box = shape.WorldBoundingBox;
-        if (Active is null || !CellRange(box, out int x0, out int x1, out int z0, out int z1)) return;
+        if (Active is null || !CellRange(box, out int x0, out int x1, out int z0, out int z1)) return false;
         float floor = Origin.Y + Floor;
         int n = Cells;
         var q = body.Orientation;
@@ -285,12 +288,23 @@ public sealed class TerrainCollider : Collider
                     if (box.Min.Y > Top(a, b, c)) continue;
                     var prism = new PrismSupport(a, b, c, floor);
                     if (!NarrowPhase.Collision(prism, shape, JQuaternion.Identity, q, JVector.Zero, p,
-                            out var pA, out var pB, out var normal, out _)) continue;
+                            out var pA, out var pB, out _, out float penetration) || penetration < -0.01f) continue;
+                    // The ground pushes along its face normal only: through the shared side of two cells it would
+                    // shove bodies sideways (and make resting ones creep).
+                    var normal = JVector.Normalize(JVector.Cross(b - a, c - a));
+                    if (normal.Y < 0) normal = -normal;
                     ulong id = IdBase + (ulong)((iz * n + ix) * 2 + k);
                     var manifold = new CollisionManifold();
                     manifold.BuildManifold(prism, shape, JQuaternion.Identity, q, JVector.Zero, p, pA, pB, normal);
                     sim.RegisterContact(id, shape.ShapeId, ground, body, normal, ref manifold, ContactData.SolveMode.None);
+                    if (!touched && penetration >= 0)
+                    {
+                        touched = true;
+                        point = pA;
+                        normalOut = normal;
+                    }
                 }
+        return touched;
     }
 
     /// <summary>Deepest overlap of a convex shape with the ground: the move that takes the shape out of it.</summary>
