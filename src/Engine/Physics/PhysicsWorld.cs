@@ -602,7 +602,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             Sim.DynamicTree.Query(ref sink, box);
             for (int i = 0; i < _proxies.Count; i++)
             {
-                if (_proxies.Items[i] is not ColliderShape s || !Blocks(s.Owner)) continue;
+                // Moving bodies are pushed out of the character by the solver, not the other way round.
+                if (_proxies.Items[i] is not ColliderShape s || !Blocks(s.Owner) || s.RigidBody.MotionType == MotionType.Dynamic) continue;
                 var sb = s.RigidBody;
                 if (!NarrowPhase.Collision(support, s, JQuaternion.Identity, sb.Orientation, center, sb.Position,
                         out _, out _, out var n, out float pen)) continue;

@@ -44,4 +44,51 @@ public sealed class RigidbodyTests
         Assert.InRange(first.Point.Y, -0.05f, 0.05f);
         Assert.Empty(s.Errors);
     }
+
+    [Fact]
+    public void Body_running_into_a_character_reports_the_contact_and_is_blocked()
+    {
+        using var s = new TestScene();
+        s.Floor();
+        var cc = s.Character("Hero", new Vector3(0, 0.02f, 0));
+        var ball = s.Ball("Ball", new Vector3(-5, 1, 0), 0.4f, 50);
+        var log = ball.AddComponent<ContactLog>();
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.AddForce(new Vector3(8, 0, 0), ForceMode.VelocityChange);
+        s.Run(60, () => cc.Move(new Vector3(0, -0.02f, 0)));
+        Assert.True(log.Enters.Any(c => ReferenceEquals(c.Collider, cc)), $"contacts {string.Join(",", log.Enters.Select(c => c.Collider.Name))} ball {ball.Transform.Position}");
+        Assert.True(ball.Transform.Position.X < -0.8f, $"passed through the character: {ball.Transform.Position}");
+        Assert.Equal(0f, cc.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void Frozen_rotation_keeps_a_body_upright_when_hit_off_centre()
+    {
+        using var s = new TestScene();
+        s.Floor();
+        var crate = s.Box("Crate", new Vector3(0, 1, 0), new Vector3(1, 2, 1));
+        var rb = crate.AddComponent<Rigidbody>();
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        s.Run(20);
+        rb.AddForceAtPosition(new Vector3(200, 0, 0), crate.Transform.Position + new Vector3(0, 0.9f, 0.4f), ForceMode.Impulse);
+        s.Run(30);
+        Assert.True(crate.Transform.Position.X > 1f);
+        Assert.Equal(Quaternion.Identity, crate.Transform.Rotation);
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+    }
+
+    [Fact]
+    public void Centre_of_mass_follows_the_colliders_unless_set()
+    {
+        using var s = new TestScene();
+        var go = s.World.CreateObject("Body");
+        go.AddComponent<BoxCollider>().Center = new Vector3(2, 0, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        Assert.Equal(new Vector3(2, 0, 0), rb.CenterOfMass);
+        rb.CenterOfMass = new Vector3(0, -1, 0);
+        Assert.Equal(new Vector3(0, -1, 0), rb.CenterOfMass);
+        Assert.Equal(new Vector3(0, -1, 0), rb.WorldCenterOfMass);
+        rb.ResetCenterOfMass();
+        Assert.Equal(new Vector3(2, 0, 0), rb.WorldCenterOfMass);
+    }
 }
