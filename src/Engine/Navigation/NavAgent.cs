@@ -126,7 +126,7 @@ public sealed class NavAgent : Component
         IsOnOffMeshLink = false;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _mesh = World.Navigation().Mesh;
         IsOnNavMesh = false;
@@ -137,7 +137,7 @@ public sealed class NavAgent : Component
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         ResetPath();
         IsOnNavMesh = false;
@@ -170,7 +170,7 @@ public sealed class NavAgent : Component
         _currentSpeed = 0;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = World.Time.DeltaTime;
         if (dt <= 0 || _mesh is null || !IsOnNavMesh) return;

@@ -91,8 +91,8 @@ public abstract class Collider : Component
         return found;
     }
 
-    protected internal override void OnEnable() => World.Physics().AddCollider(this);
-    protected internal override void OnDisable() => Physics?.RemoveCollider(this);
+    protected override void OnEnable() => World.Physics().AddCollider(this);
+    protected override void OnDisable() => Physics?.RemoveCollider(this);
 
     /// <summary>Adds this collider's shapes in its own frame, sized by the world scale.</summary>
     internal abstract void BuildShapes(Vector3 scale, List<ShapePart> parts);

@@ -158,6 +158,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    protected internal override void OnEnable() => World.Physics().AddRigidbody(this);
-    protected internal override void OnDisable() => Physics?.RemoveRigidbody(this);
+    protected override void OnEnable() => World.Physics().AddRigidbody(this);
+    protected override void OnDisable() => Physics?.RemoveRigidbody(this);
 }

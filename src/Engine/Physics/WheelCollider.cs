@@ -79,6 +79,6 @@ public sealed class WheelCollider : Component
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle));
     }
 
-    protected internal override void OnEnable() => World.Physics().AddWheel(this);
-    protected internal override void OnDisable() => Physics?.RemoveWheel(this);
+    protected override void OnEnable() => World.Physics().AddWheel(this);
+    protected override void OnDisable() => Physics?.RemoveWheel(this);
 }

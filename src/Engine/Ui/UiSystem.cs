@@ -33,6 +33,7 @@ public sealed class UiSystem : IWorldSystem
         _world = world;
         _frame = new UiFrame(world);
         _router = new PointerRouter(this, world);
+        SceneRaycaster = new PhysicsSceneRaycaster(world);
     }
 
     /// <summary>The world's interface system, added to the world on first use.</summary>
@@ -40,7 +41,7 @@ public sealed class UiSystem : IWorldSystem
 
     public int Order => 1000;
 
-    /// <summary>Lets hit lists and pointer events reach scene colliders behind the interface.</summary>
+    /// <summary>Lets hit lists and pointer events reach scene colliders behind the interface (the physics colliders by default).</summary>
     public ISceneRaycaster? SceneRaycaster { get; set; }
     /// <summary>Layers scene hits are looked for on; all but "Ignore Raycast" by default.</summary>
     public int SceneLayerMask { get; set; } = ~(1 << 2);

@@ -17,8 +17,8 @@ public sealed class DemoSceneTests
         public CharacterController Controller = null!;
         public Vector3 Walk = new(0, 0, 5);
         private float _vy;
-        protected internal override void Awake() => Controller = GetComponent<CharacterController>()!;
-        protected internal override void FixedUpdate()
+        protected override void Awake() => Controller = GetComponent<CharacterController>()!;
+        protected override void FixedUpdate()
         {
             float dt = World.Time.DeltaTime;
             _vy = Controller.IsGrounded ? -1 : MathF.Max(_vy - 30 * dt, -30);
