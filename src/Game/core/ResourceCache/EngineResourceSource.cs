@@ -1,0 +1,18 @@
+using Ringfall.Engine.Resources;
+
+namespace Ringfall.Game.Core.ResourceCache;
+
+/// <summary>
+/// The engine's resource loader behind the cache. The engine keeps no per-asset handles to release, so
+/// unloading leaves the assets to the garbage collector.
+/// </summary>
+public sealed class EngineResourceSource(ResourceLoader loader) : IResourceSource
+{
+    public T? Load<T>(string path) where T : class => loader.Load<T>(path);
+
+    public void LoadAsync<T>(string path, Action<T?> completed) where T : class =>
+        loader.LoadAsync<T>(path).Completed += r => completed(r.Asset);
+
+    public void Unload(object asset) { }
+    public void UnloadUnused() { }
+}

@@ -1,0 +1,6 @@
+namespace Ringfall.Game.Core.ResourceCache;
+
+public interface IResourceManagerRequest
+{
+    void Dispose();
+}

@@ -1,0 +1,6 @@
+namespace Ringfall.Game.Core.ResourceCache;
+
+public enum ResourceCategory
+{
+    WeaponSkinMaterial = 0,
+}

@@ -1,0 +1,6 @@
+namespace Ringfall.Game.Core.Utilities;
+
+public interface IVibrator
+{
+    void Vibrate(long milliseconds);
+}

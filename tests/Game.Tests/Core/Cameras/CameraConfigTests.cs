@@ -1,0 +1,68 @@
+using System.Numerics;
+using Ringfall.Game.Core.Cameras;
+
+namespace Ringfall.Game.Tests.Core.Cameras;
+
+public sealed class CameraConfigTests
+{
+    [Fact]
+    public void A_new_asset_holds_the_defaults()
+    {
+        var c = new CameraConfig();
+        Assert.Equal(4f, c.PivotHeight);
+        Assert.Equal(7f, c.SlotOffset);
+        Assert.True(c.ResetVertical);
+        Assert.Equal(-20f, c.StartVertical);
+        Assert.Equal(new Vector2(-70, 30), c.RangeVertical);
+        Assert.Equal(Vector2.Zero, c.RangeHorizontal);
+        Assert.Equal(10f, c.SmoothTurning);
+        Assert.Equal(0.05f, c.ClipMoveTime);
+        Assert.Equal(0.2f, c.ReturnTime);
+        Assert.Equal(0.1f, c.SphereCast);
+        Assert.Equal(0.5f, c.ClosestDistance);
+        Assert.False(c.AttachToFollow);
+        Assert.Equal(0, c.IgnoreLayers);
+    }
+
+    [Fact]
+    public void The_null_set_up_is_zero_but_resets_the_pitch()
+    {
+        var n = NullCameraConfig.NullCamConfig;
+        Assert.True(n.ResetVertical);
+        Assert.Equal(0f, n.PivotHeight);
+        Assert.Equal(0f, n.SlotOffset);
+        Assert.Equal(Vector2.Zero, n.RangeVertical);
+        Assert.Same(n, NullCameraConfig.NullCamConfig);
+    }
+
+    [Fact]
+    public void An_asset_overrides_by_its_field_names_and_keeps_other_defaults()
+    {
+        using var w = new TestWorld();
+        w.WriteAsset("configs/CameraCarConfig.json", """{ "_pivotHeight": 2.5, "_rangeHorizontal": [-30, 30], "cameraOffset": [0, 1, -2], "attachToFollow": true }""");
+        var set = CameraConfigSet.Load(w.World.Resources);
+        var car = set.CameraCarConfig!;
+        Assert.Equal(2.5f, car.PivotHeight);
+        Assert.Equal(new Vector2(-30, 30), car.RangeHorizontal);
+        Assert.Equal(new Vector3(0, 1, -2), car.CameraOffset);
+        Assert.True(car.AttachToFollow);
+        Assert.Equal(7f, car.SlotOffset);
+        Assert.Null(set.CameraCharConfig);
+    }
+
+    [Fact]
+    public void The_seven_shipped_set_ups_load_with_the_defaults()
+    {
+        using var w = new TestWorld(assets: TestWorld.RepoAssets);
+        var set = CameraConfigSet.Load(w.World.Resources);
+        ICameraConfig?[] all = [set.CameraCharConfig, set.CameraHeliConfig, set.CameraCarConfig, set.CameraTankConfig,
+            set.CameraTrooperCarConfig, set.CameraFPConfig, set.CameraFPMeleeConfig];
+        Assert.All(all, c =>
+        {
+            Assert.NotNull(c);
+            Assert.Equal(4f, c!.PivotHeight);
+            Assert.Equal(new Vector2(-70, 30), c.RangeVertical);
+        });
+        Assert.Empty(w.At(Ringfall.Engine.Logging.LogLevel.Error));
+    }
+}
