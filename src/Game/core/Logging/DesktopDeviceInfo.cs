@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Ringfall.Game.Core.Logging;
@@ -11,7 +10,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
 {
     private const string Unknown = "unknown";
 
-    public string SystemLanguage => CultureInfo.CurrentUICulture.EnglishName;
+    public string SystemLanguage => Texts.SystemLanguages.Current.ToString();
     public string Platform => RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? "WindowsPlayer"
         : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "OSXPlayer" : "LinuxPlayer";
     public string DeviceModel => RuntimeInformation.OSArchitecture.ToString();

@@ -200,4 +200,21 @@ public sealed class LocalizationTests : IDisposable
         var keys = lines.Select(l => l.Split('\t')[0]).ToList();
         foreach (var k in new[] { "eliminated_by", "youAreDead", "nickname_not_available" }) Assert.Contains(k, keys);
     }
+
+    [Fact]
+    public void The_shipped_table_loads_and_answers_in_every_language()
+    {
+        using var w = new TestWorld(assets: TestWorld.RepoAssets);
+        var loc = w.World.CreateObject("Localization").AddComponent<Localization>();
+        var store = new ProfileStore { Language = PseudoLanguage.Russian };
+        loc.LanguageStore = store;
+        loc.Spawn();
+        loc.Init();
+        Assert.Equal("Вы погибли", loc.Get("youAreDead"));
+        loc.InitLang(PseudoLanguage.Japanese);
+        Assert.Equal("死亡しました", loc.Get("youAreDead"));
+        loc.InitLang(PseudoLanguage.PortugueseBR);
+        Assert.Equal("Você morreu", loc.Get("youAreDead"));
+        Assert.Empty(w.At(LogLevel.Error));
+    }
 }
