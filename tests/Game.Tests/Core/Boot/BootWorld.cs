@@ -1,0 +1,65 @@
+using Ringfall.Engine.Core;
+using Ringfall.Engine.Scenes;
+using Ringfall.Game.Core;
+using Ringfall.Game.Core.CustomEvents;
+using Ringfall.Game.Core.Net;
+using GameBoot = Ringfall.Game.Core.Boot;
+
+namespace Ringfall.Game.Tests.Core.Boot;
+
+/// <summary>
+/// A test world with a started bootstrap object but no start-up sequence: a bare "Boot" object registered as
+/// the instance, so the registry, pools, timers and map loader can be tried one by one.
+/// </summary>
+public sealed class BootWorld : IDisposable
+{
+    public BootWorld(string? assets = null)
+    {
+        ResetStatics();
+        Test = new TestWorld(assets: assets);
+        GameStart.Configure(World, new GameEndpoints());
+    }
+
+    public TestWorld Test { get; }
+    public World World => Test.World;
+    public GameBoot Boot { get; private set; } = null!;
+
+    /// <summary>Makes the bootstrap object without running its start-up (it is the instance at once).</summary>
+    public GameBoot Bare()
+    {
+        var go = World.CreateObject("Boot");
+        go.SetActive(false);
+        Boot = go.AddComponent<GameBoot>();
+        GameBoot.InstallForTests(Boot);
+        return Boot;
+    }
+
+    public void Frame(int count = 1) => Test.Frame(count);
+
+    public void FrameUntil(Func<bool> condition, string what, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Test.Frame();
+        }
+        Assert.Fail($"{what} did not happen within {maxFrames} frames");
+    }
+
+    public IEnumerable<string> Errors => Test.At(Engine.Logging.LogLevel.Error).Select(m => m.Text);
+    public IEnumerable<string> Infos => Test.At(Engine.Logging.LogLevel.Info).Select(m => m.Text);
+
+    public static void ResetStatics()
+    {
+        GameBoot.ResetForTests();
+        EventDispatcher.ResetForTests();
+        Network.ResetForTests();
+        GameStart.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        Test.Dispose();
+        ResetStatics();
+    }
+}
