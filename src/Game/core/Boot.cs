@@ -180,6 +180,7 @@ public sealed partial class Boot : Component
         s_notOk = false;
         s_starter = boot.starter;
         boot.GameObject.SetActive(true);
+        boot.World.KeepAcrossScenes(boot.GameObject);
     }
 
     /// <summary>Forgets the static state so the next test starts from a fresh process.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace Ringfall.Game.Match;
 
@@ -12,9 +13,9 @@ public sealed class RedZoneParams
     public float time;
     public Vector2 Center;
 
-    public float NextPointMaximumRadius => nextPointMaximumRadius;
-    public float WaitingTime => waitingTime;
-    public int Damage => damage;
-    public float Speed => speed;
-    public float Time => time;
+    [JsonIgnore] public float NextPointMaximumRadius => nextPointMaximumRadius;
+    [JsonIgnore] public float WaitingTime => waitingTime;
+    [JsonIgnore] public int Damage => damage;
+    [JsonIgnore] public float Speed => speed;
+    [JsonIgnore] public float Time => time;
 }

@@ -36,18 +36,39 @@ public sealed class BootWorld : IDisposable
 
     public void Frame(int count = 1) => Test.Frame(count);
 
-    public void FrameUntil(Func<bool> condition, string what, int maxFrames = 600)
+    /// <summary>Runs frames until the condition holds; scene files are read off the main thread, so this waits in wall time.</summary>
+    public void FrameUntil(Func<bool> condition, string what, double seconds = 10)
     {
-        for (int i = 0; i < maxFrames; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
         {
-            if (condition()) return;
+            if (clock.Elapsed.TotalSeconds > seconds) Assert.Fail($"{what} did not happen within {seconds} s");
             Test.Frame();
+            Thread.Sleep(1);
         }
-        Assert.Fail($"{what} did not happen within {maxFrames} frames");
     }
 
     public IEnumerable<string> Errors => Test.At(Engine.Logging.LogLevel.Error).Select(m => m.Text);
     public IEnumerable<string> Infos => Test.At(Engine.Logging.LogLevel.Info).Select(m => m.Text);
+
+    /// <summary>Copies the repository's content into a test's own folder, so a test can add or spoil files.</summary>
+    public static void CopyRepoAssets(string to)
+    {
+        var from = TestWorld.RepoAssets;
+        foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target, overwrite: true);
+        }
+    }
+
+    /// <summary>Loads the start scene and runs frames until its start-up is done.</summary>
+    public void StartGame()
+    {
+        World.Scenes.Load("Start");
+        FrameUntil(() => Infos.Contains("Start-up done"), "start-up");
+    }
 
     public static void ResetStatics()
     {
