@@ -113,3 +113,35 @@ public sealed class StartupTests
     }
 
 }
+
+[Collection(BootCollection.Name)]
+public sealed class PauseTests
+{
+    [Fact]
+    public void Pausing_the_app_reaches_the_ads_manager()
+    {
+        using var w = new BootWorld(TestWorld.RepoAssets);
+        w.StartGame();
+        var ads = Assert.IsType<Ringfall.Game.Services.AdsManager>(GameBoot.AdsManager);
+        w.World.SetPaused(true);
+        Assert.True(ads.Paused);
+        w.World.SetPaused(false);
+        Assert.False(ads.Paused);
+    }
+}
+
+[Collection(BootCollection.Name)]
+public sealed class VideoRequestTests
+{
+    [Fact]
+    public void The_ads_manager_is_asked_for_a_video_15_seconds_after_start()
+    {
+        using var w = new BootWorld(TestWorld.RepoAssets);
+        w.StartGame();
+        const string asked = "AdsManager: rewarded video not requested: no advert provider";
+        w.Frame(14 * 60);
+        Assert.DoesNotContain(asked, w.Infos);
+        w.Frame(2 * 60);
+        Assert.Single(w.Infos, t => t == asked);
+    }
+}
