@@ -11,6 +11,9 @@ public sealed class BackendClient : BaseObj
     /// <summary>The backend player id; null until a login succeeded.</summary>
     public string? BackendClientId { get; private set; }
 
+    /// <summary>The account's creation date from the login; null until a login succeeded.</summary>
+    public DateTime? BackendClientRegistrationDate { get; private set; }
+
     public bool LoggedIn => BackendClientId is not null;
 
     public override void OnSpawn()

@@ -129,6 +129,13 @@ public sealed class UIRoot : BaseObj
         UpdateState();
     }
 
+    /// <summary>Offline first returns to the lobby main menu; the main screen shows its offline state.</summary>
+    public void SetOffline(bool offline)
+    {
+        if (offline) SetMenuMain();
+        Main.SetOffline(offline);
+    }
+
     public void SetWait() => SetGame(GameState.Wait);
     public void SetChopper() => SetGame(GameState.Chopper);
     public void SetDrop() => SetGame(GameState.Drop);
