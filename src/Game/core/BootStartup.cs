@@ -81,6 +81,7 @@ public sealed partial class Boot
 
         Step(9, "NetSpawnPool");
         Network.Client.Pool = Create<NetSpawnPool>();
+        Network.RouteLog(World.Log);
 
         Step(10, "version");
         World.Log.Info("Version " + GameStart.Endpoints.AppVersion);

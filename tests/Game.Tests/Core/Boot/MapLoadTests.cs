@@ -38,6 +38,7 @@ public sealed class MapLoadTests : IDisposable
         Assert.Same(map.CamSlot, GameBoot.CamMain!.Transform.Parent);
         Assert.Equal("CamSlot", map.CamSlot.Name);
         Assert.NotNull(GameBoot.Instance);
+        _w.FrameUntil(() => GameBoot.UIRoot!.Black.Progress == 1f, "the black screen's bar to fill");
     }
 
     [Fact]
