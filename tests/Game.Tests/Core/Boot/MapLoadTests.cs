@@ -113,7 +113,7 @@ public sealed class MapLoadTests : IDisposable
         GameBoot.LoadMapBattle(Record("extra"));
         WaitCalls(1);
         Assert.Equal("Map_Extra", _calls[0].Map!.Name);
-        _w.Frame(2);
         Assert.Single(_w.World.FindAll<GameBoot>(includeInactive: true));
+        Assert.Equal(1, Ringfall.Game.Core.Options.Settings.Notification30SecCounter);
     }
 }
