@@ -16,6 +16,7 @@ public sealed class AppOptions
           --data-dir DIR        where stored preferences and persistent files go
                                 (default $XDG_DATA_HOME/ringfall or ~/.local/share/ringfall)
           --scene NAME          start in scene NAME (from assets/scenes) instead of the default
+          --server HOST:PORT    play on the room server at HOST:PORT instead of starting one in-process
           --backend URL         use the backend at URL (e.g. http://host:5080) instead of starting one in-process
           --help                this text
         """;
@@ -29,6 +30,7 @@ public sealed class AppOptions
     public string DataDirectory { get; private set; } = DefaultDataDirectory();
     public string? Scene { get; private set; }
     public Uri? BackendUrl { get; private set; }
+    public Realtime.ServerAddress? Server { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -48,6 +50,11 @@ public sealed class AppOptions
                 case "--data-dir": o.DataDirectory = Next(); break;
                 case "--scene": o.Scene = Next(); break;
                 case "--backend": o.BackendUrl = ParseHttpUrl(Next(), "--backend"); break;
+                case "--server":
+                    var text = Next();
+                    o.Server = Realtime.ServerAddress.TryParse(text, out var address) ? address
+                        : throw new ArgumentException($"--server needs HOST:PORT, got \"{text}\"");
+                    break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }

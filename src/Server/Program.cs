@@ -21,6 +21,9 @@ public static class Program
         var stop = new CancellationTokenSource(); // not disposed: the exit handlers may still cancel it late
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+        // A service manager stops us with SIGTERM: stop both services cleanly so clients are told.
+        using var terminate = OperatingSystem.IsWindows() ? null
+            : System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; stop.Cancel(); });
 
         IAsyncDisposable? realtime = null, backend = null;
         try

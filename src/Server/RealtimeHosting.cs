@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Ringfall.Realtime.Server;
 
 namespace Ringfall.Server;
@@ -21,25 +20,10 @@ internal static class RealtimeHosting
     }
 }
 
-/// <summary>The running room server; a termination signal (as from a service manager) stops it
-/// cleanly too, so that its clients are told instead of timing out.</summary>
-internal sealed class HostedRoomServer : IAsyncDisposable
+/// <summary>The running room server, stopped when the host disposes it.</summary>
+internal sealed class HostedRoomServer(RoomServer server) : IAsyncDisposable
 {
-    private readonly RoomServer _server;
-    private readonly PosixSignalRegistration? _terminate;
-
-    public HostedRoomServer(RoomServer server)
-    {
-        _server = server;
-        if (!OperatingSystem.IsWindows())
-            _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => server.Dispose());
-    }
-
-    public ValueTask DisposeAsync()
-    {
-        _terminate?.Dispose();
-        return _server.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => server.DisposeAsync();
 }
 
 internal sealed class NothingHosted : IAsyncDisposable

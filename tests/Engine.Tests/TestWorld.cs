@@ -2,9 +2,11 @@ using Ringfall.Engine.Core;
 
 namespace Ringfall.Engine.Tests;
 
-/// <summary>A headless world over its own temporary content and data folders, removed on dispose.</summary>
-public sealed class TestWorld : IDisposable
+/// <summary>A headless world over its own temporary content and data folders, removed on dispose; its log is kept in <see cref="Log"/>.</summary>
+public class TestWorld : IDisposable
 {
+    public const float FrameSeconds = 1f / 60f;
+
     public TestWorld(int seed = 1)
     {
         Root = Directory.CreateTempSubdirectory("ringfall-test-").FullName;
@@ -12,7 +14,13 @@ public sealed class TestWorld : IDisposable
         Data = Path.Combine(Root, "data");
         Directory.CreateDirectory(Assets);
         World = new World(new WorldOptions { AssetsRoot = Assets, DataDirectory = Data, ConsoleLog = false, Seed = seed });
+        World.Log.MessageLogged += Log.Add;
     }
+
+    /// <summary>Every message logged since the world was made.</summary>
+    public List<Logging.LogMessage> Log { get; } = new();
+    public IEnumerable<string> Errors => Log.Where(m => m.Level >= Logging.LogLevel.Error).Select(m => m.Text);
+    public IEnumerable<string> Warnings => Log.Where(m => m.Level == Logging.LogLevel.Warning).Select(m => m.Text);
 
     public string Root { get; }
     public string Assets { get; }
@@ -24,11 +32,13 @@ public sealed class TestWorld : IDisposable
         for (int i = 0; i < count; i++) World.Step(dt);
     }
 
-    public void WriteAsset(string relativePath, string text)
+    public void WriteAsset(string relativePath, string text) => WriteFile(relativePath, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public void WriteFile(string relativePath, byte[] bytes)
     {
         var p = Path.Combine(Assets, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(p)!);
-        File.WriteAllText(p, text);
+        File.WriteAllBytes(p, bytes);
     }
 
     public List<Logging.LogMessage> CaptureLog()
@@ -38,7 +48,7 @@ public sealed class TestWorld : IDisposable
         return list;
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         World.Dispose();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }

@@ -1,5 +1,7 @@
 using Ringfall.Backend.Hosting;
 using Ringfall.Engine.Logging;
+using Ringfall.Realtime;
+using Ringfall.Realtime.Server;
 
 namespace Ringfall.App.Hosting;
 
@@ -10,32 +12,70 @@ namespace Ringfall.App.Hosting;
 public sealed class LocalServices : IAsyncDisposable
 {
     private BackendServer? _backend;
+    private RoomServer? _rooms;
 
-    private LocalServices(Uri backendUrl) => BackendUrl = backendUrl;
+    private LocalServices(Uri backendUrl, ServerAddress roomServer)
+    {
+        BackendUrl = backendUrl;
+        RoomServer = roomServer;
+    }
 
     /// <summary>Where the backend answers.</summary>
     public Uri BackendUrl { get; }
+    /// <summary>Where the room server listens.</summary>
+    public ServerAddress RoomServer { get; }
     public bool BackendInProcess => _backend is not null;
+    public bool RoomServerInProcess => _rooms is not null;
 
     public static async Task<LocalServices> StartAsync(AppOptions options, string dataFolder, Logger log)
     {
-        if (options.BackendUrl is { } remote)
+        RoomServer? rooms = null;
+        BackendServer? backend = null;
+        try
         {
-            log.Info($"Backend: {remote}");
-            return new LocalServices(remote);
+            ServerAddress address;
+            if (options.Server is { } remoteRooms)
+            {
+                address = remoteRooms;
+                log.Info($"Room server: {address}");
+            }
+            else
+            {
+                rooms = Realtime.Server.RoomServer.Start(new RoomServerOptions { Host = "127.0.0.1", Port = 0, Log = line => log.Info("room server: " + line) });
+                address = new ServerAddress("127.0.0.1", rooms.Port);
+                log.Info($"Room server: in-process at {address}");
+            }
+
+            Uri backendUrl;
+            if (options.BackendUrl is { } remote)
+            {
+                backendUrl = remote;
+                log.Info($"Backend: {remote}");
+            }
+            else
+            {
+                backend = await BackendServer.StartAsync(new BackendOptions
+                {
+                    DbPath = Path.Combine(dataFolder, "backend.db"),
+                    Host = "127.0.0.1",
+                    Port = 0,
+                });
+                backendUrl = backend.BaseUrl;
+                log.Info($"Backend: in-process at {backend.BaseUrl} (database {backend.DatabasePath})");
+            }
+            return new LocalServices(backendUrl, address) { _backend = backend, _rooms = rooms };
         }
-        var backend = await BackendServer.StartAsync(new BackendOptions
+        catch
         {
-            DbPath = Path.Combine(dataFolder, "backend.db"),
-            Host = "127.0.0.1",
-            Port = 0,
-        });
-        log.Info($"Backend: in-process at {backend.BaseUrl} (database {backend.DatabasePath})");
-        return new LocalServices(backend.BaseUrl) { _backend = backend };
+            rooms?.Dispose();
+            if (backend is not null) await backend.DisposeAsync();
+            throw;
+        }
     }
 
     public async ValueTask DisposeAsync()
     {
         if (_backend is not null) await _backend.DisposeAsync();
+        if (_rooms is not null) await _rooms.DisposeAsync();
     }
 }

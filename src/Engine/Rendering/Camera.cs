@@ -20,6 +20,21 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.45f, 0.62f, 0.82f);
     /// <summary>Layers this camera draws.</summary>
     public int CullingMask { get; set; } = -1;
+    /// <summary>Per-layer draw distance; 0 means the far clip. Lets small props vanish long before the terrain does.</summary>
+    public float[] LayerCullDistances { get; } = new float[32];
+    /// <summary>Measure layer cull distances from the camera position (a sphere) instead of along the view axis.</summary>
+    public bool LayerCullSpherical { get; set; }
+
+    /// <summary>Whether a point on a layer is within that layer's draw distance.</summary>
+    public bool WithinLayerDistance(int layer, System.Numerics.Vector3 point)
+    {
+        float limit = (uint)layer < 32 ? LayerCullDistances[layer] : 0;
+        if (limit <= 0) return true;
+        var d = point - Transform.Position;
+        float distance = LayerCullSpherical ? d.Length() : System.Numerics.Vector3.Dot(d, Transform.Forward);
+        return distance <= limit;
+    }
+
     /// <summary>Cameras draw in ascending depth.</summary>
     public float Depth { get; set; }
 

@@ -11,8 +11,16 @@ namespace Ringfall.Engine.Rendering;
 public sealed class Overlay
 {
     private readonly List<OverlayCommand> _commands = new();
+    private readonly List<Vector2> _vertices = new();
+    private readonly List<Vector2> _texCoords = new();
 
     public IReadOnlyList<OverlayCommand> Commands => _commands;
+
+    /// <summary>Points of polygon commands; a command names its range with VertexStart and VertexCount.</summary>
+    public IReadOnlyList<Vector2> Vertices => _vertices;
+
+    /// <summary>Texture coordinates of textured polygons, one per vertex; (0, 0) is the texture's top-left corner.</summary>
+    public IReadOnlyList<Vector2> TexCoords => _texCoords;
 
     public void Rect(Vector2 position, Vector2 size, Color color, float cornerRadius = 0) =>
         _commands.Add(new OverlayCommand(OverlayKind.Rect, position, size, color, null, 0, cornerRadius));
@@ -40,10 +48,45 @@ public sealed class Overlay
 
     public void EndClip() => _commands.Add(new OverlayCommand(OverlayKind.ClipEnd, Vector2.Zero, Vector2.Zero, Color.White, null, 0, 0));
 
-    internal void Clear() => _commands.Clear();
+    /// <summary>
+    /// A filled polygon drawn as a triangle fan around its first point, so any shape every point of which the
+    /// first one can see (convex shapes, pie slices from their centre) comes out right. Needs three points or more.
+    /// </summary>
+    public void Polygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3) return;
+        int start = _vertices.Count;
+        foreach (var p in points) { _vertices.Add(p); _texCoords.Add(Vector2.Zero); }
+        _commands.Add(new OverlayCommand(OverlayKind.Polygon, points[0], Vector2.Zero, color, null, 0, 0) { VertexStart = start, VertexCount = points.Length });
+    }
+
+    /// <summary>Like <see cref="Polygon"/>, textured from a PNG resource with one texture coordinate per point, and tinted.</summary>
+    public void TexturedPolygon(string resourcePath, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> texCoords, Color tint)
+    {
+        if (points.Length < 3) return;
+        if (texCoords.Length != points.Length)
+            throw new ArgumentException($"Textured polygon of \"{resourcePath}\" has {points.Length} points but {texCoords.Length} texture coordinates", nameof(texCoords));
+        int start = _vertices.Count;
+        for (int i = 0; i < points.Length; i++) { _vertices.Add(points[i]); _texCoords.Add(texCoords[i]); }
+        _commands.Add(new OverlayCommand(OverlayKind.TexturedPolygon, points[0], Vector2.Zero, tint, resourcePath, 0, 0) { VertexStart = start, VertexCount = points.Length });
+    }
+
+    internal void Clear()
+    {
+        _commands.Clear();
+        _vertices.Clear();
+        _texCoords.Clear();
+    }
 }
 
-public enum OverlayKind { Rect, RectOutline, Text, Texture, Line, Circle, Disc, ClipBegin, ClipEnd }
+public enum OverlayKind { Rect, RectOutline, Text, Texture, Line, Circle, Disc, ClipBegin, ClipEnd, Polygon, TexturedPolygon }
 
-/// <summary>One 2D drawing command. For lines <see cref="Size"/> is the end point; for circles its x is the radius.</summary>
-public readonly record struct OverlayCommand(OverlayKind Kind, Vector2 Position, Vector2 Size, Color Color, string? Text, float Value, float CornerRadius);
+/// <summary>
+/// One 2D drawing command. For lines <see cref="Size"/> is the end point; for circles its x is the radius;
+/// polygons keep their points in <see cref="Overlay.Vertices"/> from <see cref="VertexStart"/>.
+/// </summary>
+public readonly record struct OverlayCommand(OverlayKind Kind, Vector2 Position, Vector2 Size, Color Color, string? Text, float Value, float CornerRadius)
+{
+    public int VertexStart { get; init; }
+    public int VertexCount { get; init; }
+}

@@ -52,6 +52,27 @@ public sealed class ResourceLoader
     /// <summary>True when a template is registered under the path or a template file exists there; logs nothing.</summary>
     public bool HasTemplate(string path) => _templates.ContainsKey(path) || ResolveFile(path, Extensions(typeof(Template))) is not null;
 
+    /// <summary>Forgets a cached template, texture or mesh so the next load reads the file again; true when one was cached.</summary>
+    public bool Unload(string path) => _templates.Remove(path) | _textures.Remove(path) | _meshes.Remove(path);
+
+    /// <summary>Forgets a cached asset by the object itself; true when it was cached.</summary>
+    public bool Unload(object asset)
+    {
+        bool removed = false;
+        foreach (var key in _templates.Where(kv => ReferenceEquals(kv.Value, asset) && kv.Value.IsFromFile).Select(kv => kv.Key).ToList()) removed |= _templates.Remove(key);
+        foreach (var key in _textures.Where(kv => ReferenceEquals(kv.Value, asset)).Select(kv => kv.Key).ToList()) removed |= _textures.Remove(key);
+        foreach (var key in _meshes.Where(kv => ReferenceEquals(kv.Value, asset)).Select(kv => kv.Key).ToList()) removed |= _meshes.Remove(key);
+        return removed;
+    }
+
+    /// <summary>Forgets every cached file asset (code templates stay registered).</summary>
+    public void UnloadAll()
+    {
+        foreach (var key in _templates.Where(kv => kv.Value.IsFromFile).Select(kv => kv.Key).ToList()) _templates.Remove(key);
+        _textures.Clear();
+        _meshes.Clear();
+    }
+
     public bool Exists(string path) => ResolveFile(path, Extensions(typeof(TextAsset)).Concat(Extensions(typeof(Texture)))) is not null;
 
     /// <summary>Reads the file off the main thread; the request completes on the main thread.</summary>

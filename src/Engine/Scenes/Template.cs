@@ -25,6 +25,8 @@ public sealed class Template
     }
 
     public string Path { get; }
+    /// <summary>True for a template read from a file, false for one registered from code.</summary>
+    public bool IsFromFile => _description is not null;
 
     public GameObject Instantiate(World world, Transform? parent = null)
     {

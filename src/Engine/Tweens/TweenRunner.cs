@@ -28,23 +28,14 @@ public sealed class TweenRunner
         Add(new Tween(duration, t => setter(Mathematics.Color.Lerp(from, to, t)), target));
 
     /// <summary>Moves a transform's world position from where it is now.</summary>
-    public Tween Move(Transform transform, Vector3 to, float duration)
-    {
-        var from = transform.Position;
-        return Add(new Tween(duration, t => transform.Position = Vector3.Lerp(from, to, t), transform.GameObject));
-    }
+    public Tween Move(Transform transform, Vector3 to, float duration) =>
+        Vector(transform.Position, to, duration, v => transform.Position = v, transform.GameObject);
 
-    public Tween MoveLocal(Transform transform, Vector3 to, float duration)
-    {
-        var from = transform.LocalPosition;
-        return Add(new Tween(duration, t => transform.LocalPosition = Vector3.Lerp(from, to, t), transform.GameObject));
-    }
+    public Tween MoveLocal(Transform transform, Vector3 to, float duration) =>
+        Vector(transform.LocalPosition, to, duration, v => transform.LocalPosition = v, transform.GameObject);
 
-    public Tween Scale(Transform transform, Vector3 to, float duration)
-    {
-        var from = transform.LocalScale;
-        return Add(new Tween(duration, t => transform.LocalScale = Vector3.Lerp(from, to, t), transform.GameObject));
-    }
+    public Tween Scale(Transform transform, Vector3 to, float duration) =>
+        Vector(transform.LocalScale, to, duration, v => transform.LocalScale = v, transform.GameObject);
 
     public Tween Rotate(Transform transform, Quaternion to, float duration)
     {
@@ -52,12 +43,8 @@ public sealed class TweenRunner
         return Add(new Tween(duration, t => transform.Rotation = Quaternion.Slerp(from, to, t), transform.GameObject));
     }
 
-    public Tween FieldOfView(Camera camera, float to, float duration)
-    {
-        float from = camera.FieldOfView;
-        return Add(new Tween(duration, t => camera.FieldOfView = from + (to - from) * t, camera.GameObject));
-    }
-
+    public Tween FieldOfView(Camera camera, float to, float duration) =>
+        Float(camera.FieldOfView, to, duration, v => camera.FieldOfView = v, camera.GameObject);
     /// <summary>Kills every tween bound to <paramref name="target"/>.</summary>
     public void KillTarget(object target)
     {

@@ -4,24 +4,9 @@ using Ringfall.Engine.Logging;
 
 namespace Ringfall.Engine.Tests.Animation;
 
-/// <summary>A headless world over a temporary content folder, with its log captured.</summary>
-internal sealed class AnimationWorld : IDisposable
+/// <summary>A test world with animator helpers.</summary>
+internal sealed class AnimationWorld : TestWorld
 {
-    public const float Frame = 1f / 60f;
-
-    public AnimationWorld()
-    {
-        Root = Directory.CreateTempSubdirectory("ringfall-animation-").FullName;
-        World = new World(new WorldOptions { AssetsRoot = Root, DataDirectory = Path.Combine(Root, "data"), ConsoleLog = false });
-        World.Log.MessageLogged += m => Log.Add(m);
-    }
-
-    public string Root { get; }
-    public World World { get; }
-    public List<LogMessage> Log { get; } = new();
-
-    public IEnumerable<string> Warnings => Log.Where(m => m.Level == LogLevel.Warning).Select(m => m.Text);
-    public IEnumerable<string> Errors => Log.Where(m => m.Level >= LogLevel.Error).Select(m => m.Text);
 
     public Animator AddAnimator(AnimatorController controller, string name = "Figure")
     {
@@ -33,27 +18,16 @@ internal sealed class AnimationWorld : IDisposable
 
     public void Steps(int frames)
     {
-        for (int i = 0; i < frames; i++) World.Step(Frame);
+        for (int i = 0; i < frames; i++) World.Step(FrameSeconds);
     }
 
     /// <summary>Steps until <paramref name="seconds"/> of game time have passed since the world began.</summary>
     public void RunUntil(float seconds)
     {
-        while (World.Time.Time < seconds - 1e-4f) World.Step(Frame);
+        while (World.Time.Time < seconds - 1e-4f) World.Step(FrameSeconds);
     }
 
-    public void WriteAsset(string relativePath, string text)
-    {
-        var file = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
-    }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
-    }
 }
 
 /// <summary>Writes each callback it gets to a shared list as "state callback".</summary>

@@ -289,7 +289,7 @@ public sealed class AudioSourceTests : IDisposable
     public void Source_and_listener_are_configured_from_a_template_file()
     {
         _w.WriteFile("sounds/radio.wav", AudioWorld.Wav(8000, 1, 16, 1, 8000));
-        File.WriteAllText(Path.Combine(_w.Root, "sounds", "Radio.template.json"), """
+        File.WriteAllText(Path.Combine(_w.Assets, "sounds", "Radio.template.json"), """
         { "name": "Radio", "components": [
             { "type": "AudioSource", "clipPath": "sounds/radio", "loop": true, "volume": 0.85, "spatial": true, "maxDistance": 30 },
             { "type": "AudioListener" } ] }

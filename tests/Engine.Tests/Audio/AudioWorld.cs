@@ -5,37 +5,17 @@ using Ringfall.Engine.Logging;
 
 namespace Ringfall.Engine.Tests.Audio;
 
-/// <summary>A headless world over a temporary content folder with WAV writing helpers.</summary>
-internal sealed class AudioWorld : IDisposable
+/// <summary>A test world with WAV writing and audio source helpers.</summary>
+internal sealed class AudioWorld : TestWorld
 {
-    public const float Frame = 1f / 60f;
-
-    public AudioWorld()
-    {
-        Root = Directory.CreateTempSubdirectory("ringfall-audio-").FullName;
-        World = new World(new WorldOptions { AssetsRoot = Root, DataDirectory = Path.Combine(Root, "data"), ConsoleLog = false });
-        World.Log.MessageLogged += m => Log.Add(m);
-    }
-
-    public string Root { get; }
-    public World World { get; }
-    public List<LogMessage> Log { get; } = new();
-    public IEnumerable<string> Errors => Log.Where(m => m.Level >= LogLevel.Error).Select(m => m.Text);
-    public IEnumerable<string> Warnings => Log.Where(m => m.Level == LogLevel.Warning).Select(m => m.Text);
 
     /// <summary>Steps whole frames for about <paramref name="seconds"/> of wall time.</summary>
     public void Run(float seconds)
     {
-        int frames = (int)MathF.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) World.Step(Frame);
+        int frames = (int)MathF.Round(seconds / FrameSeconds);
+        for (int i = 0; i < frames; i++) World.Step(FrameSeconds);
     }
 
-    public void WriteFile(string relativePath, byte[] bytes)
-    {
-        var file = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, bytes);
-    }
 
     /// <summary>Writes a silent PCM clip of <paramref name="seconds"/> and loads it.</summary>
     public AudioClip Clip(string path, float seconds, int rate = 8000)
@@ -86,11 +66,6 @@ internal sealed class AudioWorld : IDisposable
         return bytes;
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
-    }
 }
 
 /// <summary>Remembers what the audio system asked of it.</summary>

@@ -53,3 +53,25 @@ public sealed class CameraTests : IDisposable
         Assert.Empty(_t.World.Rendering.Overlay.Commands); // cleared after drawing
     }
 }
+
+public sealed class CameraLayerCullTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+    public void Dispose() => _t.Dispose();
+
+    [Theory]
+    [InlineData(false, 0f, 0f, 20f, true)]    // no limit on the layer
+    [InlineData(false, 30f, 0f, 20f, true)]
+    [InlineData(false, 30f, 0f, 40f, false)]
+    [InlineData(false, 24f, 15f, 20f, true)]  // 20 along the view axis
+    [InlineData(true, 24f, 15f, 20f, false)]  // but 25 away as a sphere
+    public void Layer_distances_limit_what_is_drawn(bool spherical, float limit, float x, float z, bool expected)
+    {
+        var cam = _t.World.CreateObject("cam").AddComponent<Camera>();
+        cam.LayerCullDistances[9] = limit;
+        cam.LayerCullSpherical = spherical;
+        var point = new System.Numerics.Vector3(x, 0, z);
+        Assert.Equal(expected, cam.WithinLayerDistance(9, point));
+        Assert.True(cam.WithinLayerDistance(3, point * 100)); // other layers keep the far clip
+    }
+}

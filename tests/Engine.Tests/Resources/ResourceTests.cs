@@ -65,3 +65,22 @@ public sealed class ResourceTests : IDisposable
         Assert.Null(missing.Asset);
     }
 }
+
+public sealed class ResourceUnloadTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Unloading_a_template_reads_the_file_again()
+    {
+        _t.WriteAsset("t.template.json", """{ "name": "A" }""");
+        var first = _t.World.Resources.Load<Ringfall.Engine.Scenes.Template>("t")!;
+        Assert.Same(first, _t.World.Resources.Load<Ringfall.Engine.Scenes.Template>("t"));
+        Assert.True(_t.World.Resources.Unload(first));
+        Assert.NotSame(first, _t.World.Resources.Load<Ringfall.Engine.Scenes.Template>("t"));
+        _t.World.Resources.RegisterTemplate("code", _ => { });
+        _t.World.Resources.UnloadAll();
+        Assert.NotNull(_t.World.Resources.Load<Ringfall.Engine.Scenes.Template>("code")); // code templates stay
+    }
+}

@@ -13,6 +13,7 @@ internal sealed class RaylibOverlayDrawer : ITextMeasurer, IDisposable
     private readonly bool _ownsFont;
     private readonly Func<string, Rl.Texture2D?> _textures;
     private readonly Stack<(int x, int y, int w, int h)> _clips = new();
+    private readonly RaylibFontFallback _fonts;
 
     public RaylibOverlayDrawer(string assetsRoot, Func<string, Rl.Texture2D?> textures, Logging.Logger log)
     {
@@ -34,6 +35,7 @@ internal sealed class RaylibOverlayDrawer : ITextMeasurer, IDisposable
             _font = GetFontDefault();
             log.Warning("No TrueType font found; using raylib's built-in font (Latin only)");
         }
+        _fonts = new RaylibFontFallback(_font, assetsRoot, log, Spacing);
     }
 
     /// <summary>Latin with its extensions, Cyrillic (less two oversized combining signs), and common punctuation and symbols.</summary>
@@ -45,11 +47,11 @@ internal sealed class RaylibOverlayDrawer : ITextMeasurer, IDisposable
         return list.ToArray();
     }
 
-    public Vector2 Measure(string text, float fontSize) => MeasureTextEx(_font, text, fontSize, Spacing(fontSize));
+    public Vector2 Measure(string text, float fontSize) => _fonts.Measure(text, fontSize);
 
     private static float Spacing(float fontSize) => fontSize / 24f;
 
-    public void Draw(IReadOnlyList<OverlayCommand> commands, int screenHeight)
+    public void Draw(IReadOnlyList<OverlayCommand> commands, int screenHeight, Overlay? shapes = null)
     {
         foreach (var c in commands)
         {
@@ -69,7 +71,10 @@ internal sealed class RaylibOverlayDrawer : ITextMeasurer, IDisposable
                     DrawRectangleLinesEx(ToRect(c.Position, c.Size, screenHeight), MathF.Max(1, c.Value), col);
                     break;
                 case OverlayKind.Text when c.Text is { Length: > 0 } text:
-                    DrawTextEx(_font, text, new Vector2(c.Position.X, screenHeight - c.Position.Y), c.Value, Spacing(c.Value), col);
+                    _fonts.Draw(text, new Vector2(c.Position.X, screenHeight - c.Position.Y), c.Value, col);
+                    break;
+                case OverlayKind.Polygon or OverlayKind.TexturedPolygon when shapes is not null:
+                    UiOverlayPolygons.Draw(c, shapes, _textures, screenHeight);
                     break;
                 case OverlayKind.Texture when c.Text is not null && _textures(c.Text) is { } tex:
                     DrawTexturePro(tex, new Rl.Rectangle(0, 0, tex.Width, tex.Height), ToRect(c.Position, c.Size, screenHeight), Vector2.Zero, 0, col);
@@ -115,6 +120,7 @@ internal sealed class RaylibOverlayDrawer : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        _fonts.Dispose();
         if (_ownsFont) UnloadFont(_font);
     }
 }

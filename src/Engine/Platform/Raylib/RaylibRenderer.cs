@@ -69,7 +69,7 @@ public sealed class RaylibRenderer : IDisposable
         ClearBackground(RaylibConvert.Colour(camera?.BackgroundColor ?? Mathematics.Color.Black));
         DrawnLastFrame = 0;
         if (camera is not null) Draw3D(camera);
-        _overlay.Draw(_world.Rendering.Overlay.Commands, _world.Screen.Height);
+        _overlay.Draw(_world.Rendering.Overlay.Commands, _world.Screen.Height, _world.Rendering.Overlay);
         if (beforePresent is not null)
         {
             Rl.Rlgl.DrawRenderBatchActive(); // 2D shapes are batched until the swap; flush them so a capture sees them
@@ -101,7 +101,7 @@ public sealed class RaylibRenderer : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
 
         foreach (var m in _world.Rendering.Models)
-            if (Visible(m.GameObject.Layer, mask) && m.Mesh is { } data) DrawModel(m, data);
+            if (Visible(m.GameObject.Layer, mask) && m.Mesh is { } data && camera.WithinLayerDistance(m.GameObject.Layer, m.Transform.Position)) DrawModel(m, data);
 
         var forward = ct.Forward;
         _transparent.Clear();
@@ -113,6 +113,7 @@ public sealed class RaylibRenderer : IDisposable
             float along = Vector3.Dot(centre - pos, forward);
             float radius = MaxScale(world) * (r.Shape == PrimitiveShape.Plane ? 7.1f : 1.2f);
             if (along < -radius || along > camera.FarClip + radius) continue;
+            if (!camera.WithinLayerDistance(r.GameObject.Layer, centre)) continue;
             if (r.IsTransparent) { _transparent.Add((r, Vector3.DistanceSquared(centre, pos))); continue; }
             DrawMesh(r, world);
         }

@@ -11,7 +11,7 @@ public sealed class SceneCamera : BaseObj
     private Camera? cam;
     private float defaultFov;
 
-    /// <summary>Cull distance per layer (0 = the far clip); kept for the renderer, which does not yet cull per layer.</summary>
+    /// <summary>Cull distance per layer (0 = the far clip), handed to the camera on spawn.</summary>
     public float[] LayerDistances { get; } = new float[LayerTable.Count];
 
     public Camera Cam => cam ??= GetComponent<Camera>() ?? GameObject.AddComponent<Camera>();
@@ -24,6 +24,8 @@ public sealed class SceneCamera : BaseObj
         Transform.Rotation = Quaternion.Identity;
         if (Cam.Tag == GameObject.Untagged) Cam.Tag = Camera.MainCameraTag;
         defaultFov = Cam.FieldOfView;
+        Cam.LayerCullSpherical = true;
+        LayerDistances.CopyTo(Cam.LayerCullDistances, 0);
     }
 
     public override void OnDespawn() => ResetFov();

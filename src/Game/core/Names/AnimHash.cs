@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Ringfall.Game.Core.Names;
 
 /// <summary>
@@ -50,15 +48,6 @@ public static class AnimHash
         "Direct_x_f", "Direct_y_f", "Change_Weapon", "equipWeapon", "equipInactive", "Speed", "InGame",
     ];
 
-    /// <summary>The animator's name-to-id function: 32-bit FNV-1a over the UTF-8 bytes of the name.</summary>
-    public static int StringToHash(string name)
-    {
-        uint h = 2166136261;
-        foreach (var b in Encoding.UTF8.GetBytes(name))
-        {
-            h ^= b;
-            h *= 16777619;
-        }
-        return unchecked((int)h);
-    }
+    /// <summary>The engine animator's parameter hash, so these ids match what <c>Animator.SetFloat(id)</c> expects.</summary>
+    public static int StringToHash(string name) => Ringfall.Engine.Animation.Animator.StringToHash(name);
 }

@@ -3,8 +3,8 @@ using Ringfall.Engine.Resources;
 namespace Ringfall.Game.Core.ResourceCache;
 
 /// <summary>
-/// The engine's resource loader behind the cache. The engine keeps no per-asset handles to release, so
-/// unloading leaves the assets to the garbage collector.
+/// The engine's resource loader behind the cache. Unloading drops the loader's cached copy; the memory goes
+/// once nothing else holds the asset.
 /// </summary>
 public sealed class EngineResourceSource(ResourceLoader loader) : IResourceSource
 {
@@ -13,6 +13,6 @@ public sealed class EngineResourceSource(ResourceLoader loader) : IResourceSourc
     public void LoadAsync<T>(string path, Action<T?> completed) where T : class =>
         loader.LoadAsync<T>(path).Completed += r => completed(r.Asset);
 
-    public void Unload(object asset) { }
-    public void UnloadUnused() { }
+    public void Unload(object asset) => loader.Unload(asset);
+    public void UnloadUnused() => loader.UnloadAll();
 }

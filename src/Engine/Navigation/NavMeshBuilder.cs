@@ -1,0 +1,412 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Ringfall.Engine.Core;
+using Ringfall.Engine.Mathematics;
+using Ringfall.Engine.Physics;
+using Ringfall.Engine.Physics.Internal;
+
+namespace Ringfall.Engine.Navigation;
+
+/// <summary>
+/// Bakes a walkable grid from static colliders and terrains: each column of the grid gets the tops of its solid
+/// stacks where an agent fits and the ground is not too steep; neighbouring tops within climbing height are linked;
+/// tops closer than the agent radius to an edge are dropped; the rest is grouped into rectangles for the search.
+/// </summary>
+internal static class NavMeshBuilder
+{
+    private const int MaxColumns = 40_000_000;
+    private const byte NoLink = 0xFF;
+
+    private struct RawSpan : IComparable<RawSpan>
+    {
+        public int Column;
+        public float Lo, Hi, NormalY;
+        public int CompareTo(RawSpan other)
+        {
+            int c = Column.CompareTo(other.Column);
+            return c != 0 ? c : Lo.CompareTo(other.Lo);
+        }
+    }
+
+    public static NavMesh Build(World world, NavMeshBuildSettings settings)
+    {
+        settings.Validate();
+        var physics = world.Physics();
+        physics.SyncTransforms();
+
+        var terrains = new List<TerrainCollider>();
+        var solids = new List<Collider>();
+        bool any = false;
+        var bounds = default(Bounds);
+        foreach (var c in physics.Colliders)
+        {
+            if (!c.IsActiveAndEnabled || c.IsTrigger || c.AttachedRigidbody is not null || c is CharacterController) continue;
+            if ((settings.LayerMask & (1 << c.Layer)) == 0) continue;
+            if (c is TerrainCollider t)
+            {
+                if (t.Active is null) continue;
+                terrains.Add(t);
+            }
+            else if (c.Shapes.Count > 0) solids.Add(c);
+            else continue;
+            var b = c.Bounds;
+            if (!any) { bounds = b; any = true; }
+            else bounds.Encapsulate(b);
+        }
+
+        float cs = settings.CellSize;
+        if (!any) return NavMesh.Empty(settings);
+        float ox = bounds.Min.X, oz = bounds.Min.Z;
+        int w = Math.Max(1, (int)MathF.Ceiling((bounds.Max.X - ox) / cs));
+        int d = Math.Max(1, (int)MathF.Ceiling((bounds.Max.Z - oz) / cs));
+        if ((long)w * d > MaxColumns)
+            throw new InvalidOperationException($"Navigation bake of {w}x{d} cells is too large; use a larger cell size than {cs}");
+        int columns = w * d;
+
+        // Ground from terrains: the highest terrain under each column centre.
+        var ground = new float[columns];
+        var groundNy = new float[columns];
+        Array.Fill(ground, float.NaN);
+        foreach (var t in terrains)
+        {
+            var tb = t.Bounds;
+            ColumnRange(tb.Min.X, tb.Max.X, ox, cs, w, out int x0, out int x1);
+            ColumnRange(tb.Min.Z, tb.Max.Z, oz, cs, d, out int z0, out int z1);
+            // Rows are independent, so they are sampled in parallel; the result does not depend on the order.
+            Parallel.For(z0, z1 + 1, z =>
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    if (!t.HeightAt(ox + (x + 0.5f) * cs, oz + (z + 0.5f) * cs, out float y, out var n)) continue;
+                    int col = z * w + x;
+                    if (float.IsNaN(ground[col]) || y > ground[col]) { ground[col] = y; groundNy[col] = n.Y; }
+                }
+            });
+        }
+
+        // Solid stacks from static colliders.
+        var raw = new List<RawSpan>(1024);
+        foreach (var c in solids)
+            foreach (var s in c.Shapes) Rasterize(s, ox, oz, cs, w, d, raw);
+        var rawArray = raw.ToArray();
+        Array.Sort(rawArray);
+
+        // Walkable tops per column.
+        float minNormalY = MathF.Cos(settings.MaxSlope * MathEx.Deg2Rad) - 1e-4f;
+        var columnStart = new int[columns + 1];
+        var ys = new List<float>(columns + rawArray.Length);
+        var ceilings = new List<float>(columns + rawArray.Length);
+        var stack = new List<(float Lo, float Hi, float Ny)>();
+        int ri = 0;
+        for (int col = 0; col < columns; col++)
+        {
+            columnStart[col] = ys.Count;
+            stack.Clear();
+            if (!float.IsNaN(ground[col])) stack.Add((float.NegativeInfinity, ground[col], groundNy[col]));
+            while (ri < rawArray.Length && rawArray[ri].Column == col)
+            {
+                var r = rawArray[ri++];
+                stack.Add((r.Lo, r.Hi, r.NormalY));
+            }
+            if (stack.Count == 0) continue;
+            if (stack.Count > 1) stack.Sort((a, b) => a.Lo.CompareTo(b.Lo));
+            // Merge overlapping solids; the top normal is that of whichever reaches highest.
+            int m = 0;
+            for (int i = 1; i < stack.Count; i++)
+            {
+                var cur = stack[m];
+                var next = stack[i];
+                if (next.Lo <= cur.Hi + 0.01f)
+                {
+                    if (next.Hi > cur.Hi) cur = (cur.Lo, next.Hi, next.Ny);
+                    stack[m] = cur;
+                }
+                else stack[++m] = next;
+            }
+            int count = m + 1;
+            for (int i = 0; i < count; i++)
+            {
+                float top = stack[i].Hi;
+                float ceiling = i + 1 < count ? stack[i + 1].Lo : float.PositiveInfinity;
+                if (ceiling - top < settings.AgentHeight || stack[i].Ny < minNormalY) continue;
+                ys.Add(top);
+                ceilings.Add(ceiling);
+            }
+        }
+        columnStart[columns] = ys.Count;
+
+        var spanY = ys.ToArray();
+        var spanCeil = ceilings.ToArray();
+        float climb = MathF.Max(settings.StepHeight, cs * MathF.Tan(settings.MaxSlope * MathEx.Deg2Rad) * 1.05f);
+        var links = BuildLinks(columnStart, spanY, spanCeil, w, d, climb, settings.AgentHeight);
+
+        // Erode by the agent radius: drop tops that are too close to an edge of the walkable area.
+        int erode = (int)MathF.Ceiling(settings.AgentRadius / cs - 1e-3f);
+        if (erode > 0)
+        {
+            var keep = Erode(columnStart, links, spanY.Length, erode, w);
+            Compact(ref columnStart, ref spanY, ref spanCeil, keep);
+            links = BuildLinks(columnStart, spanY, spanCeil, w, d, climb, settings.AgentHeight);
+        }
+
+        var mesh = new NavMesh(settings, ox, oz, cs, w, d, columnStart, spanY, links, climb);
+        mesh.BuildRegions(settings.MaxRegionSize);
+        foreach (var link in world.FindAll<OffMeshLink>())
+            if (link.IsActiveAndEnabled) mesh.AddLink(link.WorldStart, link.WorldEnd, link.Bidirectional);
+        mesh.FinishGraph();
+        return mesh;
+    }
+
+    private static void ColumnRange(float min, float max, float origin, float cs, int count, out int first, out int last)
+    {
+        first = Math.Max(0, (int)MathF.Ceiling((min - origin) / cs - 0.5f));
+        last = Math.Min(count - 1, (int)MathF.Floor((max - origin) / cs - 0.5f));
+    }
+
+    private static void Rasterize(ColliderShape s, float ox, float oz, float cs, int w, int d, List<RawSpan> raw)
+    {
+        var body = s.RigidBody;
+        JQuaternion q = body.Orientation;
+        JVector p = body.Position;
+        switch (s.OriginalShape)
+        {
+            case BoxShape box:
+            {
+                var center = (Vector3)(p + JVector.Transform(s.Translation, q));
+                Span<Vector3> axes = stackalloc Vector3[3];
+                Span<float> half = stackalloc float[3];
+                var size = (Vector3)box.Size * 0.5f;
+                for (int i = 0; i < 3; i++)
+                {
+                    var local = i == 0 ? JVector.UnitX : i == 1 ? JVector.UnitY : JVector.UnitZ;
+                    axes[i] = Vector3.Normalize(JVector.Transform(JVector.Transform(local, s.Transformation), q));
+                    float e = i == 0 ? size.X : i == 1 ? size.Y : size.Z;
+                    // Thin walls still block: a box side that lies flat is widened to the cell's half diagonal.
+                    half[i] = MathF.Abs(axes[i].Y) < 0.7f ? MathF.Max(e, cs * 0.71f) : e;
+                }
+                var bb = s.WorldBoundingBox;
+                ColumnRange(bb.Min.X - cs, bb.Max.X + cs, ox, cs, w, out int x0, out int x1);
+                ColumnRange(bb.Min.Z - cs, bb.Max.Z + cs, oz, cs, d, out int z0, out int z1);
+                for (int z = z0; z <= z1; z++)
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        float cx = ox + (x + 0.5f) * cs, cz = oz + (z + 0.5f) * cs;
+                        if (VerticalBoxInterval(center, axes, half, cx, cz, out float lo, out float hi, out float ny))
+                            raw.Add(new RawSpan { Column = z * w + x, Lo = lo, Hi = hi, NormalY = ny });
+                    }
+                break;
+            }
+            case TriangleShape tri:
+            {
+                var idx = tri.Mesh.Indices[tri.Index];
+                var verts = tri.Mesh.Vertices;
+                Vector3 a = ToWorld(verts[idx.IndexA], s, q, p), b = ToWorld(verts[idx.IndexB], s, q, p), c = ToWorld(verts[idx.IndexC], s, q, p);
+                RasterizeTriangle(a, b, c, ox, oz, cs, w, d, raw);
+                break;
+            }
+            default:
+            {
+                // Other convex shapes: cast down and up through each column centre.
+                var bb = s.WorldBoundingBox;
+                ColumnRange(bb.Min.X, bb.Max.X, ox, cs, w, out int x0, out int x1);
+                ColumnRange(bb.Min.Z, bb.Max.Z, oz, cs, d, out int z0, out int z1);
+                float top = bb.Max.Y + 1, bottom = bb.Min.Y - 1;
+                for (int z = z0; z <= z1; z++)
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        float cx = ox + (x + 0.5f) * cs, cz = oz + (z + 0.5f) * cs;
+                        if (!s.RayCast(new JVector(cx, top, cz), -JVector.UnitY, out var n, out float down)) continue;
+                        if (!s.RayCast(new JVector(cx, bottom, cz), JVector.UnitY, out _, out float up)) continue;
+                        raw.Add(new RawSpan { Column = z * w + x, Lo = bottom + up, Hi = top - down, NormalY = MathF.Abs(n.Y) });
+                    }
+                break;
+            }
+        }
+    }
+
+    private static Vector3 ToWorld(JVector local, ColliderShape s, JQuaternion q, JVector p) =>
+        p + JVector.Transform(JVector.Transform(local, s.Transformation) + s.Translation, q);
+
+    private static void RasterizeTriangle(Vector3 a, Vector3 b, Vector3 c, float ox, float oz, float cs, int w, int d, List<RawSpan> raw)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        if (len < 1e-9f) return;
+        n /= len;
+        float minX = MathF.Min(a.X, MathF.Min(b.X, c.X)), maxX = MathF.Max(a.X, MathF.Max(b.X, c.X));
+        float minZ = MathF.Min(a.Z, MathF.Min(b.Z, c.Z)), maxZ = MathF.Max(a.Z, MathF.Max(b.Z, c.Z));
+        float minY = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), maxY = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        float margin = cs * 0.71f;
+        ColumnRange(minX - margin, maxX + margin, ox, cs, w, out int x0, out int x1);
+        ColumnRange(minZ - margin, maxZ + margin, oz, cs, d, out int z0, out int z1);
+        bool vertical = MathF.Abs(n.Y) < 0.3f;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var pc = new Vector2(ox + (x + 0.5f) * cs, oz + (z + 0.5f) * cs);
+                if (vertical)
+                {
+                    // A wall: block every column whose cell it passes near, over the wall's whole height.
+                    if (DistanceToTriangle2D(pc, a, b, c) > margin) continue;
+                    raw.Add(new RawSpan { Column = z * w + x, Lo = minY, Hi = maxY, NormalY = 0 });
+                    continue;
+                }
+                if (!InsideTriangle2D(pc, a, b, c)) continue;
+                float y = a.Y - (n.X * (pc.X - a.X) + n.Z * (pc.Y - a.Z)) / n.Y;
+                raw.Add(new RawSpan { Column = z * w + x, Lo = y - 0.05f, Hi = y, NormalY = MathF.Abs(n.Y) });
+            }
+    }
+
+    private static bool InsideTriangle2D(Vector2 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        static float Cross(Vector2 o, Vector2 u, Vector2 v) => (u.X - o.X) * (v.Y - o.Y) - (u.Y - o.Y) * (v.X - o.X);
+        Vector2 pa = new(a.X, a.Z), pb = new(b.X, b.Z), pcc = new(c.X, c.Z);
+        float d1 = Cross(pa, pb, p), d2 = Cross(pb, pcc, p), d3 = Cross(pcc, pa, p);
+        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
+        return !(neg && pos);
+    }
+
+    private static float DistanceToTriangle2D(Vector2 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        if (InsideTriangle2D(p, a, b, c)) return 0;
+        return MathF.Min(SegmentDistance(p, new(a.X, a.Z), new(b.X, b.Z)),
+            MathF.Min(SegmentDistance(p, new(b.X, b.Z), new(c.X, c.Z)), SegmentDistance(p, new(c.X, c.Z), new(a.X, a.Z))));
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float l = ab.LengthSquared();
+        float t = l < 1e-12f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / l, 0, 1);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    /// <summary>Where a vertical line through (x, z) is inside an oriented box, and the upward normal of the face it leaves by.</summary>
+    private static bool VerticalBoxInterval(Vector3 center, ReadOnlySpan<Vector3> axes, ReadOnlySpan<float> half, float x, float z,
+        out float lo, out float hi, out float normalY)
+    {
+        lo = float.NegativeInfinity;
+        hi = float.PositiveInfinity;
+        normalY = 1;
+        var rel = new Vector3(x - center.X, -center.Y, z - center.Z);
+        for (int i = 0; i < 3; i++)
+        {
+            float a = Vector3.Dot(rel, axes[i]);
+            float b = axes[i].Y;
+            if (MathF.Abs(b) < 1e-6f)
+            {
+                if (MathF.Abs(a) > half[i]) return false;
+                continue;
+            }
+            float t1 = (-half[i] - a) / b, t2 = (half[i] - a) / b;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > lo) lo = t1;
+            if (t2 < hi) { hi = t2; normalY = MathF.Abs(b); }
+        }
+        return lo <= hi;
+    }
+
+    private static uint[] BuildLinks(int[] columnStart, float[] spanY, float[] spanCeil, int w, int d, float climb, float height)
+    {
+        var links = new uint[spanY.Length];
+        Parallel.For(0, d, z =>
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int col = z * w + x;
+                for (int s = columnStart[col]; s < columnStart[col + 1]; s++)
+                {
+                    uint packed = 0;
+                    for (int dir = 0; dir < 4; dir++)
+                    {
+                        int nx = x + NavMesh.DirX[dir], nz = z + NavMesh.DirZ[dir];
+                        byte best = NoLink;
+                        if ((uint)nx < (uint)w && (uint)nz < (uint)d)
+                        {
+                            int ncol = nz * w + nx;
+                            float bestDy = float.PositiveInfinity;
+                            int first = columnStart[ncol];
+                            for (int t = first; t < columnStart[ncol + 1] && t - first < NoLink; t++)
+                            {
+                                float dy = MathF.Abs(spanY[t] - spanY[s]);
+                                if (dy > climb || dy >= bestDy) continue;
+                                if (MathF.Min(spanCeil[t], spanCeil[s]) - MathF.Max(spanY[t], spanY[s]) < height) continue;
+                                bestDy = dy;
+                                best = (byte)(t - first);
+                            }
+                        }
+                        packed |= (uint)best << (dir * 8);
+                    }
+                    links[s] = packed;
+                }
+            }
+        });
+        return links;
+    }
+
+    private static bool[] Erode(int[] columnStart, uint[] links, int spans, int cells, int w)
+    {
+        var dist = new int[spans];
+        Array.Fill(dist, int.MaxValue);
+        var queue = new int[spans];
+        int head = 0, tail = 0;
+        // Span ids are in column order; the neighbour of span s in direction dir is found through its column.
+        var columnOf = new int[spans];
+        for (int col = 0; col + 1 < columnStart.Length; col++)
+            for (int s = columnStart[col]; s < columnStart[col + 1]; s++) columnOf[s] = col;
+        for (int s = 0; s < spans; s++)
+        {
+            uint l = links[s];
+            if ((l & 0xFF) == NoLink || ((l >> 8) & 0xFF) == NoLink || ((l >> 16) & 0xFF) == NoLink || (l >> 24) == NoLink)
+            {
+                dist[s] = 0;
+                queue[tail++] = s;
+            }
+        }
+        while (head < tail)
+        {
+            int s = queue[head++];
+            if (dist[s] + 1 >= cells) continue;
+            int col = columnOf[s];
+            for (int dir = 0; dir < 4; dir++)
+            {
+                uint b = (links[s] >> (dir * 8)) & 0xFF;
+                if (b == NoLink) continue;
+                int ncol = col + NavMesh.DirX[dir] + NavMesh.DirZ[dir] * w;
+                int t = columnStart[ncol] + (int)b;
+                if (dist[t] <= dist[s] + 1) continue;
+                dist[t] = dist[s] + 1;
+                queue[tail++] = t;
+            }
+        }
+        var keep = new bool[spans];
+        for (int s = 0; s < spans; s++) keep[s] = dist[s] >= cells;
+        return keep;
+    }
+
+    private static void Compact(ref int[] columnStart, ref float[] spanY, ref float[] spanCeil, bool[] keep)
+    {
+        int kept = 0;
+        foreach (bool k in keep) if (k) kept++;
+        var ny = new float[kept];
+        var nc = new float[kept];
+        var nstart = new int[columnStart.Length];
+        int o = 0;
+        for (int col = 0; col + 1 < columnStart.Length; col++)
+        {
+            nstart[col] = o;
+            for (int s = columnStart[col]; s < columnStart[col + 1]; s++)
+            {
+                if (!keep[s]) continue;
+                ny[o] = spanY[s];
+                nc[o] = spanCeil[s];
+                o++;
+            }
+        }
+        nstart[^1] = o;
+        columnStart = nstart;
+        spanY = ny;
+        spanCeil = nc;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Ringfall.Engine.Core;
+using Ringfall.Engine.Physics;
+
+namespace Ringfall.Engine.Tests.Physics;
+
+public sealed class EventTests
+{
+    private sealed class TriggerLog : Component, ITriggerHandler
+    {
+        public readonly List<string> Events = new();
+        public int Stays;
+        public void OnTriggerEnter(Collider other) => Events.Add("enter " + other.GameObject.Name);
+        public void OnTriggerStay(Collider other) => Stays++;
+        public void OnTriggerExit(Collider other) => Events.Add("exit " + other.GameObject.Name);
+    }
+
+    [Fact]
+    public void Character_walking_through_a_trigger_enters_and_exits_once_each_on_both_sides()
+    {
+        using var s = new TestScene();
+        s.Floor();
+        var zone = s.Box("Zone", new Vector3(5, 1, 0), new Vector3(2, 2, 2));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneLog = zone.AddComponent<TriggerLog>();
+        var cc = s.Character("Hero", new Vector3(0, 0.02f, 0));
+        var heroLog = cc.GameObject.AddComponent<TriggerLog>();
+        s.Run(120, () => cc.Move(new Vector3(5, -1, 0) * TestScene.Step));
+        Assert.True(cc.Transform.Position.X > 9);
+        Assert.Equal(new[] { "enter Hero", "exit Hero" }, zoneLog.Events);
+        Assert.Equal(new[] { "enter Zone", "exit Zone" }, heroLog.Events);
+        Assert.InRange(zoneLog.Stays, 10, 30);
+    }
+
+    [Fact]
+    public void Static_trigger_ignores_static_colliders()
+    {
+        using var s = new TestScene();
+        var zone = s.Box("Zone", Vector3.Zero, new Vector3(4));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var log = zone.AddComponent<TriggerLog>();
+        s.Box("Rock", Vector3.Zero, Vector3.One);
+        s.Run(5);
+        Assert.Empty(log.Events);
+    }
+
+    [Fact]
+    public void Trigger_on_a_body_reports_its_rigid_body_and_exit_follows_a_disable()
+    {
+        using var s = new TestScene();
+        s.Floor();
+        var car = s.World.CreateObject("Car");
+        car.Transform.Position = new Vector3(0, 1, 0);
+        car.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.Mass = 800;
+        var seat = s.World.CreateObject("Seat", car.Transform);
+        var seatTrigger = seat.AddComponent<SphereCollider>();
+        seatTrigger.Radius = 3;
+        seatTrigger.IsTrigger = true;
+        var cc = s.Character("Hero", new Vector3(2, 0.02f, 0));
+        var log = cc.GameObject.AddComponent<TriggerLog>();
+        Collider? seen = null;
+        log.Events.Clear();
+        s.Run(10, () => cc.Move(new Vector3(0, -0.02f, 0)));
+        Assert.Equal(new[] { "enter Seat" }, log.Events);
+        Assert.Same(rb, seatTrigger.AttachedRigidbody);
+        seen = seatTrigger;
+        Assert.Same(rb, seen.AttachedRigidbody);
+        seat.SetActive(false);
+        s.Run(2);
+        Assert.Equal(new[] { "enter Seat", "exit Seat" }, log.Events);
+    }
+
+    [Fact]
+    public void Layers_set_to_ignore_each_other_neither_collide_nor_trigger()
+    {
+        using var s = new TestScene();
+        s.Physics.CollisionMatrix.IgnoreLayerCollision(9, 10);
+        s.Floor();
+        s.Box("Ledge", new Vector3(0, 2, 0), new Vector3(4, 0.2f, 4), layer: 9);
+        var ball = s.Ball("Ball", new Vector3(0, 4, 0));
+        ball.Layer = 10;
+        s.Run(150);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(s.Physics.CollisionMatrix.GetIgnoreLayerCollision(10, 9));
+    }
+}
