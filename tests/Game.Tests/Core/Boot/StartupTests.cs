@@ -42,6 +42,7 @@ public sealed class StartupTests
         Assert.NotNull(GameBoot.AdsManager);
         Assert.Same(GameBoot.Get<NetSpawnPool>(), Network.Client.Pool);
         Assert.True(Network.CacheRemoteCallReceivers);
+        Assert.Equal(50, Engine.Navigation.NavigationExtensions.Navigation(w.World).PathfindingIterationsPerFrame);
         Assert.NotNull(EventDispatcher.Instance);
         Assert.Equal(3, GameBoot.GetTypedPool(typeof(NetObj), "RandomRadioDrop")!.Count);
         Assert.Equal(16, GameBoot.GetTypedPool(typeof(Ringfall.Game.UI.UIChatMessage), "UIChatMessage")!.Count);
