@@ -20,6 +20,6 @@ public sealed class BackendClient : BaseObj
     {
         var url = GameStart.Endpoints.BackendUrl;
         World.Log.Info("BackendClient: waiting for the backend login; the session client is not built yet"
-            + (url.Length > 0 ? " (backend " + url + ")" : " (no backend configured)"));
+            + (url is not null ? " (backend " + url + ")" : " (no backend configured)"));
     }
 }

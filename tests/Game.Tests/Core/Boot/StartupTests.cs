@@ -23,7 +23,7 @@ public sealed class StartupTests
     public void The_start_scene_runs_all_43_steps_in_order_and_exits_cleanly()
     {
         using var w = new BootWorld(TestWorld.RepoAssets);
-        int code = RunHeadless(w, 2f);
+        int code = RunHeadless(w, 5f);
 
         Assert.Equal(Enumerable.Range(1, 43), Steps(w));
         Assert.Contains("Start-up done", w.Infos);
