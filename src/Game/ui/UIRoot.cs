@@ -145,6 +145,16 @@ public sealed class UIRoot : BaseObj
     public void SetObserver() => SetGame(GameState.Observer);
     public void SetVictory() => SetGame(GameState.Victory);
 
+    /// <summary>Leaves the scope view: the field of view eases back to the camera's own, the overlay goes, the HUD leaves sniper mode.</summary>
+    public void HideShiperAim()
+    {
+        Boot.CamMain?.ResetFovSmoothly(ScopeZoomSeconds);
+        SniperAim.Deactivate();
+        Battle.SetModeSniper(false);
+    }
+
+    public const float ScopeZoomSeconds = 0.5f;
+
     public void BlackHideGints() => Black.HideHints();
 
     /// <summary>Re-parents a transform under the screen root keeping its local layout.</summary>
