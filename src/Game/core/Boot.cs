@@ -153,6 +153,8 @@ public sealed partial class Boot : Component
         else
         {
             orbit.Transform.SetParent(null, keepWorldPose: true);
+            // A long-lived service: at the scene root it must still outlive the scene.
+            orbit.World.KeepAcrossScenes(orbit.GameObject);
             orbit.ResetetStatic();
         }
     }

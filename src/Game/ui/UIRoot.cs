@@ -155,6 +155,20 @@ public sealed class UIRoot : BaseObj
 
     public const float ScopeZoomSeconds = 0.5f;
 
+    /// <summary>Leaves the match unless the lobby is the current map.</summary>
+    public void LeaveGame(LeaveGameType type)
+    {
+        if (Boot.CommonCamera is { } orbit)
+        {
+            if (orbit.Transform.Parent is null) World.KeepAcrossScenes(orbit.GameObject);
+            orbit.DeactivatePseudoFog();
+        }
+        if (Boot.Map is { } map && map.Name.Contains("Map_Lobby", StringComparison.Ordinal)) return;
+        if (type == LeaveGameType.Reconnect) CurrentLeaveGameType = type;
+        SetBlack(false);
+        Boot.NetGame?.Leave(type);
+    }
+
     public void BlackHideGints() => Black.HideHints();
 
     /// <summary>Re-parents a transform under the screen root keeping its local layout.</summary>
