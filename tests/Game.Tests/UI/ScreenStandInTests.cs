@@ -145,3 +145,36 @@ public sealed class BattleInputTests : IDisposable
         Assert.True(hud.FireDown);
     }
 }
+
+public sealed class RatePromptTests : IDisposable
+{
+    private readonly TestWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void An_answer_runs_once_and_the_box_goes()
+    {
+        var box = _w.World.CreateObject("Rate").AddComponent<UIMessageBoxRateUs>();
+        var ran = new List<string>();
+        box.ShowQuestion("Like it?", "Rate us", () => ran.Add("top"), () => ran.Add("low"));
+        box.PressLower();
+        box.PressTop();
+        _w.Frame();
+        Assert.Equal(["low"], ran);
+        Assert.True(box.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_star_picker_sends_one_to_four_stars()
+    {
+        var box = _w.World.CreateObject("Low").AddComponent<UIMessageBoxRateUsLow>();
+        int got = 0;
+        box.ShowQuestion(s => got = s);
+        box.Pick(9);
+        box.Send();
+        _w.Frame();
+        Assert.Equal(4, got);
+        Assert.True(box.IsDestroyed);
+    }
+}
