@@ -52,7 +52,8 @@ public sealed partial class Boot
         Settings.Attach(World.Preferences);
         Settings.Notification30SecCounter = Settings.Notification30SecCounter + 1;
 
-        Step(2, "screen never sleeps (a desktop window does not sleep)");
+        Step(2, "screen never sleeps");
+        World.Screen.KeepAwake = true;
         Step(3, "path-finding budget");
         World.Navigation().PathfindingIterationsPerFrame = PathfindingBudget;
 
