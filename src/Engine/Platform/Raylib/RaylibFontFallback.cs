@@ -102,7 +102,7 @@ internal sealed unsafe class RaylibFontFallback : IDisposable
     {
         if (_cjkLooked) return _cjkData is not null;
         _cjkLooked = true;
-        var file = RaylibFontLocator.FindCjk(_assetsRoot);
+        var file = FontLocator.FindCjk(_assetsRoot);
         if (file is null)
         {
             _log.Warning("No CJK font found (install fonts-noto-cjk); Chinese, Japanese and Korean text will show as '?'");

@@ -18,7 +18,7 @@ internal sealed class RaylibOverlayDrawer : ITextMeasurer, IDisposable
     public RaylibOverlayDrawer(string assetsRoot, Func<string, Rl.Texture2D?> textures, Logging.Logger log)
     {
         _textures = textures;
-        var file = SystemFontFinder.Find(assetsRoot);
+        var file = FontLocator.FindInterfaceFont(assetsRoot);
         if (file is not null)
         {
             var codepoints = Codepoints();
