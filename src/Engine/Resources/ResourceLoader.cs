@@ -70,6 +70,9 @@ public sealed class ResourceLoader
         _meshes.Clear();
     }
 
+    /// <summary>True when a template is registered under the path or a template file exists there; logs nothing.</summary>
+    public bool HasTemplate(string path) => _templates.ContainsKey(path) || ResolveFile(path, Extensions(typeof(Template))) is not null;
+
     public bool Exists(string path) => ResolveFile(path, Extensions(typeof(TextAsset)).Concat(Extensions(typeof(Texture)))) is not null;
 
     /// <summary>Reads the file off the main thread; the request completes on the main thread.</summary>

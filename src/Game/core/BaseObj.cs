@@ -39,12 +39,23 @@ public abstract class BaseObj : Component
     {
         OnDespawn();
         spawned = false;
-        Despawned?.Invoke(this, EventArgs.Empty);
+        Despawned.SafeRaise(this, EventArgs.Empty);
     }
 
     public void SetEnabled(bool enabled)
     {
         GameObject.SetActive(enabled);
         if (enabled) OnShow();
+    }
+
+    public void trace(params object?[] values) => World.Log.Info(Join(values));
+    public void traceWarning(params object?[] values) => World.Log.Warning(Join(values));
+    public void traceError(params object?[] values) => World.Log.Error(Join(values));
+
+    private static string Join(object?[] values)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var v in values) sb.Append(v).Append(' ');
+        return sb.ToString();
     }
 }

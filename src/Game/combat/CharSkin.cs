@@ -1,0 +1,6 @@
+using Ringfall.Game.Core;
+
+namespace Ringfall.Game.Combat;
+
+/// <summary>A character's model and animator; pooled and bound per character. Its behaviour comes with characters and combat.</summary>
+public sealed class CharSkin : BaseObj;

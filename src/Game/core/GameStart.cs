@@ -1,0 +1,28 @@
+using Ringfall.Engine.Core;
+using Ringfall.Engine.Scenes;
+using Ringfall.Game.Core.Names;
+using Ringfall.Game.Core.Options;
+
+namespace Ringfall.Game.Core;
+
+/// <summary>The program's one entry into the game: call <see cref="Configure"/>, then load the start scene "Start".</summary>
+public static class GameStart
+{
+    private static GameEndpoints? s_endpoints;
+
+    /// <summary>The endpoints given at configuration; defaults when the game was started without them (tests).</summary>
+    public static GameEndpoints Endpoints => s_endpoints ?? new GameEndpoints();
+
+    /// <summary>Registers the game's components for content files and binds the world's stores. Call before the start scene loads.</summary>
+    public static void Configure(World world, GameEndpoints endpoints)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(endpoints);
+        s_endpoints = endpoints;
+        ComponentTypes.RegisterAssembly(typeof(GameStart).Assembly);
+        Settings.Attach(world.Preferences);
+        Constants.SetPersistentDataPath(world.DataFolder.Root);
+    }
+
+    internal static void ResetForTests() => s_endpoints = null;
+}

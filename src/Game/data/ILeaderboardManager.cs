@@ -1,0 +1,6 @@
+namespace Ringfall.Game.Data;
+
+public interface ILeaderboardManager
+{
+    event EventHandler? PlayersStatistics;
+}

@@ -1,0 +1,4 @@
+namespace Ringfall.Game.Match;
+
+/// <summary>A menu map: the lobby.</summary>
+public abstract class MapMenu : BaseMap;

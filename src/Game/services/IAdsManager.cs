@@ -1,0 +1,7 @@
+namespace Ringfall.Game.Services;
+
+public interface IAdsManager
+{
+    void RequestVideo();
+    void SetPaused(bool paused);
+}

@@ -1,0 +1,7 @@
+namespace Ringfall.Game.Vehicles;
+
+/// <summary>The break-in of locked vehicles.</summary>
+public interface IBrakerManager
+{
+    void ResetHack();
+}
