@@ -409,9 +409,37 @@ public sealed class Profile : SaveController
         if (tree["smokeGrenadeCount"] is null) smokeGrenadeCount = start.smokeGrenadeCount;
         if (tree["flashGrenadeCount"] is null) flashGrenadeCount = start.flashGrenadeCount;
         if (tree["molotovCount"] is null) molotovCount = start.molotovCount;
+        NormaliseLists();
+    }
+
+    /// <summary>
+    /// Missing lists and maps become empty ones, and the counter lists are padded with zeros to their full
+    /// lengths (at least the start profile's), so a short or old save never makes a later lookup fail.
+    /// </summary>
+    public void NormaliseLists()
+    {
+        var start = _game.startProfile;
+        skins ??= new List<string>();
+        emodjis ??= new List<int>();
+        slots ??= new List<int>();
+        dravoAdsOff ??= new List<int>();
+        currentWeaponSkins ??= new Dictionary<int, int>();
+        weaponSkins ??= new Dictionary<int, List<int>>();
+        offersShowAccess ??= new Dictionary<string, bool>(StringComparer.Ordinal);
+        slotsUpgrade ??= new List<int>();
+        slotsVehiclesUpgrade ??= new List<int>();
+        achievements ??= new List<int>();
         Pad(slotsUpgrade, Math.Max(WeaponClassCount, start.slotsUpgrade?.Count ?? 0));
         Pad(slotsVehiclesUpgrade, Math.Max(VehicleKindCount, start.slotsVehiclesUpgrade?.Count ?? 0));
         Pad(achievements, Math.Max(AchievementCount, start.achievements?.Count ?? 0));
+    }
+
+    /// <summary>Makes this a new player's profile: a copy of the catalogue's start profile under a new random id.</summary>
+    public void ResetToStart()
+    {
+        ToProfile(ObjectCopier.Clone(_game.startProfile)!);
+        guid = Guid.NewGuid();
+        offersShowAccess = new Dictionary<string, bool>(StringComparer.Ordinal);
     }
 
     // ---- local form ----
@@ -448,7 +476,7 @@ public sealed class Profile : SaveController
         return data;
     }
 
-    /// <summary>Takes over a record's members (its lists and maps included) and returns this profile.</summary>
+    /// <summary>Takes over a record's members (its lists and maps included), fills missing lists, and returns this profile.</summary>
     /// <exception cref="InvalidDataException">A daily state text is not the JSON of a daily state; nothing was copied.</exception>
     public Profile ToProfile(ProfileData record)
     {
@@ -480,6 +508,7 @@ public sealed class Profile : SaveController
         smokeGrenadeCount = record.smokeGrenadeCount;
         flashGrenadeCount = record.flashGrenadeCount;
         molotovCount = record.molotovCount;
+        NormaliseLists();
         return this;
     }
 
