@@ -186,4 +186,17 @@ public sealed class PoolTests : IDisposable
         c.SetEnabled(false);
         Assert.Equal(2, c.Shows);
     }
+
+    [Fact]
+    public void A_plain_pool_filled_from_a_code_template_is_named_like_it()
+    {
+        _w.World.Resources.RegisterTemplate("templates/props/Barrel", go => go.AddComponent<Counted>());
+        var template = _w.World.Resources.Load<Engine.Scenes.Template>("templates/props/Barrel")!;
+        GameBoot.PreSpawn(template);
+        var barrel = GameBoot.Spawn(template);
+        Assert.Equal("Barrel", barrel.Name);
+        Assert.NotNull(barrel.GetComponent<Counted>());
+        Assert.True(GameBoot.IsInizializedPool("Barrel"));
+        Assert.Equal("GameObject Pool \"Barrel\" Already Loaded", Assert.Throws<InvalidOperationException>(() => GameBoot.PreSpawn(template)).Message);
+    }
 }
