@@ -56,6 +56,8 @@ public sealed class GameData : BaseObj
     public List<string> StandartBodyColliders { get; set; } = new();
     public List<MapItemSettings> mapItems = new();
     public List<LocalNotificationInfo> Notifications = new();
+    /// <summary>The catalogue's video adverts; nothing plays them.</summary>
+    public List<AdVideo> adVideos = new();
 
     private readonly Dictionary<int, string?> _mapItems = new();
     private readonly Dictionary<ItemType, List<MapItemSettings>> _byItemType = new();

@@ -96,7 +96,7 @@ public sealed class Profile : SaveController
         EnsureSkins();
         if (skins.Contains(name))
         {
-            _log.Info("Not found " + skins.Count);
+            _log.Info("Not found" + skins.Count);
             return;
         }
         skins.Add(name);
@@ -114,7 +114,7 @@ public sealed class Profile : SaveController
         EnsureEmodjis();
         if (emodjis.Contains(id))
         {
-            _log.Info("Not found " + emodjis.Count);
+            _log.Info("Not found" + emodjis.Count);
             return;
         }
         emodjis.Add(id);

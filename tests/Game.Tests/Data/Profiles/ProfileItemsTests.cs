@@ -28,7 +28,7 @@ public sealed class ProfileItemsTests : IDisposable
         Assert.True(_p.HasSkin("Soldier"));
         Assert.Equal(["Soldier"], _p.skins);
         _p.AddSkin("Soldier");
-        Assert.Contains("Not found 1", Infos);
+        Assert.Contains("Not found1", Infos);
         Assert.Empty(added);
         _p.AddSkin("Rapper");
         Assert.Equal(["Rapper"], added);
@@ -42,7 +42,7 @@ public sealed class ProfileItemsTests : IDisposable
         _p.AddEmodji(2);
         _p.AddEmodji(2);
         Assert.Equal([1, 2], _p.emodjis);
-        Assert.Contains("Not found 2", Infos);
+        Assert.Contains("Not found2", Infos);
     }
 
     [Fact]
