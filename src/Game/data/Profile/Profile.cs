@@ -20,6 +20,9 @@ public sealed class Profile : SaveController
     /// <summary>Entries of <see cref="slotsUpgrade"/>, <see cref="slotsVehiclesUpgrade"/> and <see cref="achievements"/>.</summary>
     public const int WeaponClassCount = 6, VehicleKindCount = 4, AchievementCount = 3;
 
+    // Sortable and the same in every culture.
+    private const string OfferTimeFormat = "yyyy-MM-dd HH:mm:ss";
+
     // The cloud text: compact, fields in declaration order, enums as numbers.
     private static readonly JsonSerializerOptions CloudJson = new()
     {
@@ -206,6 +209,22 @@ public sealed class Profile : SaveController
     }
 
     public void SetAchivementProgress(int index, int value) => achievements[index] = value;
+
+    /// <summary>
+    /// The login that started the free next-day offers, as local time; null when none is recorded or the
+    /// text is unreadable. Written in the invariant form so a change of the device's language cannot break
+    /// it; texts of older saves in the device's own form are still read.
+    /// </summary>
+    public DateTime? OfferLastLoginTime
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(offerLastLogin)) return null;
+            if (DateTime.TryParseExact(offerLastLogin, OfferTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)) return t;
+            return DateTime.TryParse(offerLastLogin, CultureInfo.CurrentCulture, DateTimeStyles.None, out t) ? t : null;
+        }
+        set => offerLastLogin = value is { } t ? t.ToString(OfferTimeFormat, CultureInfo.InvariantCulture) : "";
+    }
 
     // ---- upgrade levels and grenades ----
 

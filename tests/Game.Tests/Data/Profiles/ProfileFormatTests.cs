@@ -214,4 +214,27 @@ public sealed class ProfileFormatTests : IDisposable
         }
         finally { CultureInfo.CurrentCulture = saved; }
     }
+
+    [Fact]
+    public void The_offer_login_time_survives_a_change_of_culture()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        var p = _c.NewProfile();
+        var when = new DateTime(2026, 3, 4, 21, 5, 9);
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("ja-JP");
+            p.OfferLastLoginTime = when;
+            Assert.Equal("2026-03-04 21:05:09", p.offerLastLogin);
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            Assert.Equal(when, p.OfferLastLoginTime);
+            p.offerLastLogin = "04.03.2026 21:05:09";
+            Assert.Equal(when, p.OfferLastLoginTime);
+            p.offerLastLogin = "not a time";
+            Assert.Null(p.OfferLastLoginTime);
+            p.OfferLastLoginTime = null;
+            Assert.Equal("", p.offerLastLogin);
+        }
+        finally { CultureInfo.CurrentCulture = saved; }
+    }
 }
