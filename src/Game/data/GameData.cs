@@ -69,7 +69,7 @@ public sealed class GameData : BaseObj
     private readonly Dictionary<string, SkinData> skinExtendedMap = new(StringComparer.Ordinal);
 
     /// <summary>Megabytes of system memory the effects check; the machine's own unless a test sets it.</summary>
-    public Func<int> SystemMemorySize { get; set; } = () => new Core.Logging.DesktopDeviceInfo().SystemMemorySize;
+    internal Func<int> SystemMemorySize { get; set; } = () => new Core.Logging.DesktopDeviceInfo().SystemMemorySize;
 
     /// <summary><see cref="MapItemSettings.mapItemId"/> to the kind's template name.</summary>
     public IReadOnlyDictionary<int, string?> MapItems => _mapItems;
