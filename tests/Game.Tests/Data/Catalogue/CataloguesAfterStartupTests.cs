@@ -3,24 +3,34 @@ using Ringfall.Game.Data;
 using Ringfall.Game.Tests.Core.Boot;
 using GameBoot = Ringfall.Game.Core.Boot;
 
-namespace Ringfall.Game.Tests.Data.Weapons;
+namespace Ringfall.Game.Tests.Data.Catalogue;
 
-/// <summary>A pooled weapon model of the shipped catalogue puts on its skin through the resource cache after a real start-up.</summary>
+/// <summary>Both shipped catalogues after a real start-up: their pools, and a pooled weapon model putting on a skin through the resource cache.</summary>
 [Collection(BootCollection.Name)]
-public sealed class WeaponSkinLoadTests : IDisposable
+public sealed class CataloguesAfterStartupTests : IDisposable
 {
     private readonly BootWorld _w = new();
 
-    public WeaponSkinLoadTests()
+    public CataloguesAfterStartupTests()
     {
         BootWorld.CopyRepoAssets(_w.Test.Assets);
         _w.StartGame();
-        GameBoot.Create<WeaponsData>().Init();
+        var weapons = GameBoot.Create<WeaponsData>();
+        weapons.Init();
+        GameBoot.Create<GameData>().Init(weapons);
         // The catalogue lets go of start-up's skin materials a frame after its start.
         _w.Frame(2);
     }
 
     public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void The_catalogue_pools_sit_beside_the_start_up_pools_without_a_clash()
+    {
+        Assert.Empty(_w.Errors);
+        Assert.True(GameBoot.IsInizializedPool("skins/Rapper"));
+        Assert.True(GameBoot.IsInizializedTypedPool(typeof(Ringfall.Game.Core.Pools.BaseEffect), "GrenadeFX"));
+    }
 
     [Fact]
     public void A_skin_of_the_set_is_loaded_and_worn_and_an_unknown_skin_keeps_the_current_one()
