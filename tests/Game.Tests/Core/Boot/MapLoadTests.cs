@@ -12,6 +12,8 @@ public sealed class MapLoadTests : IDisposable
     public MapLoadTests()
     {
         BootWorld.CopyRepoAssets(_w.Test.Assets);
+        // These tests name their battle maps in the start description; the maps configuration would replace them.
+        File.Delete(Path.Combine(_w.Test.Assets, "configs", "MapsConfig.json"));
         _w.StartGame();
     }
 
