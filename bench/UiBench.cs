@@ -214,7 +214,7 @@ public sealed class UiBench : IBenchmarkSuite
 
         public void Prepare()
         {
-            var file = SystemFontFinder.Find(_world.AssetsRoot);
+            var file = FontLocator.FindInterfaceFont(_world.AssetsRoot);
             var codepoints = new List<int>();
             for (int c = 32; c <= 126; c++) codepoints.Add(c);
             for (int c = 160; c <= 383; c++) codepoints.Add(c);
