@@ -18,6 +18,9 @@ public abstract class EngineObject
     /// <summary>True once the world has destroyed this object.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Set while the world tears this object down, so callbacks that destroy it again do nothing.</summary>
+    internal bool Destroying { get; set; }
+
     public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;
 
     public static implicit operator bool(EngineObject? o) => IsAlive(o);

@@ -81,7 +81,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Adds a component created elsewhere (used by scene and template loading).</summary>
     public Component AddComponent(Component component)
     {
-        if (IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object \"{Name}\"");
+        if (IsDestroyed || Destroying) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object \"{Name}\"");
         if (component.GameObject is not null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to \"{component.GameObject.Name}\"");
         if (component is Transform) throw new InvalidOperationException($"\"{Name}\" already has a Transform");
         component.GameObject = this;

@@ -56,7 +56,7 @@ internal sealed class Lifecycle
         {
             if (c.IsDestroyed) continue;
             if (active) { if (c.GameObject.ActiveInHierarchy) Activate(c); }
-            else if (c.EnableCalled) Disable(c);
+            else if (c.EnableCalled && !c.GameObject.ActiveInHierarchy) Disable(c); // an OnDisable may have re-activated it
         }
     }
 
@@ -130,7 +130,8 @@ internal sealed class Lifecycle
     /// <summary>Disables and destroys one component; the object is told by the caller.</summary>
     public void DestroyComponent(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (c.IsDestroyed || c.Destroying) return;
+        c.Destroying = true;
         if (c.EnableCalled) Disable(c);
         if (c.Awoken) Call(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.IsDestroyed = true;
@@ -142,13 +143,12 @@ internal sealed class Lifecycle
         catch (Exception e) { _world.ReportException(e, $"{c.GetType().Name}.{what} on \"{c.Name}\""); }
     }
 
-    /// <summary>Components in add order; removal leaves a hole that is compacted after the pass.</summary>
+    /// <summary>Components in add order; removal leaves a hole, and holes are compacted once at the next pass.</summary>
     private sealed class CallbackList
     {
         private readonly List<Component?> _items = new();
         private readonly Dictionary<Component, int> _index = new(ReferenceEqualityComparer.Instance);
         private int _holes;
-        private bool _running;
 
         public int Count => _items.Count - _holes;
 
@@ -164,25 +164,16 @@ internal sealed class Lifecycle
             if (!_index.Remove(c, out int i)) return;
             _items[i] = null;
             _holes++;
-            if (!_running) Compact();
         }
 
         public void Run(Lifecycle owner, Action<Component> callback, string what)
         {
-            _running = true;
-            try
+            if (_holes > 0) Compact();
+            int n = _items.Count; // newcomers wait for the next frame
+            for (int i = 0; i < n; i++)
             {
-                int n = _items.Count; // newcomers wait for the next frame
-                for (int i = 0; i < n; i++)
-                {
-                    var c = _items[i];
-                    if (c is not null) owner.Call(c, callback, what);
-                }
-            }
-            finally
-            {
-                _running = false;
-                if (_holes > 0) Compact();
+                var c = _items[i];
+                if (c is not null) owner.Call(c, callback, what);
             }
         }
 

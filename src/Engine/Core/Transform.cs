@@ -22,6 +22,15 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform's world pose (renderers and physics watch it).</summary>
     public int Version { get; private set; }
 
+    /// <summary>Whether the world lists this transform among its roots.</summary>
+    internal bool InRootList;
+
+    internal static void CheckParentAlive(Transform parent, string childName)
+    {
+        if (parent.IsDestroyed || parent.GameObject.Destroying || parent.GameObject.IsDestroyed)
+            throw new InvalidOperationException($"Cannot put \"{childName}\" under \"{parent.GameObject.Name}\", which is destroyed");
+    }
+
     public Transform? Parent => _parent;
     public Transform Root { get { var t = this; while (t._parent is not null) t = t._parent; return t; } }
     public int ChildCount => _children.Count;
@@ -108,6 +117,7 @@ public sealed class Transform : Component
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (ReferenceEquals(parent, _parent)) return;
+        if (parent is not null) CheckParentAlive(parent, Name);
         for (var p = parent; p is not null; p = p._parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException($"Cannot parent \"{Name}\" under its own descendant \"{parent!.Name}\"");
 
@@ -115,7 +125,6 @@ public sealed class Transform : Component
         if (keepWorldPose) { pos = Position; rot = Rotation; scale = LossyScale; }
         bool wasActive = GameObject.ActiveInHierarchy;
         var scene = GameObject.Scene;
-        bool wasRoot = _parent is null;
 
         _parent?._children.Remove(this);
         _parent = parent;
@@ -130,7 +139,7 @@ public sealed class Transform : Component
             _localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         MarkDirty();
-        World.RootChanged(this, wasRoot, parent is null);
+        World.RootChanged(this, parent is null);
         bool isActive = GameObject.ActiveInHierarchy;
         if (wasActive != isActive) World.Lifecycle.HierarchyActivationChanged(GameObject, isActive);
     }
@@ -178,9 +187,9 @@ public sealed class Transform : Component
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
+    // Every descendant's world pose changes too, so each one's version moves even when it is already dirty.
     private void MarkDirty()
     {
-        if (_dirty) { Version++; return; }
         _dirty = true;
         Version++;
         foreach (var c in _children) c.MarkDirty();

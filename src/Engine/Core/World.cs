@@ -19,6 +19,7 @@ public sealed class World : IDisposable
 {
     private readonly List<Transform> _roots = new();
     private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly HashSet<EngineObject> _pendingSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<IWorldSystem> _systems = new();
     private float _fixedAccumulator;
     private bool _paused;
@@ -76,10 +77,15 @@ public sealed class World : IDisposable
 
     public GameObject CreateObject(string name = "GameObject", Transform? parent = null)
     {
+        if (parent is not null) Transform.CheckParentAlive(parent, name);
         var go = new GameObject(this, name);
         go.Scene = Scenes.ActiveScene;
-        _roots.Add(go.Transform);
-        if (parent is not null) go.Transform.SetParent(parent, keepWorldPose: false);
+        if (parent is null)
+        {
+            _roots.Add(go.Transform);
+            go.Transform.InRootList = true;
+        }
+        else go.Transform.SetParent(parent, keepWorldPose: false);
         return go;
     }
 
@@ -106,7 +112,7 @@ public sealed class World : IDisposable
     /// <summary>Destroys an object (with its children) or a component at the end of this frame.</summary>
     public void Destroy(EngineObject? target)
     {
-        if (target is null || target.IsDestroyed || _pendingDestroy.Contains(target)) return;
+        if (target is null || target.IsDestroyed || !_pendingSet.Add(target)) return;
         _pendingDestroy.Add(target);
     }
 
@@ -127,15 +133,17 @@ public sealed class World : IDisposable
 
     private void DestroyObject(GameObject go)
     {
-        if (go.IsDestroyed) return;
+        if (go.IsDestroyed || go.Destroying) return;
+        go.Destroying = true;
         Routines.StopAllUnder(go);
-        var children = go.Transform.Children.ToArray();
-        foreach (var child in children) DestroyObject(child.GameObject);
+        // Children go first; keep going until none is left that is not already on its way out.
+        while (go.Transform.Children.FirstOrDefault(c => !c.GameObject.Destroying && !c.GameObject.IsDestroyed) is { } child)
+            DestroyObject(child.GameObject);
         var components = go.ComponentList.ToArray();
         for (int i = components.Length - 1; i >= 0; i--)
             if (components[i] is not Transform) Lifecycle.DestroyComponent(components[i]);
         Tweens.KillTarget(go);
-        if (go.Transform.Parent is null) _roots.Remove(go.Transform);
+        if (go.Transform.InRootList) { _roots.Remove(go.Transform); go.Transform.InRootList = false; }
         go.Transform.DetachForDestroy();
         go.Transform.IsDestroyed = true;
         go.IsDestroyed = true;
@@ -225,6 +233,7 @@ public sealed class World : IDisposable
         while (_fixedAccumulator >= fixedDelta - 1e-6f)
         {
             _fixedAccumulator -= fixedDelta;
+            Lifecycle.RunStarts(); // something spawned in the previous step starts before its first FixedUpdate
             Time.FixedTime += fixedDelta;
             Time.Time = Time.FixedTime;
             Time.DeltaTime = fixedDelta;
@@ -272,6 +281,7 @@ public sealed class World : IDisposable
         {
             var batch = _pendingDestroy.ToArray();
             _pendingDestroy.Clear();
+            _pendingSet.Clear();
             foreach (var o in batch) DestroyImmediate(o);
         }
     }
@@ -294,10 +304,10 @@ public sealed class World : IDisposable
         foreach (var s in _systems) SafeSystem(s, x => x.OnSceneUnloaded());
     }
 
-    internal void RootChanged(Transform t, bool wasRoot, bool isRoot)
+    internal void RootChanged(Transform t, bool isRoot)
     {
-        if (wasRoot && !isRoot) _roots.Remove(t);
-        else if (!wasRoot && isRoot) _roots.Add(t);
+        if (!isRoot && t.InRootList) { _roots.Remove(t); t.InRootList = false; }
+        else if (isRoot && !t.InRootList) { _roots.Add(t); t.InRootList = true; }
     }
 
     internal int RootIndexOf(Transform t) => _roots.IndexOf(t);

@@ -20,6 +20,7 @@ public sealed class InputState
     private readonly List<Pointer> _pointers = new();
     private readonly Dictionary<int, SyntheticPointer> _synthetic = new();
     private Vector2 _lastMouse;
+    private bool _hasMouse;
     private bool _mousePointerDown;
     private Vector2 _mouseDownLast;
     private string _typed = "";
@@ -27,7 +28,13 @@ public sealed class InputState
     internal InputState() { }
 
     /// <summary>The device or script input comes from; headless worlds start with a <see cref="ScriptedInput"/>.</summary>
-    public IInputBackend Backend { get; set; } = new ScriptedInput();
+    public IInputBackend Backend
+    {
+        get => _backend;
+        set { _backend = value; _hasMouse = false; }
+    }
+
+    private IInputBackend _backend = new ScriptedInput();
 
     public Vector2 MousePosition => _frame.MousePosition;
     public Vector2 MouseDelta { get; private set; }
@@ -56,7 +63,8 @@ public sealed class InputState
     public void SetSyntheticPointer(int id, Vector2 position)
     {
         if (id == MousePointerId) throw new ArgumentException("Pointer 0 is the mouse", nameof(id));
-        if (_synthetic.TryGetValue(id, out var s)) s.Target = position;
+        // A pointer that is being lifted is a new touch when set again, not a move of the old one.
+        if (_synthetic.TryGetValue(id, out var s) && !s.Releasing && !s.Ended) s.Target = position;
         else _synthetic[id] = new SyntheticPointer { Target = position, Position = position, IsNew = true };
     }
 
@@ -79,7 +87,9 @@ public sealed class InputState
         foreach (var k in _frame.KeysHeld) if (!_previous.Contains(k)) _pressedNow.Add(k);
         foreach (var k in _previous) if (!_frame.KeysHeld.Contains(k)) _releasedNow.Add(k);
 
-        MouseDelta = _frame.MousePosition - _lastMouse;
+        // No movement on the first reading: the mouse did not jump there from the corner.
+        MouseDelta = _hasMouse ? _frame.MousePosition - _lastMouse : Vector2.Zero;
+        _hasMouse = true;
         _lastMouse = _frame.MousePosition;
         ScrollDelta = _frame.ScrollDelta;
         _typed = _frame.TypedText.ToString();

@@ -77,7 +77,7 @@ public sealed class RoutineRunner
                 if (!r.Handle.IsRunning) continue;
                 if (r.StartedFrame == FrameCount && !endOfFrame && r.Wait is null) continue; // yielded null this very frame
                 if (endOfFrame != r.Wait is Wait.EndOfFrameWait) continue;
-                if (r.Wait is not null && !r.Wait.Ready(this, ref r.WaitState)) continue;
+                if (r.Wait is not null && !SafeReady(r)) continue;
                 if (r.WaitHandle is not null && r.WaitHandle.IsRunning) continue;
                 Advance(r);
             }
@@ -123,7 +123,7 @@ public sealed class RoutineRunner
                 case Wait w:
                     r.Wait = w;
                     // Ready() also anchors frame and time waits to this moment.
-                    if (w is not Wait.EndOfFrameWait && w.Ready(this, ref r.WaitState) && w.MayPassAtOnce) continue;
+                    if (w is not Wait.EndOfFrameWait && SafeReady(r) && w.MayPassAtOnce) continue;
                     return;
                 case RoutineHandle h:
                     if (!h.IsRunning) continue;
@@ -133,6 +133,18 @@ public sealed class RoutineRunner
                 case IAsyncOperation op: r.Wait = Wait.For(op); return;
                 default: return; // anything else waits one frame
             }
+        }
+    }
+
+    /// <summary>A wait condition is the caller's code: when it throws, the routine stops and the frame goes on.</summary>
+    private bool SafeReady(Running r)
+    {
+        try { return r.Wait!.Ready(this, ref r.WaitState); }
+        catch (Exception e)
+        {
+            _world.ReportException(e, r.Handle.Owner is null ? "routine wait" : $"routine wait on \"{r.Handle.Owner.Name}\"");
+            r.Handle.IsRunning = false;
+            return false;
         }
     }
 

@@ -31,6 +31,20 @@ internal static class ObjectBuilder
             go.SetActive(false);
         }
 
+        try
+        {
+            Fill(world, d, go, source, depth);
+        }
+        catch
+        {
+            world.DestroyImmediate(go); // a half-built object must not stay in the world
+            throw;
+        }
+        return go; // left inactive: the caller activates the root once the whole tree is built
+    }
+
+    private static void Fill(World world, ObjectDescription d, GameObject go, string source, int depth)
+    {
         if (d.Tag is not null) go.Tag = d.Tag;
         if (d.Layer is { } layer) go.Layer = ResolveLayer(world, layer, source, d.Name);
         go.Transform.LocalPosition = d.Position;
@@ -43,7 +57,6 @@ internal static class ObjectBuilder
             var built = Build(world, child, go.Transform, source, depth + 1);
             if (child.Active) built.SetActive(true);
         }
-        return go; // left inactive: the caller activates the root once the whole tree is built
     }
 
     private static int ResolveLayer(World world, JsonElement layer, string source, string objectName)
@@ -88,7 +101,15 @@ internal static class ObjectBuilder
         {
             throw new ContentException($"{source}: {type.Name}.{p.Name} on \"{objectName}\": {ex.Message}", ex);
         }
-        if (prop is not null) prop.SetValue(c, value);
-        else field!.SetValue(c, value);
+        try
+        {
+            if (prop is not null) prop.SetValue(c, value);
+            else field!.SetValue(c, value);
+        }
+        catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is not null)
+        {
+            // A setter that checks its value refused it: a content fault, reported like the others.
+            throw new ContentException($"{source}: {type.Name}.{p.Name} on \"{objectName}\": {ex.InnerException.Message}", ex.InnerException);
+        }
     }
 }

@@ -69,8 +69,12 @@ public sealed class SceneManager
         if (!_current.Reader.IsCompleted) { _current.Op.Progress = 0.5f; return; }
         var done = _current;
         _current = null;
-        Apply(done);
-        if (_current is null) StartNext();
+        try { Apply(done); }
+        finally
+        {
+            // Whatever happened to this load, the queue moves on.
+            if (_current is null) StartNext();
+        }
     }
 
     private SceneDescription Read(string sceneName)
@@ -95,15 +99,20 @@ public sealed class SceneManager
         {
             string error = p.ReadError ?? $"Scene \"{op.SceneName}\" could not be read";
             _world.Log.Error(error);
-            op.Finish(null, error);
+            FinishSafely(op, null, error);
             return;
         }
         op.Progress = 0.9f;
 
-        // Unload: everything that is not kept across scenes goes now, before the new scene's Awake.
-        foreach (var root in _world.Roots.ToArray())
-            if (!ReferenceEquals(root.GameObject.Scene, Scene.Persistent)) _world.DestroyImmediate(root.GameObject);
-        _world.FlushDestroys();
+        // Unload: everything that is not kept across scenes goes now, before the new scene's Awake. A few
+        // passes, because an OnDestroy may leave a new object behind (an explosion spawned by what dies).
+        for (int pass = 0; pass < 8; pass++)
+        {
+            var doomed = _world.Roots.Where(r => !ReferenceEquals(r.GameObject.Scene, Scene.Persistent)).ToArray();
+            if (doomed.Length == 0) break;
+            foreach (var root in doomed) _world.DestroyImmediate(root.GameObject);
+            _world.FlushDestroys();
+        }
         ActiveScene.IsLoaded = false;
         _world.OnSceneUnloaded();
 
@@ -117,16 +126,16 @@ public sealed class SceneManager
             foreach (var d in p.Description.Objects)
                 built.Add((ObjectBuilder.Build(_world, d, null, $"scene \"{op.SceneName}\""), d.Active));
         }
-        catch (Exception e) when (e is ContentException or JsonException)
+        catch (Exception e)
         {
-            buildError = e.Message;
+            buildError = e is ContentException or JsonException ? e.Message : $"Scene \"{op.SceneName}\" could not be built: {e.GetType().Name}: {e.Message}";
         }
         if (buildError is not null)
         {
             foreach (var (go, _) in built) _world.DestroyImmediate(go);
             _world.Log.Error(buildError);
             scene.IsLoaded = true;
-            op.Finish(null, buildError);
+            FinishSafely(op, null, buildError);
             return;
         }
         foreach (var (go, active) in built) if (active) go.SetActive(true);
@@ -138,7 +147,13 @@ public sealed class SceneManager
             SceneLoaded?.Invoke(scene);
         }
         catch (Exception e) { _world.ReportException(e, $"scene \"{scene.Name}\" loaded callback"); }
-        op.Finish(scene, null);
+        FinishSafely(op, scene, null);
+    }
+
+    private void FinishSafely(SceneLoadOperation op, Scene? scene, string? error)
+    {
+        try { op.Finish(scene, error); }
+        catch (Exception e) { _world.ReportException(e, $"scene \"{op.SceneName}\" completion callback"); }
     }
 
     private void ApplyRender(RenderDescription? r)

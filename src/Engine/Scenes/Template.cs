@@ -41,7 +41,12 @@ public sealed class Template
             return ObjectBuilder.Build(world, _description, parent, $"template \"{Path}\"", depth);
         var go = world.CreateObject(Path[(Path.LastIndexOf('/') + 1)..], parent);
         go.SetActive(false);
-        _builder!(go);
+        try { _builder!(go); }
+        catch
+        {
+            world.DestroyImmediate(go);
+            throw;
+        }
         return go;
     }
 }

@@ -48,6 +48,8 @@ public sealed class DataFolder
     /// <summary>File names (relative, '/'-separated) in the folder, optionally below a sub-folder.</summary>
     public IReadOnlyList<string> List(string subFolder = "", string pattern = "*")
     {
+        if (pattern.Contains('/') || pattern.Contains('\\') || pattern.Contains(".."))
+            throw new ArgumentException($"File pattern \"{pattern}\" must be a plain name pattern", nameof(pattern));
         var dir = subFolder.Length == 0 ? Root : PathOf(subFolder);
         if (!Directory.Exists(dir)) return Array.Empty<string>();
         return Directory.EnumerateFiles(dir, pattern, SearchOption.AllDirectories)

@@ -84,6 +84,8 @@ public sealed class StoredPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Not retried every frame: the next change or an explicit save tries again.
+            _dirty = false;
             _log.Error($"Stored preferences not saved to {_folder.PathOf(FileName)}: {e.Message}");
         }
     }
@@ -102,7 +104,8 @@ public sealed class StoredPreferences
                 foreach (var kv in i)
                     _ints[kv.Key] = kv.Value?.GetValue<int>() ?? throw new JsonException($"int \"{kv.Key}\" is null");
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException
+                                      or ArgumentException or UnauthorizedAccessException)
         {
             _strings.Clear();
             _ints.Clear();

@@ -74,3 +74,36 @@ public sealed class InputTests : IDisposable
         Assert.Equal("", Input.TypedText);
     }
 }
+
+public sealed class InputEdgeTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void A_quick_second_touch_after_a_release_is_a_new_touch()
+    {
+        var input = _t.World.Input;
+        input.SetSyntheticPointer(5, new Vector2(10, 10));
+        _t.Frame();
+        input.ReleaseSyntheticPointer(5);
+        _t.Frame();
+        Assert.Equal(PointerPhase.Ended, input.GetPointer(5)!.Value.Phase);
+        input.SetSyntheticPointer(5, new Vector2(20, 20));
+        _t.Frame();
+        Assert.Equal(PointerPhase.Began, input.GetPointer(5)!.Value.Phase);
+        _t.Frame();
+        Assert.Equal(PointerPhase.Stationary, input.GetPointer(5)!.Value.Phase);
+    }
+
+    [Fact]
+    public void The_first_mouse_reading_has_no_delta()
+    {
+        ((ScriptedInput)_t.World.Input.Backend).MoveMouse(new Vector2(640, 360));
+        _t.Frame();
+        Assert.Equal(Vector2.Zero, _t.World.Input.MouseDelta);
+        ((ScriptedInput)_t.World.Input.Backend).MoveMouse(new Vector2(650, 360));
+        _t.Frame();
+        Assert.Equal(new Vector2(10, 0), _t.World.Input.MouseDelta);
+    }
+}

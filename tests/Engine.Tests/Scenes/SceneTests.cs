@@ -132,3 +132,38 @@ public sealed class SceneObjectsRunTests : IDisposable
         Assert.Equal(2, commands);
     }
 }
+
+public sealed class SceneFaultTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+    public void Dispose() => _t.Dispose();
+
+    /// <summary>Refuses negative sizes in its setter, like a component that checks its input.</summary>
+    public sealed class Picky : Ringfall.Engine.Core.Component
+    {
+        private float _size = 1;
+        public float Size { get => _size; set => _size = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "size must not be negative"); }
+    }
+
+    [Fact]
+    public void A_refusing_setter_fails_that_load_leaves_nothing_behind_and_the_next_load_runs()
+    {
+        ComponentTypes.Register(typeof(Picky));
+        _t.WriteAsset("scenes/Bad.scene.json", """{ "objects": [ { "name": "Half", "children": [ { "name": "c", "components": [ { "type": "Picky", "size": -1 } ] } ] } ] }""");
+        _t.WriteAsset("scenes/Good.scene.json", """{ "objects": [ { "name": "Fine" } ] }""");
+        var bad = _t.World.Scenes.LoadAsync("Bad");
+        var good = _t.World.Scenes.LoadAsync("Good");
+        for (int i = 0; i < 1000 && !good.IsDone; i++) { Thread.Sleep(1); _t.Frame(); }
+        Assert.Contains("size must not be negative", bad.Error);
+        Assert.NotNull(good.Scene);
+        Assert.Equal(new[] { "Fine" }, _t.World.Roots.Select(r => r.GameObject.Name));
+    }
+
+    [Fact]
+    public void A_template_that_fails_to_build_leaves_nothing()
+    {
+        _t.WriteAsset("templates/T.template.json", """{ "name": "T", "children": [ { "name": "x", "components": [ { "type": "NoSuch" } ] } ] }""");
+        Assert.Throws<ContentException>(() => _t.World.Instantiate("templates/T"));
+        Assert.Empty(_t.World.Roots);
+    }
+}

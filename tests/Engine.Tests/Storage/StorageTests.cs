@@ -89,3 +89,27 @@ public sealed class StorageTests : IDisposable
         Assert.Single(Directory.GetFiles(_t.Data, "*x.txt*"));
     }
 }
+
+public sealed class StorageFaultTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void A_duplicate_key_is_a_corrupt_file_not_a_crash()
+    {
+        File.WriteAllText(Path.Combine(_t.Data, StoredPreferences.FileName), """{ "ints": { "a": 1, "a": 2 } }""");
+        using var again = new World(new WorldOptions { AssetsRoot = _t.Assets, DataDirectory = _t.Data, ConsoleLog = false });
+        Assert.False(again.Preferences.HasKey("a"));
+        Assert.True(File.Exists(Path.Combine(_t.Data, StoredPreferences.FileName + ".corrupt")));
+    }
+
+    [Theory]
+    [InlineData("../*")]
+    [InlineData("a/*")]
+    [InlineData("..")]
+    public void Listing_patterns_cannot_reach_outside(string pattern)
+    {
+        Assert.Throws<ArgumentException>(() => _t.World.DataFolder.List("", pattern));
+    }
+}

@@ -65,6 +65,20 @@ public sealed class RaylibRenderer : IDisposable
     public void DrawFrame(Action? beforePresent = null)
     {
         BeginDrawing();
+        // Whatever a bad piece of content throws, the frame must still end, or the window stops swapping and polling.
+        try
+        {
+            DrawFrameContent(beforePresent);
+        }
+        finally
+        {
+            EndDrawing();
+        }
+        ReleaseDeadMeshes();
+    }
+
+    private void DrawFrameContent(Action? beforePresent)
+    {
         var camera = _world.MainCamera;
         ClearBackground(RaylibConvert.Colour(camera?.BackgroundColor ?? Mathematics.Color.Black));
         DrawnLastFrame = 0;
@@ -75,7 +89,6 @@ public sealed class RaylibRenderer : IDisposable
             Rl.Rlgl.DrawRenderBatchActive(); // 2D shapes are batched until the swap; flush them so a capture sees them
             beforePresent();
         }
-        EndDrawing();
     }
 
     private void Draw3D(Camera camera)
@@ -93,6 +106,18 @@ public sealed class RaylibRenderer : IDisposable
         Rl.Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         SetupLight(pos);
         BeginMode3D(cam);
+        try { Draw3DContent(camera, pos); }
+        finally
+        {
+            Rl.Rlgl.EnableBackfaceCulling();
+            Rl.Rlgl.EnableDepthMask();
+            EndMode3D();
+        }
+    }
+
+    private void Draw3DContent(Camera camera, Vector3 pos)
+    {
+        var ct = camera.Transform;
 
         int mask = camera.CullingMask;
         Rl.Rlgl.DisableBackfaceCulling();
@@ -125,7 +150,27 @@ public sealed class RaylibRenderer : IDisposable
             Rl.Rlgl.EnableDepthMask();
         }
         DrawExtras3D(pos);
-        EndMode3D();
+    }
+
+    /// <summary>Frees GPU meshes of terrains that are gone and of model meshes no live renderer uses.</summary>
+    private void ReleaseDeadMeshes()
+    {
+        if (_terrains.Count > _world.Rendering.Terrains.Count) // only after a terrain went away
+            foreach (var t in _terrains.Keys.Where(t => t.IsDestroyed).ToList())
+            {
+                UnloadMesh(_terrains[t].mesh);
+                _terrains.Remove(t);
+            }
+        if (_models.Count > _world.Rendering.Models.Count)
+        {
+            var used = new HashSet<MeshData>(ReferenceEqualityComparer.Instance);
+            foreach (var m in _world.Rendering.Models) if (m.Mesh is { } d) used.Add(d);
+            foreach (var d in _models.Keys.Where(d => !used.Contains(d)).ToList())
+            {
+                UnloadMesh(_models[d]);
+                _models.Remove(d);
+            }
+        }
     }
 
     /// <summary>Hook for other 3D layers (particles) drawn after the scene's meshes.</summary>
