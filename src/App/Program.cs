@@ -3,12 +3,14 @@ using Ringfall.Engine.Core;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Platform.Raylib;
 using Ringfall.Engine.Scenes;
+using Ringfall.Game.Core;
 
 namespace Ringfall.App;
 
 public static class Program
 {
-    public const string DefaultScene = "Test";
+    /// <summary>The start scene: its bootstrap object runs the game's start-up.</summary>
+    public const string StartScene = "Start";
 
     public static int Main(string[] args)
     {
@@ -48,7 +50,11 @@ public static class Program
             Seconds = options.Seconds,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.Frames > 0 ? options.Frames : 60,
-            OnStart = w => StartScene(w, options.Scene ?? DefaultScene),
+            OnStart = w =>
+            {
+                GameStart.Configure(w, new GameEndpoints { BackendUrl = services.BackendUrl, RoomServer = services.RoomServer });
+                LoadFirstScene(w, options.Scene ?? StartScene);
+            },
         };
         if (options.ScreenshotPath is not null) host.Frames = 0;
         try
@@ -76,7 +82,7 @@ public static class Program
         public void Dispose() => inner.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
-    private static void StartScene(World world, string scene)
+    private static void LoadFirstScene(World world, string scene)
     {
         var op = world.Scenes.Load(scene);
         if (op.Error is not null) throw new InvalidOperationException(op.Error);

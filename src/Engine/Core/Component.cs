@@ -11,7 +11,8 @@ namespace Ringfall.Engine.Core;
 ///     (at once from AddComponent when it already is);
 ///  2. <see cref="OnEnable"/> each time it becomes enabled and active (right after Awake the first time);
 ///  3. <see cref="Start"/> once, before its first frame update;
-///  4. every frame, per component and in add order: <see cref="FixedUpdate"/> for each fixed step due
+///  4. every frame, once input is read and engine systems began their frame (the interface routes its
+///     pointer events there), per component and in add order: <see cref="FixedUpdate"/> for each fixed step due
 ///     (0.02 s of game time each, physics steps right after them), then Start for newcomers, <see cref="Update"/>,
 ///     routines, tweens, <see cref="LateUpdate"/>, drawing, end-of-frame routines, then deferred destroys;
 ///  5. <see cref="OnDisable"/> when disabled, deactivated or destroyed while enabled;

@@ -216,6 +216,7 @@ public sealed class World : IDisposable
         Scenes.Pump();
         Resources.Pump();
         Lifecycle.RunStarts();
+        foreach (var s in _systems) SafeSystem(s, x => x.BeginFrame());
 
         _fixedAccumulator += delta;
         float fixedDelta = Time.FixedDeltaTime;

@@ -49,6 +49,9 @@ public sealed class ResourceLoader
         }
     }
 
+    /// <summary>True when a template is registered under the path or a template file exists there; logs nothing.</summary>
+    public bool HasTemplate(string path) => _templates.ContainsKey(path) || ResolveFile(path, Extensions(typeof(Template))) is not null;
+
     /// <summary>Forgets a cached template, texture or mesh so the next load reads the file again; true when one was cached.</summary>
     public bool Unload(string path) => _templates.Remove(path) | _textures.Remove(path) | _meshes.Remove(path);
 
@@ -69,9 +72,6 @@ public sealed class ResourceLoader
         _textures.Clear();
         _meshes.Clear();
     }
-
-    /// <summary>True when a template is registered under the path or a template file exists there; logs nothing.</summary>
-    public bool HasTemplate(string path) => _templates.ContainsKey(path) || ResolveFile(path, Extensions(typeof(Template))) is not null;
 
     public bool Exists(string path) => ResolveFile(path, Extensions(typeof(TextAsset)).Concat(Extensions(typeof(Texture)))) is not null;
 

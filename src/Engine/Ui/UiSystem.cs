@@ -148,12 +148,17 @@ public sealed class UiSystem : IWorldSystem
         _router.EnterExit(d, null);
     }
 
+    // Pointer events go out before the components' updates, against the layout the player saw last frame,
+    // so a control pressed this frame is seen by game code in this frame's Update.
+    public void BeginFrame()
+    {
+        LayoutNow();
+        RoutePointers();
+    }
+
     public void Update(float deltaTime)
     {
         LayoutNow();
-        _router.EventsFired = false;
-        RoutePointers();
-        if (_router.EventsFired) LayoutNow();
         _frame.Emit();
     }
 

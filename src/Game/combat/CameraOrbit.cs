@@ -26,6 +26,10 @@ public sealed class CameraOrbit : BaseObj
         CamSlot.LocalPosition = config.SlotPosition;
     }
 
+    public bool PseudoFogActive { get; private set; } = true;
+
+    public void DeactivatePseudoFog() => PseudoFogActive = false;
+
     public void SetStatic() => IsStatic = true;
     public void ResetetStatic() => IsStatic = false;
 }

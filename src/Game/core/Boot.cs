@@ -69,7 +69,8 @@ public sealed partial class Boot : Component
     public static bool NotOk => s_notOk;
     public static bool Ok => !s_notOk;
     public static StartDesc? Starter => s_starter;
-    public static StageController? Stager => s_stager;
+    /// <summary>The battle map's stage controller; null outside a battle (it goes with its map).</summary>
+    public static StageController? Stager => Alive(s_stager);
 
     public static UIRoot? UIRoot => Instance?.uiRoot;
     public static NetGame? NetGame => Instance?.netGame;
@@ -152,6 +153,8 @@ public sealed partial class Boot : Component
         else
         {
             orbit.Transform.SetParent(null, keepWorldPose: true);
+            // A long-lived service: at the scene root it must still outlive the scene.
+            orbit.World.KeepAcrossScenes(orbit.GameObject);
             orbit.ResetetStatic();
         }
     }

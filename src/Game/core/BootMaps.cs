@@ -89,7 +89,8 @@ public sealed partial class Boot
                 if (!root.ActiveSelf) continue;
                 if (root.GetComponent<Boot>() is not null)
                 {
-                    World.Destroy(root);
+                    // At once, before its start could run: a map's test bootstrap must not count a launch.
+                    World.DestroyImmediate(root);
                     continue;
                 }
                 var found = root.GetComponent<BaseMap>()

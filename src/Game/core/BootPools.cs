@@ -70,9 +70,10 @@ public sealed partial class Boot
             throw new InvalidOperationException(string.Format("Abstractly Typed Pool \"{0}\":\"{1}\" Not Loaded", typeof(T).Name, key));
         else
         {
-            // The "Original" holder mirrors a template: its clones are plain new objects of the type.
+            // An inactive "Original" stands where a template would; its clones are plain new objects of the type.
             var original = boot.World.CreateObject("Original", pool.Transform);
             original.SetActive(false);
+            original.AddComponent(NewComponent(typeof(T)));
             factory = parent => (BaseObj)boot.World.CreateObject(key, parent).AddComponent(NewComponent(typeof(T)));
         }
         pool.Init(typeof(T), factory, key);

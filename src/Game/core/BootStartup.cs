@@ -1,3 +1,4 @@
+using Ringfall.Engine.Navigation;
 using Ringfall.Game.BotSystem;
 using Ringfall.Game.Combat;
 using Ringfall.Game.Core.Cameras;
@@ -28,6 +29,9 @@ public sealed partial class Boot
     /// <summary>Seconds after start-up at which the ads manager is asked for a rewarded video.</summary>
     public const float RequestVideoDelay = 15f;
 
+    /// <summary>Path-search steps the navigation may spend per frame.</summary>
+    public const int PathfindingBudget = 50;
+
     private int _step;
 
     protected override void Start() => RunStartup();
@@ -49,7 +53,8 @@ public sealed partial class Boot
         Settings.Notification30SecCounter = Settings.Notification30SecCounter + 1;
 
         Step(2, "screen never sleeps (a desktop window does not sleep)");
-        Step(3, "path-finding budget 50 iterations per frame (no navigation system yet)");
+        Step(3, "path-finding budget");
+        World.Navigation().PathfindingIterationsPerFrame = PathfindingBudget;
 
         Step(4, "single bootstrap object");
         if (Instance is not null && !Instance.IsDestroyed)
@@ -81,6 +86,7 @@ public sealed partial class Boot
 
         Step(9, "NetSpawnPool");
         Network.Client.Pool = Create<NetSpawnPool>();
+        Network.RouteLog(World.Log);
 
         Step(10, "version");
         World.Log.Info("Version " + GameStart.Endpoints.AppVersion);

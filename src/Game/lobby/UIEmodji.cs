@@ -2,5 +2,12 @@ using Ringfall.Game.Core;
 
 namespace Ringfall.Game.Lobby;
 
-/// <summary>A screen of the screen manager, created once with it; its content comes with the lobby and shop screens.</summary>
-public sealed class UIEmodji : BaseObj;
+/// <summary>The emote carousel; its pages come with the lobby screens.</summary>
+public sealed class UIEmodji : BaseObj
+{
+    public event Action<int>? OnEmodjiChanged;
+    public event Action? OnEmodjiSelected;
+
+    internal void RaiseChanged(int id) => OnEmodjiChanged?.Invoke(id);
+    internal void RaiseSelected() => OnEmodjiSelected?.Invoke();
+}

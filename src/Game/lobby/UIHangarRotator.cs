@@ -1,6 +1,12 @@
+using System.Numerics;
 using Ringfall.Game.Core;
 
 namespace Ringfall.Game.Lobby;
 
-/// <summary>A screen of the screen manager, created once with it; its content comes with the lobby and shop screens.</summary>
-public sealed class UIHangarRotator : BaseObj;
+/// <summary>The lobby drag area that spins the showcase; the drag handling comes with the lobby screens.</summary>
+public sealed class UIHangarRotator : BaseObj
+{
+    public event Action<Vector2>? OnRotatorActive;
+
+    internal void Raise(Vector2 drag) => OnRotatorActive?.Invoke(drag);
+}

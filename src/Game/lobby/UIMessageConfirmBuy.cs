@@ -2,5 +2,32 @@ using Ringfall.Game.Core;
 
 namespace Ringfall.Game.Lobby;
 
-/// <summary>A screen of the screen manager, created once with it; its content comes with the lobby and shop screens.</summary>
-public sealed class UIMessageConfirmBuy : BaseObj;
+/// <summary>The purchase confirmation: yes or no closes it, forgets both callbacks, then runs the chosen one.</summary>
+public sealed class UIMessageConfirmBuy : BaseObj
+{
+    private Action? _yes, _no;
+
+    public string Caption { get; private set; } = "";
+    public string PriceText { get; private set; } = "";
+    public bool Shown { get; private set; }
+
+    public void ShowQuestion(string caption, int price, Action? yes, Action? no)
+    {
+        Caption = caption;
+        PriceText = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _yes = yes;
+        _no = no;
+        Shown = true;
+    }
+
+    public void PressYes() => Answer(_yes);
+    public void PressNo() => Answer(_no);
+
+    private void Answer(Action? chosen)
+    {
+        if (!Shown) return;
+        Shown = false;
+        _yes = _no = null;
+        chosen?.Invoke();
+    }
+}

@@ -2,5 +2,10 @@ using Ringfall.Game.Core;
 
 namespace Ringfall.Game.Lobby;
 
-/// <summary>A screen of the screen manager, created once with it; its content comes with the lobby and shop screens.</summary>
-public sealed class UISkins : BaseObj;
+/// <summary>The character-skin shop; its pages come with the lobby screens.</summary>
+public sealed class UISkins : BaseObj
+{
+    public event Action<string>? OnSkinChanged;
+
+    internal void Raise(string skin) => OnSkinChanged?.Invoke(skin);
+}

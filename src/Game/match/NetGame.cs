@@ -16,5 +16,9 @@ public sealed class NetGame : BaseObj
 
     public bool IsMasterClient => Network.Client.IsMasterClient;
 
+    /// <summary>Leaving a match comes with the match session; until then a leave is only logged.</summary>
+    public void Leave(UI.UIRoot.LeaveGameType type) =>
+        World.Log.Info($"NetGame: leave ({type}) not carried out; the match session is not built yet");
+
     public override void OnSpawn() => Network.Client.Disconnected += _ => Disconnected?.Invoke();
 }

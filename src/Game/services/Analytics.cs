@@ -3,24 +3,28 @@ using Ringfall.Game.Core;
 namespace Ringfall.Game.Services;
 
 /// <summary>
-/// The analytics facade: hands every event to the registered adapters. No adapter exists until the game
-/// controller registers them after the backend login, so events before that reach nobody.
+/// The analytics facade: adds its global parameters and hands every event to the registered adapters. No
+/// adapter exists until the game controller registers them after the backend login, so earlier events reach
+/// nobody. The profile's values ("payer", "battles") join once the player data store exists.
 /// </summary>
 public sealed class Analytics : BaseObj
 {
     private readonly List<IAnalyticsService> _services = new();
+    private readonly List<IUserProfileAnalytics> _profiles = new();
 
     public IReadOnlyList<IAnalyticsService> Services => _services;
 
     public void Init() { }
 
     public void AddService(IAnalyticsService service) => _services.Add(service);
+    public void AddUserProfileAnalytic(IUserProfileAnalytics sink) => _profiles.Add(sink);
 
     public void Event(string name, Dictionary<string, object?> parameters)
     {
         try
         {
             parameters["profile_id"] = Boot.BackendClient?.BackendClientId;
+            parameters["reg_date"] = Boot.BackendClient?.BackendClientRegistrationDate?.ToString(System.Globalization.CultureInfo.InvariantCulture);
             foreach (var s in _services) s.Event(name, parameters);
         }
         catch (Exception e)
@@ -33,4 +37,24 @@ public sealed class Analytics : BaseObj
     {
         foreach (var s in _services) s.Flush();
     }
+
+    public void RateUs(string reason, int rate) =>
+        Event("rate_us", new() { ["show_reason"] = reason, ["rate_result"] = rate });
+
+    public void SelectGameMode(string gameMode) => Event("select_game_mode", new() { ["game_mode"] = gameMode });
+
+    public void MoneyChanged(string reason, string category, string itemId, int value, string screen) =>
+        Event("hard_currency", new() { ["category"] = reason, ["type"] = category, ["item_id"] = itemId, ["screen"] = screen, ["value"] = value });
+
+    public void PlayerBattleFinish(int place, Dictionary<string, object?> results)
+    {
+        results["player_place"] = place;
+        Event("player_battle_finish", results);
+    }
+
+    public void SetupProfile(string playerId) => _profiles.ForEach(p => p.SetupProfile(playerId));
+    public void SetRegDate(DateTime date) => _profiles.ForEach(p => p.SetRegDate(date));
+    public void UpdateName(string nick) => _profiles.ForEach(p => p.UpdateName(nick));
+    public void UpdateHardCurrency(int money) => _profiles.ForEach(p => p.UpdateHardCurrency(money));
+    public void UpdateBattleNumber(int battles) => _profiles.ForEach(p => p.UpdateBattleNumber(battles));
 }

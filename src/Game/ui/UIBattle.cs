@@ -2,5 +2,72 @@ using Ringfall.Game.Core;
 
 namespace Ringfall.Game.UI;
 
-/// <summary>A screen of the screen manager, created once with it; its content comes with the screen framework and battle HUD.</summary>
-public sealed class UIBattle : BaseObj;
+/// <summary>
+/// The battle HUD's input latch and flags as the characters read and set them. Its buttons, reticle and
+/// panels come with the battle HUD; they feed the taps and holds below.
+/// </summary>
+public sealed class UIBattle : BaseObj
+{
+    private bool _pendingJump, _pendingReload;
+
+    public bool JumpPressed { get; private set; }
+    public bool ReloadPressed { get; private set; }
+    public bool FireDown { get; private set; }
+    public bool SprintDown { get; private set; }
+
+    // What the HUD's widgets report; the battle HUD sets them.
+    public bool ScopeShown { get; set; }
+    public bool ScopeFireHeld { get; set; }
+    public bool FireButtonHeld { get; set; }
+    public bool FireDragActive { get; set; }
+    public bool VehicleFireHeld { get; set; }
+
+    public bool BattleControlsShown { get; private set; }
+    public bool ZombiMode { get; private set; }
+    public bool NoAmmoShown { get; private set; }
+    public bool ReticleShown { get; private set; }
+    public bool ReloadButtonShown { get; private set; }
+    public bool ZoomButtonShown { get; private set; }
+    public bool AimProgressShown { get; private set; }
+    public float AimProgress { get; private set; }
+
+    public void TapJump() => _pendingJump = true;
+    public void TapReload() => _pendingReload = true;
+    public void HoldSprint(bool down) => SprintDown = down;
+
+    /// <summary>Latches this frame's input: the taps hold for this frame only.</summary>
+    public void UpdateInput()
+    {
+        JumpPressed = _pendingJump;
+        ReloadPressed = _pendingReload;
+        _pendingJump = _pendingReload = false;
+        SprintDown = false;
+        FireDown = ScopeShown ? ScopeFireHeld || FireDragActive : FireButtonHeld || FireDragActive || VehicleFireHeld;
+    }
+
+    public bool SniperMode { get; private set; }
+
+    public void SetModeSniper(bool on) => SniperMode = on;
+
+    public void NoAmmo(bool show) => NoAmmoShown = show;
+
+    public void OnCharInit()
+    {
+        ReloadButtonShown = false;
+        ZoomButtonShown = false;
+    }
+
+    public void SetBattle(bool val) => BattleControlsShown = val;
+    public void SetZombiMode() => ZombiMode = true;
+    public void ResetZombiMode() => ZombiMode = false;
+    public void ShowReticle() => ReticleShown = true;
+    public void HideReticle() => ReticleShown = false;
+
+    public void ShootingAimProgressBarEnabled(bool shown)
+    {
+        AimProgressShown = shown;
+        AimProgress = shown ? 1 : 0;
+    }
+
+    public void ShootingAimProgressBarValue(float value) => AimProgress = value;
+}

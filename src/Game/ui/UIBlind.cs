@@ -1,6 +1,35 @@
+using System.Collections;
+using Ringfall.Engine.Routines;
 using Ringfall.Game.Core;
 
 namespace Ringfall.Game.UI;
 
-/// <summary>A screen of the screen manager, created once with it; its content comes with the screen framework and battle HUD.</summary>
-public sealed class UIBlind : BaseObj;
+/// <summary>The white flash overlay: fully shown for a while, then faded out and hidden. A new call restarts it.</summary>
+public sealed class UIBlind : BaseObj
+{
+    private RoutineHandle? _running;
+
+    public float Alpha { get; private set; }
+    public bool Shown { get; private set; }
+
+    public void StartBlind(float phase1, float phase2)
+    {
+        Boot.StopWait(_running);
+        _running = Boot.Instance is null ? null : Boot.Instance.StartRoutine(Blind(phase1, phase2));
+    }
+
+    private IEnumerator Blind(float phase1, float phase2)
+    {
+        Shown = true;
+        Alpha = 1;
+        yield return Wait.Seconds(phase1);
+        float start = World.Time.Time;
+        while (phase2 > 0 && World.Time.Time - start < phase2)
+        {
+            Alpha = 1 - (World.Time.Time - start) / phase2;
+            yield return null;
+        }
+        Alpha = 0;
+        Shown = false;
+    }
+}

@@ -1,6 +1,16 @@
+using System.Numerics;
 using Ringfall.Game.Core;
 
 namespace Ringfall.Game.UI;
 
-/// <summary>A screen of the screen manager, created once with it; its content comes with the screen framework and battle HUD.</summary>
-public sealed class UIDamageDirection : BaseObj;
+/// <summary>The hit indicator: its pivot turns to the hit's angle about the screen axis; the animation comes with the HUD.</summary>
+public sealed class UIDamageDirection : BaseObj
+{
+    public int Hits { get; private set; }
+
+    public void Damage(float angle)
+    {
+        Hits++;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+    }
+}

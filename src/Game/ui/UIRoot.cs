@@ -129,6 +129,13 @@ public sealed class UIRoot : BaseObj
         UpdateState();
     }
 
+    /// <summary>Offline first returns to the lobby main menu; the main screen shows its offline state.</summary>
+    public void SetOffline(bool offline)
+    {
+        if (offline) SetMenuMain();
+        Main.SetOffline(offline);
+    }
+
     public void SetWait() => SetGame(GameState.Wait);
     public void SetChopper() => SetGame(GameState.Chopper);
     public void SetDrop() => SetGame(GameState.Drop);
@@ -137,6 +144,30 @@ public sealed class UIRoot : BaseObj
     public void SetCar() => SetGame(GameState.Car);
     public void SetObserver() => SetGame(GameState.Observer);
     public void SetVictory() => SetGame(GameState.Victory);
+
+    /// <summary>Leaves the scope view: the field of view eases back to the camera's own, the overlay goes, the HUD leaves sniper mode.</summary>
+    public void HideShiperAim()
+    {
+        Boot.CamMain?.ResetFovSmoothly(ScopeZoomSeconds);
+        SniperAim.Deactivate();
+        Battle.SetModeSniper(false);
+    }
+
+    public const float ScopeZoomSeconds = 0.5f;
+
+    /// <summary>Leaves the match unless the lobby is the current map.</summary>
+    public void LeaveGame(LeaveGameType type)
+    {
+        if (Boot.CommonCamera is { } orbit)
+        {
+            if (orbit.Transform.Parent is null) World.KeepAcrossScenes(orbit.GameObject);
+            orbit.DeactivatePseudoFog();
+        }
+        if (Boot.Map is { } map && map.Name.Contains("Map_Lobby", StringComparison.Ordinal)) return;
+        if (type == LeaveGameType.Reconnect) CurrentLeaveGameType = type;
+        SetBlack(false);
+        Boot.NetGame?.Leave(type);
+    }
 
     public void BlackHideGints() => Black.HideHints();
 

@@ -42,7 +42,7 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
-    public void Headless_run_of_the_test_scene_exits_zero()
+    public void Headless_run_of_the_game_start_exits_zero()
     {
         var dir = Directory.CreateTempSubdirectory("ringfall-app-").FullName;
         var o = AppOptions.Parse(new[] { "--headless", "--frames", "120", "--data-dir", dir });

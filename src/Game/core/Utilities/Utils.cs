@@ -143,4 +143,16 @@ public static class Utils
 
     /// <summary>Rounds to three decimals, halves to even.</summary>
     public static float Drop3(float value) => (float)(Math.Round(value * 1000.0, MidpointRounding.ToEven) / 1000.0);
+
+    /// <summary>Compares ray-cast hits by distance, nearer first; one instance serves every sort.</summary>
+    public static readonly IComparer<Ringfall.Engine.Physics.RaycastHit> DistanceHitComparer =
+        Comparer<Ringfall.Engine.Physics.RaycastHit>.Create((a, b) => a.Distance.CompareTo(b.Distance));
+
+    /// <summary>Sorts the first <paramref name="count"/> hits of a reusable buffer in place, nearest first.</summary>
+    public static void SortHitsByDistance(Ringfall.Engine.Physics.RaycastHit[] hits, int count) =>
+        Array.Sort(hits, 0, Math.Clamp(count, 0, hits.Length), DistanceHitComparer);
+
+    /// <summary>The pointer's screen position as a world point in the rectangle's plane (through the camera of its canvas); the origin when that fails.</summary>
+    public static Vector3 GetDragWorldPos(Ringfall.Engine.Ui.Layout.RectTransform rect, Ringfall.Engine.Ui.Events.PointerEventData eventData) =>
+        rect.ScreenPointToWorldPoint(eventData.Position, out var world) ? world : Vector3.Zero;
 }

@@ -107,9 +107,10 @@ public class ScrollViewTests
         f.Step();
         f.Press(new Vector2(640, 420));
         f.MoveHeld(new Vector2(640, 470));
-        f.Release();
+        Assert.Equal(50, content.AnchoredPosition.Y, 1); // follows the finger while held
+        f.Release();                                     // then glides on with its inertia
         Assert.Equal(0, clicks);
         Assert.False(button.IsDown);
-        Assert.Equal(50, content.AnchoredPosition.Y, 1);
+        Assert.True(content.AnchoredPosition.Y >= 50);
     }
 }

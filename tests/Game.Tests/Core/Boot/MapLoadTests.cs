@@ -40,6 +40,7 @@ public sealed class MapLoadTests : IDisposable
         Assert.Same(map.CamSlot, GameBoot.CamMain!.Transform.Parent);
         Assert.Equal("CamSlot", map.CamSlot.Name);
         Assert.NotNull(GameBoot.Instance);
+        _w.FrameUntil(() => GameBoot.UIRoot!.Black.Progress == 1f, "the black screen's bar to fill");
     }
 
     [Fact]
@@ -114,7 +115,7 @@ public sealed class MapLoadTests : IDisposable
         GameBoot.LoadMapBattle(Record("extra"));
         WaitCalls(1);
         Assert.Equal("Map_Extra", _calls[0].Map!.Name);
-        _w.Frame(2);
         Assert.Single(_w.World.FindAll<GameBoot>(includeInactive: true));
+        Assert.Equal(1, Ringfall.Game.Core.Options.Settings.Notification30SecCounter);
     }
 }

@@ -186,4 +186,49 @@ public sealed class PoolTests : IDisposable
         c.SetEnabled(false);
         Assert.Equal(2, c.Shows);
     }
+
+    [Fact]
+    public void A_plain_pool_filled_from_a_code_template_is_named_like_it()
+    {
+        _w.World.Resources.RegisterTemplate("templates/props/Barrel", go => go.AddComponent<Counted>());
+        var template = _w.World.Resources.Load<Engine.Scenes.Template>("templates/props/Barrel")!;
+        GameBoot.PreSpawn(template);
+        var barrel = GameBoot.Spawn(template);
+        Assert.Equal("Barrel", barrel.Name);
+        Assert.NotNull(barrel.GetComponent<Counted>());
+        Assert.True(GameBoot.IsInizializedPool("Barrel"));
+        Assert.Equal("GameObject Pool \"Barrel\" Already Loaded", Assert.Throws<InvalidOperationException>(() => GameBoot.PreSpawn(template)).Message);
+    }
+}
+
+[Collection(BootCollection.Name)]
+public sealed class TestPoolsComponentTests : IDisposable
+{
+    private readonly BootWorld _w = new();
+
+    public TestPoolsComponentTests()
+    {
+        _w.Bare();
+        _w.Test.WriteAsset("templates/Rock.template.json", """{ "name": "RockFile", "components": [] }""");
+    }
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void Keys_spawn_three_under_it_and_despawn_them_one_by_one()
+    {
+        var tester = _w.Test.World.CreateObject("tester").AddComponent<Ringfall.Game.Core.Utilities.TestPools>();
+        tester.PoolName = "Rock";
+        var input = (Engine.Input.ScriptedInput)_w.Test.World.Input.Backend;
+        void Tap(Engine.Input.Key key) { input.Press(key); _w.Test.World.Step(1 / 60f); input.Release(key); _w.Test.World.Step(1 / 60f); }
+
+        Tap(Engine.Input.Key.T);
+        int Active() => tester.Transform.Children.Count(c => c.GameObject.ActiveSelf);
+        Assert.Equal(3, Active());
+        Tap(Engine.Input.Key.U);
+        Assert.Equal(2, Active());
+        Tap(Engine.Input.Key.I);
+        Tap(Engine.Input.Key.O);
+        Assert.Equal(0, Active());
+    }
 }

@@ -107,4 +107,18 @@ public sealed class RegistryTests : IDisposable
         Assert.IsType<Ringfall.Game.Match.GroupIDCreatorZombi>(GameBoot.IDCreator);
         Assert.Throws<ArgumentOutOfRangeException>(() => GameBoot.CreateGameMode(GameMode.Undefined));
     }
+
+    [Fact]
+    public void The_stage_controller_is_kept_until_its_map_goes()
+    {
+        GameBoot.SetStager(null);
+        Assert.Null(GameBoot.Stager);
+        var stager = _w.World.CreateObject("Stage").AddComponent<Ringfall.Game.Match.StageController>();
+        GameBoot.SetStager(stager);
+        Assert.Same(stager, GameBoot.Stager);
+        GameBoot.SetStager(null);
+        Assert.Same(stager, GameBoot.Stager);
+        _w.World.DestroyImmediate(stager.GameObject);
+        Assert.Null(GameBoot.Stager);
+    }
 }

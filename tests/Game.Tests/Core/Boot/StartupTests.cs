@@ -23,7 +23,7 @@ public sealed class StartupTests
     public void The_start_scene_runs_all_43_steps_in_order_and_exits_cleanly()
     {
         using var w = new BootWorld(TestWorld.RepoAssets);
-        int code = RunHeadless(w, 2f);
+        int code = RunHeadless(w, 5f);
 
         Assert.Equal(Enumerable.Range(1, 43), Steps(w));
         Assert.Contains("Start-up done", w.Infos);
@@ -42,6 +42,7 @@ public sealed class StartupTests
         Assert.NotNull(GameBoot.AdsManager);
         Assert.Same(GameBoot.Get<NetSpawnPool>(), Network.Client.Pool);
         Assert.True(Network.CacheRemoteCallReceivers);
+        Assert.Equal(50, Engine.Navigation.NavigationExtensions.Navigation(w.World).PathfindingIterationsPerFrame);
         Assert.NotNull(EventDispatcher.Instance);
         Assert.Equal(3, GameBoot.GetTypedPool(typeof(NetObj), "RandomRadioDrop")!.Count);
         Assert.Equal(16, GameBoot.GetTypedPool(typeof(Ringfall.Game.UI.UIChatMessage), "UIChatMessage")!.Count);

@@ -1,0 +1,180 @@
+using Ringfall.Engine.Core;
+using Ringfall.Game.UI;
+using Ringfall.Game.Lobby;
+
+namespace Ringfall.Game.Tests.UI;
+
+public sealed class ScreenStandInTests : IDisposable
+{
+    private readonly TestWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private T Make<T>() where T : Component, new() => _w.World.CreateObject(typeof(T).Name).AddComponent<T>();
+
+    [Theory]
+    [InlineData(0.005f, "1")]
+    [InlineData(0.125f, "12")]
+    [InlineData(0.135f, "14")]
+    [InlineData(0.5f, "50")]
+    [InlineData(1f, "100")]
+    public void Health_percentage_rounds_half_to_even_and_never_shows_below_one(float value, string text)
+    {
+        var p = Make<UIPlayer>();
+        p.SetHealth(value);
+        Assert.Equal(text, p.HealthText);
+    }
+
+    [Fact]
+    public void Armour_and_medkits_show_only_when_present()
+    {
+        var p = Make<UIPlayer>();
+        p.SetJaket(0);
+        Assert.False(p.JacketShown);
+        p.SetJaket(0.3f);
+        Assert.True(p.JacketShown);
+        p.SetMedkits(2);
+        Assert.True(p.MedkitButtonShown);
+        p.SetZombiMode();
+        Assert.False(p.MedkitButtonShown);
+        Assert.False(p.MedkitButtonEnabled);
+    }
+
+    [Fact]
+    public void Match_counters_hide_at_zero()
+    {
+        var m = Make<UIMatch>();
+        m.SetGroup(3, 0);
+        Assert.True(m.EnemiesShown);
+        Assert.False(m.AlliesShown);
+        m.SetVictims(0);
+        Assert.False(m.VictimsShown);
+        m.SetVictims(2);
+        Assert.Equal(("2", true), (m.VictimsText, m.VictimsShown));
+    }
+
+    [Theory]
+    [InlineData("", "YOUAREDEAD")]
+    [InlineData("Bob", "eliminated_by Bob")]
+    [InlineData("ExactlyFifteen1", "eliminated_by ExactlyFifteen1")]
+    [InlineData("SixteenLettersXY", "eliminated_by SixteenLetter...")]
+    public void Defeat_names_the_killer_cut_when_long(string killer, string text)
+    {
+        var d = Make<UIDefeat>();
+        d.Show(killer, 3, 40, 1, 16);
+        Assert.Equal(text, d.KillerText);
+        Assert.Equal("# 3/16", d.PlaceText);
+        Assert.Equal("x 40", d.RewardText);
+    }
+
+    [Fact]
+    public void Message_box_runs_its_close_action_once()
+    {
+        var box = Make<UIMessageBox>();
+        int closed = 0;
+        box.ShowMessage("Title", "Text", () => closed++);
+        Assert.True(box.CloseShown);
+        Assert.False(box.YesNoShown);
+        box.PressClose();
+        box.PressClose();
+        Assert.Equal(1, closed);
+        Assert.False(box.Shown);
+    }
+
+    [Fact]
+    public void Purchase_confirmation_forgets_both_callbacks_before_running_one()
+    {
+        var box = Make<UIMessageConfirmBuy>();
+        var ran = new List<string>();
+        box.ShowQuestion("Skin", 300, () => ran.Add("yes"), () => ran.Add("no"));
+        Assert.Equal("300", box.PriceText);
+        box.PressYes();
+        box.PressNo();
+        Assert.Equal(["yes"], ran);
+    }
+
+    [Fact]
+    public void A_button_clicks_only_while_interactable()
+    {
+        var b = Make<ButtonAdvanced>();
+        int clicks = 0;
+        b.OnClick += _ => clicks++;
+        b.Click();
+        b.Interactable = false;
+        b.Click();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Name_plate_hides_at_zero_health_and_colours_by_side()
+    {
+        var plate = Make<UIEnemyEx>();
+        plate.SetProgressColor(UIEnemyColor.Green);
+        Assert.Equal((false, true), (plate.RedNameShown, plate.BlueNameShown));
+        plate.SetJacketHealth(0);
+        Assert.False(plate.JacketShown);
+        plate.SetHealth(0);
+        Assert.False(plate.PlateShown);
+    }
+}
+
+public sealed class BattleInputTests : IDisposable
+{
+    private readonly TestWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void Taps_hold_for_one_frame_and_fire_follows_the_scope()
+    {
+        var hud = _w.World.CreateObject("HUD").AddComponent<UIBattle>();
+        hud.TapJump();
+        hud.UpdateInput();
+        Assert.True(hud.JumpPressed);
+        hud.UpdateInput();
+        Assert.False(hud.JumpPressed);
+
+        hud.FireButtonHeld = true;
+        hud.UpdateInput();
+        Assert.True(hud.FireDown);
+        hud.ScopeShown = true;
+        hud.UpdateInput();
+        Assert.False(hud.FireDown);
+        hud.ScopeFireHeld = true;
+        hud.UpdateInput();
+        Assert.True(hud.FireDown);
+    }
+}
+
+public sealed class RatePromptTests : IDisposable
+{
+    private readonly TestWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void An_answer_runs_once_and_the_box_goes()
+    {
+        var box = _w.World.CreateObject("Rate").AddComponent<UIMessageBoxRateUs>();
+        var ran = new List<string>();
+        box.ShowQuestion("Like it?", "Rate us", () => ran.Add("top"), () => ran.Add("low"));
+        box.PressLower();
+        box.PressTop();
+        _w.Frame();
+        Assert.Equal(["low"], ran);
+        Assert.True(box.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_star_picker_sends_one_to_four_stars()
+    {
+        var box = _w.World.CreateObject("Low").AddComponent<UIMessageBoxRateUsLow>();
+        int got = 0;
+        box.ShowQuestion(s => got = s);
+        box.Pick(9);
+        box.Send();
+        _w.Frame();
+        Assert.Equal(4, got);
+        Assert.True(box.IsDestroyed);
+    }
+}
