@@ -25,9 +25,9 @@ public sealed class WeaponsData : BaseObj
     public List<WeaponData> weapons = new();
     public List<GrenadeData> grenadeData = new();
     public List<string> weaponNames = new();
-    public Dictionary<SlotType, List<float>> WeaponModifiers = new();
     public List<WeaponModifierData> weaponModifiers = new();
 
+    private readonly Dictionary<SlotType, List<float>> _weaponModifiers = new();
     private readonly Dictionary<string, WeaponView> viewMap = new(StringComparer.Ordinal);
     private readonly Dictionary<string, WeaponData> weaponMap = new(StringComparer.Ordinal);
     private readonly Dictionary<int, WeaponData> weaponMapId = new();
@@ -75,7 +75,7 @@ public sealed class WeaponsData : BaseObj
         foreach (var m in modules) weaponModulesData.Add(m.type, m);
         foreach (var g in grenadeData) grenadeMap.Add(g.grenadeType, g);
         // The grenade pools ("Grenades/Grenade" and the other three) are filled with the throwables themselves.
-        foreach (var m in weaponModifiers) WeaponModifiers.Add(m.slotType, m.slotModifiers);
+        foreach (var m in weaponModifiers) _weaponModifiers.Add(m.slotType, m.slotModifiers);
     }
 
     private static List<WeaponData> ParseWeapons(string? text)
@@ -125,6 +125,9 @@ public sealed class WeaponsData : BaseObj
 
     private static CatalogueException Fail(string format, params object?[] args) =>
         new(string.Format(CultureInfo.InvariantCulture, format, args));
+
+    /// <summary>Damage multiplier per upgrade level of each weapon class.</summary>
+    public IReadOnlyDictionary<SlotType, List<float>> WeaponModifiers => _weaponModifiers;
 
     public WeaponData GetWeapon(string name) => weaponMap[name];
     public WeaponData GetWeapon(int index) => weapons[index];
