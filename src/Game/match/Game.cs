@@ -13,11 +13,19 @@ public sealed class Game : BaseObj
     public const int ConnectDelayFrames = 5;
 
     private bool _started;
+    private HttpConnection? http;
 
     /// <summary>True once <see cref="StartGame"/> ran.</summary>
     public bool Started => _started;
 
-    public override void OnSpawn() => World.Log.Info("Game: waiting for the backend login before the match session connects");
+    /// <summary>The client of the game's own web API; made at creation and kept, nothing sends through it yet.</summary>
+    public HttpConnection? Http => http;
+
+    public override void OnSpawn()
+    {
+        http = new HttpConnection(World, GameStart.Endpoints.BackendUrl?.AbsoluteUri ?? "");
+        World.Log.Info("Game: waiting for the backend login before the match session connects");
+    }
 
     /// <summary>Starts analytics for the player and, five frames later, the match session's connection.</summary>
     public void StartGame()
