@@ -28,6 +28,10 @@ public sealed class AchievementsController : SocialController
 
     public bool AchievesChanged => achievesChanged;
 
+    /// <summary>Where reached steps are reported; the bootstrap's facade unless a test gives its own.</summary>
+    public Services.Analytics? Analytics { get => _analytics ?? Boot.Analytics; set => _analytics = value; }
+    private Services.Analytics? _analytics;
+
     /// <summary>The counter kind kept at an index of the profile's counters.</summary>
     public static AchievementType TypeOfIndex(int index) => index switch
     {
@@ -77,7 +81,7 @@ public sealed class AchievementsController : SocialController
             if (step.value != value) continue;
             var id = step.id ?? "";
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Got new achievement {0} of type {1}!", id, type));
-            Boot.Analytics?.Achievement(type, type + "_" + value.ToString(CultureInfo.InvariantCulture));
+            Analytics?.Achievement(type, type + "_" + value.ToString(CultureInfo.InvariantCulture));
             if (achievement.TryGetValue(id, out var platform)) Service?.Unlock(platform);
             return;
         }

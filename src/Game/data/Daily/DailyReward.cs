@@ -28,21 +28,21 @@ public sealed class DailyReward
     public void Get()
     {
         var data = Boot.Data ?? throw new InvalidOperationException("A daily reward is claimed before the player data store exists");
-        Get(data, DateTime.Now);
+        Get(data, DateTime.Now, Boot.Analytics);
     }
 
-    /// <summary>Claims at a given local wall-clock time.</summary>
-    public void Get(Data data, DateTime now)
+    /// <summary>Claims at a given local wall-clock time, reporting to the given analytics.</summary>
+    public void Get(Data data, DateTime now, Services.Analytics? analytics)
     {
         switch (type)
         {
             case RewardType.Money:
                 data.AddMoney(value);
-                Boot.Analytics?.MoneyChanged("reward", "daily", "reward/daily_reward", value, LobbyScreens.MenuStateName);
+                analytics?.MoneyChanged("reward", "daily", "reward/daily_reward", value, LobbyScreens.MenuStateName);
                 break;
             case RewardType.Radios:
                 data.AddRadios(value);
-                Boot.Analytics?.ItemMovement("reward", ItemCategory.Radio, "", SkinData.PurchaseType.None, 0, "income", value);
+                analytics?.ItemMovement("reward", ItemCategory.Radio, "", SkinData.PurchaseType.None, 0, "income", value);
                 break;
         }
         var profile = data.Profile;

@@ -52,6 +52,13 @@ public sealed class BackendHost : IDisposable
         Assert.True(r.IsSuccess, r.Error?.Report);
     }
 
+    public void AddToStatistic(string dataFolder, string statistic)
+    {
+        using var client = LoginAs(dataFolder);
+        var r = client.UpdateStatisticsAsync(statistic).GetAwaiter().GetResult();
+        Assert.True(r.IsSuccess, r.Error?.Report);
+    }
+
     /// <summary>Stops the server; later requests fail as unreachable.</summary>
     public void Stop()
     {
