@@ -56,6 +56,8 @@ public sealed class GameData : BaseObj
     public List<string> StandartBodyColliders { get; set; } = new();
     public List<MapItemSettings> mapItems = new();
     public List<LocalNotificationInfo> Notifications = new();
+    /// <summary>The catalogue's video adverts; nothing plays them.</summary>
+    public List<AdVideo> adVideos = new();
 
     private readonly Dictionary<int, string?> _mapItems = new();
     private readonly Dictionary<ItemType, List<MapItemSettings>> _byItemType = new();
@@ -67,7 +69,7 @@ public sealed class GameData : BaseObj
     private readonly Dictionary<string, SkinData> skinExtendedMap = new(StringComparer.Ordinal);
 
     /// <summary>Megabytes of system memory the effects check; the machine's own unless a test sets it.</summary>
-    public Func<int> SystemMemorySize { get; set; } = () => new Core.Logging.DesktopDeviceInfo().SystemMemorySize;
+    internal Func<int> SystemMemorySize { get; set; } = () => new Core.Logging.DesktopDeviceInfo().SystemMemorySize;
 
     /// <summary><see cref="MapItemSettings.mapItemId"/> to the kind's template name.</summary>
     public IReadOnlyDictionary<int, string?> MapItems => _mapItems;

@@ -20,6 +20,9 @@ public sealed class Profile : SaveController
     /// <summary>Entries of <see cref="slotsUpgrade"/>, <see cref="slotsVehiclesUpgrade"/> and <see cref="achievements"/>.</summary>
     public const int WeaponClassCount = 6, VehicleKindCount = 4, AchievementCount = 3;
 
+    // Sortable and the same in every culture.
+    private const string OfferTimeFormat = "yyyy-MM-dd HH:mm:ss";
+
     // The cloud text: compact, fields in declaration order, enums as numbers.
     private static readonly JsonSerializerOptions CloudJson = new()
     {
@@ -96,7 +99,7 @@ public sealed class Profile : SaveController
         EnsureSkins();
         if (skins.Contains(name))
         {
-            _log.Info("Not found " + skins.Count);
+            _log.Info("Not found" + skins.Count);
             return;
         }
         skins.Add(name);
@@ -114,7 +117,7 @@ public sealed class Profile : SaveController
         EnsureEmodjis();
         if (emodjis.Contains(id))
         {
-            _log.Info("Not found " + emodjis.Count);
+            _log.Info("Not found" + emodjis.Count);
             return;
         }
         emodjis.Add(id);
@@ -206,6 +209,22 @@ public sealed class Profile : SaveController
     }
 
     public void SetAchivementProgress(int index, int value) => achievements[index] = value;
+
+    /// <summary>
+    /// The login that started the free next-day offers, as local time; null when none is recorded or the
+    /// text is unreadable. Written in the invariant form so a change of the device's language cannot break
+    /// it; texts of older saves in the device's own form are still read.
+    /// </summary>
+    public DateTime? OfferLastLoginTime
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(offerLastLogin)) return null;
+            if (DateTime.TryParseExact(offerLastLogin, OfferTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)) return t;
+            return DateTime.TryParse(offerLastLogin, CultureInfo.CurrentCulture, DateTimeStyles.None, out t) ? t : null;
+        }
+        set => offerLastLogin = value is { } t ? t.ToString(OfferTimeFormat, CultureInfo.InvariantCulture) : "";
+    }
 
     // ---- upgrade levels and grenades ----
 
@@ -409,9 +428,37 @@ public sealed class Profile : SaveController
         if (tree["smokeGrenadeCount"] is null) smokeGrenadeCount = start.smokeGrenadeCount;
         if (tree["flashGrenadeCount"] is null) flashGrenadeCount = start.flashGrenadeCount;
         if (tree["molotovCount"] is null) molotovCount = start.molotovCount;
+        NormaliseLists();
+    }
+
+    /// <summary>
+    /// Missing lists and maps become empty ones, and the counter lists are padded with zeros to their full
+    /// lengths (at least the start profile's), so a short or old save never makes a later lookup fail.
+    /// </summary>
+    public void NormaliseLists()
+    {
+        var start = _game.startProfile;
+        skins ??= new List<string>();
+        emodjis ??= new List<int>();
+        slots ??= new List<int>();
+        dravoAdsOff ??= new List<int>();
+        currentWeaponSkins ??= new Dictionary<int, int>();
+        weaponSkins ??= new Dictionary<int, List<int>>();
+        offersShowAccess ??= new Dictionary<string, bool>(StringComparer.Ordinal);
+        slotsUpgrade ??= new List<int>();
+        slotsVehiclesUpgrade ??= new List<int>();
+        achievements ??= new List<int>();
         Pad(slotsUpgrade, Math.Max(WeaponClassCount, start.slotsUpgrade?.Count ?? 0));
         Pad(slotsVehiclesUpgrade, Math.Max(VehicleKindCount, start.slotsVehiclesUpgrade?.Count ?? 0));
         Pad(achievements, Math.Max(AchievementCount, start.achievements?.Count ?? 0));
+    }
+
+    /// <summary>Makes this a new player's profile: a copy of the catalogue's start profile under a new random id.</summary>
+    public void ResetToStart()
+    {
+        ToProfile(ObjectCopier.Clone(_game.startProfile)!);
+        guid = Guid.NewGuid();
+        offersShowAccess = new Dictionary<string, bool>(StringComparer.Ordinal);
     }
 
     // ---- local form ----
@@ -448,7 +495,7 @@ public sealed class Profile : SaveController
         return data;
     }
 
-    /// <summary>Takes over a record's members (its lists and maps included) and returns this profile.</summary>
+    /// <summary>Takes over a record's members (its lists and maps included), fills missing lists, and returns this profile.</summary>
     /// <exception cref="InvalidDataException">A daily state text is not the JSON of a daily state; nothing was copied.</exception>
     public Profile ToProfile(ProfileData record)
     {
@@ -480,6 +527,7 @@ public sealed class Profile : SaveController
         smokeGrenadeCount = record.smokeGrenadeCount;
         flashGrenadeCount = record.flashGrenadeCount;
         molotovCount = record.molotovCount;
+        NormaliseLists();
         return this;
     }
 

@@ -146,6 +146,36 @@ public sealed class WeaponsDataValidationTests : IDisposable
         Assert.Equal(3, Assert.Single(set).skinID);
     }
 
+    public static TheoryData<Action<WeaponsData>> RepeatedKeys => new()
+    {
+        w => w.modules.AddRange([new WeaponModuleData { type = WeaponModule.Lcu }, new WeaponModuleData { type = WeaponModule.Lcu }]),
+        w => w.grenadeData.AddRange([new GrenadeData { grenadeType = GrenadeType.Molotov }, new GrenadeData { grenadeType = GrenadeType.Molotov }]),
+        w => w.weaponModifiers.AddRange([new WeaponModifierData { slotType = SlotType.Rifles }, new WeaponModifierData { slotType = SlotType.Rifles }]),
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedKeys))]
+    public void A_module_grenade_or_modifier_given_twice_is_refused(Action<WeaponsData> spoil)
+    {
+        spoil(_c.Weapons);
+        Assert.Throws<ArgumentException>(() => _c.Weapons.Init());
+    }
+
+    [Fact]
+    public void Modules_grenades_and_modifiers_are_found_by_kind()
+    {
+        var optic = new WeaponModuleData { name = "Optic", type = WeaponModule.OpticAim };
+        var smoke = new GrenadeData { name = "Smoke", grenadeType = GrenadeType.SmokeGrenade };
+        _c.Weapons.modules.Add(optic);
+        _c.Weapons.grenadeData.Add(smoke);
+        _c.Weapons.weaponModifiers.Add(new WeaponModifierData { slotType = SlotType.Pistols, slotModifiers = [1, 1.1f] });
+        _c.Weapons.Init();
+        Assert.Same(optic, _c.Weapons.GetWeaponModuleData(WeaponModule.OpticAim));
+        Assert.Same(smoke, _c.Weapons.GetGrenade(GrenadeType.SmokeGrenade));
+        Assert.Equal([1, 1.1f], _c.Weapons.WeaponModifiers[SlotType.Pistols]);
+        Assert.Throws<KeyNotFoundException>(() => _c.Weapons.GetGrenade(GrenadeType.Molotov));
+    }
+
     [Fact]
     public void The_skin_material_path_is_what_follows_the_resources_folder()
     {
