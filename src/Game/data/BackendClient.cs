@@ -57,11 +57,11 @@ public sealed class BackendClient : BaseObj
     public int FailedUploads => _failedUploads;
 
     /// <summary>The store that applies what arrives; the bootstrap's unless a test gives its own.</summary>
-    public Data? Store { get => _store ?? Boot.Data; set => _store = value; }
+    public Data? Store { get => _store ?? Boot.Data; internal set => _store = value; }
     private Data? _store;
 
     /// <summary>The game controller told about the version verdict; the bootstrap's unless a test gives its own.</summary>
-    public Match.Game? GameController { get => _game ?? Boot.Game; set => _game = value; }
+    public Match.Game? GameController { get => _game ?? Boot.Game; internal set => _game = value; }
     private Match.Game? _game;
 
     public override void OnSpawn()
@@ -333,7 +333,7 @@ public sealed class BackendClient : BaseObj
     }
 
     /// <summary>The push token; the desktop has no push service, so it stays unset unless given.</summary>
-    public string? PushToken { get => pushToken; set => pushToken = value; }
+    public string? PushToken { get => pushToken; internal set => pushToken = value; }
 
     public void RegisterForPush()
     {

@@ -42,10 +42,10 @@ public sealed partial class Data : BaseObj, ILanguageStore
     public bool CloudSaving => _cloudSaving;
 
     /// <summary>Where the local profile lives; the persistent data folder's "profile.save" unless a test moves it.</summary>
-    public string ProfileFilePath { get; set; } = "";
+    public string ProfileFilePath { get; private set; } = "";
 
     /// <summary>The session client that uploads the profile; the bootstrap's unless a test gives its own.</summary>
-    public BackendClient? Backend { get => _backend ?? Boot.BackendClient; set => _backend = value; }
+    public BackendClient? Backend { get => _backend ?? Boot.BackendClient; internal set => _backend = value; }
     private BackendClient? _backend;
 
     public event ProfileHandler OnNickChanged = delegate { };
@@ -65,10 +65,10 @@ public sealed partial class Data : BaseObj, ILanguageStore
     public static bool ContainSlotType(SlotType type) => slotTypeIndexes.ContainsKey(type);
 
     /// <summary>The weapon class's index in the upgrade levels; -1 (logged) for a type without levels.</summary>
-    public int GetSlotUpgradeIndexBySlotType(SlotType type)
+    public static int GetSlotUpgradeIndexBySlotType(SlotType type)
     {
         if (slotTypeIndexes.TryGetValue(type, out var index)) return index;
-        World.Log.Error("Unknown SlotTypeIndexes do not contain type " + type);
+        Boot.Instance?.World.Log.Error("Unknown SlotTypeIndexes do not contain type " + type);
         return -1;
     }
 

@@ -115,10 +115,10 @@ public sealed class DataStoreTests
     public void Upgrade_indexes_cover_the_six_weapon_classes_only()
     {
         using var s = new StoreWorld();
-        Assert.Equal(5, s.Data.GetSlotUpgradeIndexBySlotType(SlotType.Heavy));
+        Assert.Equal(5, DataStore.GetSlotUpgradeIndexBySlotType(SlotType.Heavy));
         Assert.True(DataStore.ContainSlotType(SlotType.Melees));
         Assert.False(DataStore.ContainSlotType(SlotType.Tank));
-        Assert.Equal(-1, s.Data.GetSlotUpgradeIndexBySlotType(SlotType.Tank));
+        Assert.Equal(-1, DataStore.GetSlotUpgradeIndexBySlotType(SlotType.Tank));
         Assert.Contains("Unknown SlotTypeIndexes do not contain type Tank", s.Errors);
     }
 
