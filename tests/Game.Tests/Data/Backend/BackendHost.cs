@@ -9,11 +9,12 @@ public sealed class BackendHost : IDisposable
     private readonly string _dir;
     private BackendServer? _server;
 
-    public BackendHost(IReadOnlyDictionary<string, string>? titleData = null)
+    public BackendHost(IReadOnlyDictionary<string, string>? titleData = null, TimeSpan? sessionLifetime = null)
     {
         _dir = Directory.CreateTempSubdirectory("ringfall-backend-").FullName;
-        _server = BackendServer.StartAsync(new BackendOptions { DbPath = Path.Combine(_dir, "backend.db"), Port = 0, TitleData = titleData })
-            .GetAwaiter().GetResult();
+        var options = new BackendOptions { DbPath = Path.Combine(_dir, "backend.db"), Port = 0, TitleData = titleData };
+        if (sessionLifetime is { } lifetime) options = options with { SessionLifetime = lifetime };
+        _server = BackendServer.StartAsync(options).GetAwaiter().GetResult();
         Url = _server.BaseUrl;
     }
 

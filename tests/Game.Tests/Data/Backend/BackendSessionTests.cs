@@ -132,4 +132,25 @@ public sealed class BackendSessionTests : IDisposable
         Assert.Contains(run.Errors, e => e.StartsWith("login failed: unreachable", StringComparison.Ordinal));
         Assert.False(run.Connecting);
     }
+
+    [Fact]
+    public void Requests_refused_after_the_login_are_logged_the_game_still_starts_and_nothing_is_uploaded()
+    {
+        // Sessions that expire at once: the login succeeds and every later request is refused.
+        using var host = new BackendHost(sessionLifetime: TimeSpan.FromMilliseconds(1));
+        using var run = new GameRun(host.Url);
+        run.Until(() => run.Connecting, "the match session told to connect");
+
+        var log = run.W.Test.Log.Select(m => m.Text).ToList();
+        int titleError = log.FindIndex(t => t.StartsWith("Got error getting titleData: ", StringComparison.Ordinal));
+        Assert.InRange(titleError, 0, log.FindIndex(t => t.StartsWith("Game: started", StringComparison.Ordinal)) - 1);
+        Assert.Contains(run.Errors, e => e.StartsWith("Got error retrieving user data: ", StringComparison.Ordinal));
+        Assert.False(run.Client.IsRecieveUserData);
+        Assert.False(GameBoot.UIRoot!.Main.Loading);
+
+        run.Data.SaveBackend();
+        run.W.Frame(30);
+        Assert.Contains("Profile upload waits until the cloud copy was read", run.Infos);
+        Assert.DoesNotContain("Successfully", run.Infos);
+    }
 }
