@@ -39,6 +39,7 @@ public sealed class BackendSessionTests : IDisposable
         Assert.True(GameBoot.Game!.Started);
         Assert.Equal(run.Data.Profile.ToJson(), _host.UserData(run.DataFolder, "Profile"));
         Assert.True(File.Exists(run.Data.ProfileFilePath));
+        Assert.Empty(run.Errors);
         Assert.DoesNotContain(run.Infos, i => i.Contains(GameBoot.BackendClient!.GetDeviceId(), StringComparison.Ordinal));
     }
 
