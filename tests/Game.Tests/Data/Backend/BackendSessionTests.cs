@@ -84,6 +84,7 @@ public sealed class BackendSessionTests : IDisposable
         second.Until(() => second.Client.IsRecieveUserData, "user data");
         Assert.Equal((1234, "Keeper"), (second.Data.Profile.money, second.Data.Profile.nick));
         Assert.Equal("Keeper", GameBoot.UIRoot!.Main.Nick);
+        Assert.Equal((1, 1), (GameBoot.UIRoot.AchievementsMenu.Reloads, GameBoot.UIRoot.UpgradeWeapons.Reloads));
         Uploaded(second);
         Assert.True(File.Exists(second.Data.ProfileFilePath));
     }

@@ -15,13 +15,17 @@ public sealed class BackendDataTests
     public void A_cloud_profile_replaces_the_local_one_and_turns_cloud_saving_on()
     {
         using var s = new StoreWorld();
-        using var cloud = new StoreWorld();
-        cloud.Data.Profile.money = 4321;
-        cloud.Data.Profile.nick = "Cloudy";
-        cloud.Data.Profile.dailyChristmas = new DailyData(2, "");
-        var text = cloud.Data.Profile.ToJson();
+        var cloud = new Profile(s.Data.Game, s.Data.Weapons, s.Boot.World.Log);
+        cloud.ToProfile(Ringfall.Game.Core.Saving.ObjectCopier.Clone(s.Data.Game.startProfile)!);
+        cloud.money = 4321;
+        cloud.nick = "Cloudy";
+        cloud.dailyChristmas = new DailyData(2, "");
+        var text = cloud.ToJson();
+        int applied = 0;
+        s.Data.OnBackendGetData += () => applied++;
 
         Assert.True(s.Data.BackendGetDataCallBack(Map(("Profile", text))));
+        Assert.Equal(1, applied);
 
         Assert.Equal((4321, "Cloudy"), (s.Data.Profile.money, s.Data.Profile.nick));
         Assert.Equal("0", s.Data.Profile.dailyChristmas!.time);
