@@ -16,6 +16,16 @@ public sealed class NetGame : BaseObj
 
     public bool IsMasterClient => Network.Client.IsMasterClient;
 
+    /// <summary>True once the game controller told the session to connect.</summary>
+    public bool GoCalled { get; private set; }
+
+    /// <summary>The first connection; connecting and the lobby map come with the match session, until then it is only logged.</summary>
+    public void Go()
+    {
+        GoCalled = true;
+        World.Log.Info("NetGame: told to connect; the match session is not built yet");
+    }
+
     /// <summary>Leaving a match comes with the match session; until then a leave is only logged.</summary>
     public void Leave(UI.UIRoot.LeaveGameType type) =>
         World.Log.Info($"NetGame: leave ({type}) not carried out; the match session is not built yet");

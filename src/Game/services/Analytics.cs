@@ -46,6 +46,24 @@ public sealed class Analytics : BaseObj
     public void MoneyChanged(string reason, string category, string itemId, int value, string screen) =>
         Event("hard_currency", new() { ["category"] = reason, ["type"] = category, ["item_id"] = itemId, ["screen"] = screen, ["value"] = value });
 
+    /// <summary>An item gained, bought, used or upgraded.</summary>
+    public void ItemMovement(string changeType, Match.ItemCategory category, string itemId, Data.SkinData.PurchaseType purchaseType,
+        float currencyValue, string movementType, int itemCount) =>
+        Event("item_movements", new()
+        {
+            ["category"] = changeType,
+            ["type"] = category.ToString(),
+            ["item_id"] = changeType + "/" + category + "/" + itemId,
+            ["currency"] = purchaseType.ToString(),
+            ["value"] = currencyValue,
+            ["action"] = movementType,
+            ["item_count"] = itemCount,
+        });
+
+    /// <summary>An achievement counter reached one of its steps.</summary>
+    public void Achievement(Data.AchievementType type, string achievementName) =>
+        Event("achievement", new() { ["type"] = type.ToString(), ["name"] = achievementName });
+
     public void PlayerBattleFinish(int place, Dictionary<string, object?> results)
     {
         results["player_place"] = place;

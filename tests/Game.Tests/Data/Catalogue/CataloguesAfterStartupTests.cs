@@ -14,10 +14,8 @@ public sealed class CataloguesAfterStartupTests : IDisposable
     public CataloguesAfterStartupTests()
     {
         BootWorld.CopyRepoAssets(_w.Test.Assets);
+        // Start-up's data store makes and validates both catalogues.
         _w.StartGame();
-        var weapons = GameBoot.Create<WeaponsData>();
-        weapons.Init();
-        GameBoot.Create<GameData>().Init(weapons);
         // The catalogue lets go of start-up's skin materials a frame after its start.
         _w.Frame(2);
     }
@@ -27,7 +25,8 @@ public sealed class CataloguesAfterStartupTests : IDisposable
     [Fact]
     public void The_catalogue_pools_sit_beside_the_start_up_pools_without_a_clash()
     {
-        Assert.Empty(_w.Errors);
+        // No backend runs here: only the failed login may be reported.
+        Assert.DoesNotContain(_w.Errors, e => !e.StartsWith("login failed", StringComparison.Ordinal) && e != "Here's some debug information:");
         Assert.True(GameBoot.IsInizializedPool("skins/Rapper"));
         Assert.True(GameBoot.IsInizializedTypedPool(typeof(Ringfall.Game.Core.Pools.BaseEffect), "GrenadeFX"));
     }

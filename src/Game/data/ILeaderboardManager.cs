@@ -1,6 +1,0 @@
-namespace Ringfall.Game.Data;
-
-public interface ILeaderboardManager
-{
-    event EventHandler? PlayersStatistics;
-}
