@@ -13,7 +13,7 @@ public sealed class OwnershipRecordTests
     [InlineData(-1_000_000)]
     [InlineData(0)]
     [InlineData(1000)]
-    [InlineData(2000)]
+    [InlineData(5000)]
     [InlineData(3001)] // range of actor 3, who has not joined yet
     public void The_master_cannot_record_an_owner_for_a_view_id_that_cannot_exist_yet(int viewId)
     {
