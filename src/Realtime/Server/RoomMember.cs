@@ -9,4 +9,6 @@ internal sealed class RoomMember(int actor, string nickname, ClientConnection co
     public bool IsActive => Connection is not null;
     public long RemoveAtMs { get; set; }
     public PropertyTable Properties { get; } = new();
+    /// <summary>Encoded size of <see cref="Properties"/>, counted against the room's budget.</summary>
+    public int PropertyBytes { get; set; }
 }

@@ -45,31 +45,51 @@ public sealed partial class RoomServer
     {
         _lastLobbyPushMs = now;
         if (_dirtyLobbies.Count == 0) return;
-        foreach (string version in _dirtyLobbies)
+        // Cleared first: a list that fails to go out must not be retried (and fail) on every push.
+        var versions = _dirtyLobbies.ToArray();
+        _dirtyLobbies.Clear();
+        foreach (string version in versions)
         {
             if (!_lobbies.TryGetValue(version, out var lobby)) continue;
             var w = WriteRoomList(version);
-            foreach (var conn in lobby) Send(conn, w, DeliveryMethod.ReliableOrdered);
+            foreach (var conn in lobby.ToArray()) Send(conn, w, DeliveryMethod.ReliableOrdered);
         }
-        _dirtyLobbies.Clear();
     }
 
+    /// <summary>The room list of a version, leaving out rooms that would make it too big for one message.</summary>
     private NetDataWriter WriteRoomList(string version)
     {
-        var listed = _rooms.Values.Where(r => r.AppVersion == version && r.IsVisible && !r.IsClosed).Take(MaxListedRooms).ToList();
-        var w = Writer(OpCode.RoomList);
-        WireCodec.WriteCount(w, listed.Count);
-        foreach (var room in listed)
+        // Room count, then the entries: the count goes first, so the entries are gathered aside.
+        int limit = Options.MaxServerMessageBytes - 16;
+        var entries = _listEntries;
+        entries.Reset();
+        int count = 0;
+        foreach (var room in _rooms.Values)
         {
-            WireCodec.WriteString(w, room.Name);
-            WireCodec.WriteCount(w, room.PlayerCount);
-            w.Put(room.MaxPlayers);
-            w.Put(room.IsOpen);
-            w.Put(room.IsVisible);
-            WireCodec.WriteValue(w, room.Properties.Select(room.LobbyKeys));
+            if (count == MaxListedRooms) break;
+            if (room.AppVersion != version || !room.IsVisible || room.IsClosed) continue;
+            int before = entries.Length;
+            WireCodec.WriteString(entries, room.Name);
+            WireCodec.WriteCount(entries, room.PlayerCount);
+            entries.Put(room.MaxPlayers);
+            entries.Put(room.IsOpen);
+            entries.Put(room.IsVisible);
+            WireCodec.WriteValue(entries, room.Properties.Select(room.LobbyKeys));
+            if (entries.Length > limit)
+            {
+                // Left out; smaller rooms after it may still fit.
+                entries.SetPosition(before);
+                continue;
+            }
+            count++;
         }
+        var w = Writer(OpCode.RoomList);
+        WireCodec.WriteCount(w, count);
+        w.Put(entries.Data, 0, entries.Length);
         return w;
     }
+
+    private readonly NetDataWriter _listEntries = new(autoResize: true, initialSize: 1500);
 
     private void CreateRoom(ClientConnection conn, NetDataReader r)
     {
@@ -92,6 +112,8 @@ public sealed partial class RoomServer
         else if (playerTtl is < 0 or > Protocol.MaxTtlMs) problem = $"player time-to-live {playerTtl} ms is outside 0..{Protocol.MaxTtlMs}";
         else if (emptyTtl is < 0 or > Protocol.MaxTtlMs) problem = $"empty-room time-to-live {emptyTtl} ms is outside 0..{Protocol.MaxTtlMs}";
         else if (properties.Count > Options.MaxPropertyKeys) problem = $"a room holds at most {Options.MaxPropertyKeys} properties";
+        else if (EncodedSize(properties) > Options.MaxPropertyBytesPerRoom)
+            problem = $"the properties of a room hold at most {Options.MaxPropertyBytesPerRoom} bytes";
         if (name.Length == 0) name = Guid.NewGuid().ToString("N");
         if (problem is null && _rooms.ContainsKey((conn.AppVersion, name)))
             (code, problem) = (ErrorCode.RoomAlreadyExists, $"a room named '{name}' already exists");
@@ -106,9 +128,17 @@ public sealed partial class RoomServer
 
         var room = new ServerRoom(this, conn.AppVersion, name, maxPlayers, playerTtl, emptyTtl, open, visible,
             properties, keys.Distinct(StringComparer.Ordinal).ToArray());
+        if (room.PrepareJoin(conn, created: true) is not { } reply)
+        {
+            var f = Writer(OpCode.CreateFailed);
+            f.Put((short)ErrorCode.InvalidOptions);
+            WireCodec.WriteString(f, "the room would not fit in one message");
+            Send(conn, f, DeliveryMethod.ReliableOrdered);
+            return;
+        }
         _rooms.Add((conn.AppVersion, name), room);
         LeaveLobby(conn, notify: true);
-        room.Join(conn, created: true);
+        room.Join(conn, created: true, reply);
         LobbyChanged(conn.AppVersion);
     }
 
@@ -122,6 +152,9 @@ public sealed partial class RoomServer
             (code, problem) = (ErrorCode.RoomNotFound, $"no room named '{name}'");
         else if (!room.IsOpen) (code, problem) = (ErrorCode.RoomClosed, $"room '{name}' is closed");
         else if (room.IsFull) (code, problem) = (ErrorCode.RoomFull, $"room '{name}' is full");
+        byte[]? reply = problem is null ? room!.PrepareJoin(conn, created: false) : null;
+        if (problem is null && reply is null)
+            (code, problem) = (ErrorCode.RoomFull, $"room '{name}' has too many players to send to one more");
         if (problem is not null)
         {
             var f = Writer(OpCode.JoinFailed);
@@ -131,7 +164,7 @@ public sealed partial class RoomServer
             return;
         }
         LeaveLobby(conn, notify: true);
-        room!.Join(conn, created: false);
+        room!.Join(conn, created: false, reply!);
         LobbyChanged(conn.AppVersion);
     }
 }

@@ -17,6 +17,8 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
     private const int TimerPeriodMs = 5;
     private const int LobbyPushPeriodMs = 50;
     private const int MaxListedRooms = 500;
+    // Payload of one fragment at the smallest MTU the transport starts with.
+    private const int FragmentBytes = 450;
 
     private readonly LiteNetManager _net;
     private readonly Thread _thread;
@@ -58,8 +60,9 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
             NatPunchEnabled = false,
             DisconnectTimeout = options.DisconnectTimeoutMs,
             EnableStatistics = false,
-            // Reliable messages arrive in fragments; refuse to piece together far more than one message may hold.
-            MaxFragmentsCount = (ushort)Math.Min(ushort.MaxValue, options.MaxMessageBytes / 500 + 2),
+            // The count caps fragments both ways: enough for the largest message the server sends, no more.
+            // What clients send is still held to MaxMessageBytes once pieced together.
+            MaxFragmentsCount = (ushort)Math.Min(ushort.MaxValue, options.MaxServerMessageBytes / FragmentBytes + 2),
         };
         _thread = new Thread(Run) { IsBackground = true, Name = "room server" };
     }
@@ -76,6 +79,7 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
     public static RoomServer Start(RoomServerOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        options = options.Copy();
         options.Validate();
         if (!IPAddress.TryParse(options.Host, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
             throw new ArgumentException($"room server host must be an IPv4 address, not '{options.Host}'", nameof(options));
@@ -496,12 +500,22 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
         return _out;
     }
 
+    private readonly NetDataWriter _sizer = new(autoResize: true, initialSize: 1500);
+
+    /// <summary>Bytes a property table takes on the wire.</summary>
+    internal int EncodedSize(PropertyTable table)
+    {
+        _sizer.Reset();
+        WireCodec.WriteValue(_sizer, table);
+        return _sizer.Length;
+    }
+
     internal void Send(ClientConnection conn, NetDataWriter w, DeliveryMethod method)
     {
         if (conn.Closing || conn.Peer.ConnectionState != ConnectionState.Connected) return;
         if (method == DeliveryMethod.Unreliable && w.Length > conn.Peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable))
             method = DeliveryMethod.ReliableOrdered;
-        conn.Peer.Send(w.Data, 0, w.Length, method);
+        if (!TrySend(conn, w.Data, w.Length, method)) return;
         _messagesSent++;
         _bytesSent += w.Length;
     }
@@ -509,9 +523,29 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
     internal void SendRaw(ClientConnection conn, byte[] message, DeliveryMethod method)
     {
         if (conn.Closing || conn.Peer.ConnectionState != ConnectionState.Connected) return;
-        conn.Peer.Send(message, method);
+        if (!TrySend(conn, message, message.Length, method)) return;
         _messagesSent++;
         _bytesSent += message.Length;
+    }
+
+    /// <summary>
+    /// One peer that cannot take a message must not break a loop sending to the others: the failure is
+    /// logged and that client dropped, since it has now missed part of the room's state.
+    /// </summary>
+    private bool TrySend(ClientConnection conn, byte[] data, int length, DeliveryMethod method)
+    {
+        try
+        {
+            conn.Peer.Send(data, 0, length, method);
+            return true;
+        }
+        catch (Exception e) when (e is TooBigPacketException or InvalidOperationException or ArgumentException)
+        {
+            conn.Closing = true;
+            Log($"client {conn} disconnected: message {(OpCode)data[0]} of {length} bytes could not be sent ({e.Message})");
+            _net.DisconnectPeer(conn.Peer);
+            return false;
+        }
     }
 
     internal void Log(string line) => Options.Log?.Invoke(line);

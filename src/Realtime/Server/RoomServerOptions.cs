@@ -34,11 +34,29 @@ public sealed class RoomServerOptions
     /// <summary>Most custom property keys of one room or one player.</summary>
     public int MaxPropertyKeys { get; set; } = 256;
 
+    /// <summary>Most encoded bytes of the properties of one room and all its players together; a join reply carries them all.</summary>
+    public int MaxPropertyBytesPerRoom { get; set; } = 64 * 1024;
+
+    /// <summary>Most encoded bytes of the objects and buffered calls one room keeps to replay to late joiners.</summary>
+    public int MaxReplayBytesPerRoom { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>Most ownership records of views the room holds no object for (scene and handed-round views).</summary>
+    public int MaxOwnershipRecordsPerRoom { get; set; } = 2000;
+
     /// <summary>Receives one line per notable event (rooms, players, refused clients). Called on the server thread.</summary>
     public Action<string>? Log { get; set; }
 
     /// <summary>Start value of the server clock in ms; tests move it near the 32-bit wrap.</summary>
     internal long? ClockOrigin { get; set; }
+
+    /// <summary>The server keeps its own copy, so a caller changing these later cannot reach its thread.</summary>
+    internal RoomServerOptions Copy() => (RoomServerOptions)MemberwiseClone();
+
+    /// <summary>
+    /// Largest message the server itself sends: a join reply holds every property of the room plus the
+    /// player list, a room list is cut to fit. Outgoing fragments are capped by the same count as incoming ones.
+    /// </summary>
+    internal int MaxServerMessageBytes => Math.Max(MaxMessageBytes, MaxPropertyBytesPerRoom) + 64 * 1024;
 
     internal void Validate()
     {
@@ -52,6 +70,9 @@ public sealed class RoomServerOptions
         Positive(DisconnectTimeoutMs, nameof(DisconnectTimeoutMs));
         Positive(MaxBufferedCallsPerRoom, nameof(MaxBufferedCallsPerRoom));
         Positive(MaxPropertyKeys, nameof(MaxPropertyKeys));
+        Positive(MaxPropertyBytesPerRoom, nameof(MaxPropertyBytesPerRoom));
+        Positive(MaxReplayBytesPerRoom, nameof(MaxReplayBytesPerRoom));
+        Positive(MaxOwnershipRecordsPerRoom, nameof(MaxOwnershipRecordsPerRoom));
     }
 
     private static void Positive(int value, string name)

@@ -19,6 +19,9 @@ internal sealed class ServerRoom
     private int _nextActor = 1;
     private long _nextViewOrder;
     private bool _bufferFullLogged;
+    private int _roomPropertyBytes;
+    private int _propertyBytes;
+    private long _replayBytes;
 
     public ServerRoom(RoomServer server, string appVersion, string name, byte maxPlayers, int playerTtlMs,
         int emptyRoomTtlMs, bool isOpen, bool isVisible, PropertyTable properties, string[] lobbyKeys)
@@ -33,6 +36,7 @@ internal sealed class ServerRoom
         IsVisible = isVisible;
         Properties = properties;
         LobbyKeys = lobbyKeys;
+        _roomPropertyBytes = _propertyBytes = server.EncodedSize(properties);
     }
 
     public string AppVersion { get; }
@@ -58,10 +62,52 @@ internal sealed class ServerRoom
 
     // ---- membership ---------------------------------------------------------------------------
 
-    /// <summary>Adds the connection as a new player, tells the others, sends the room and replays its state.</summary>
-    public void Join(ClientConnection conn, bool created)
+    /// <summary>
+    /// The join reply for the connection as it would become the next player, or null when it would not
+    /// fit in one message (too many players with long names). Changes nothing.
+    /// </summary>
+    public byte[]? PrepareJoin(ClientConnection conn, bool created)
+    {
+        int actor = _nextActor;
+        int master = MasterActor == 0 || !_members.TryGetValue(MasterActor, out var current) || !current.IsActive
+            ? actor
+            : MasterActor;
+        var w = _server.Writer(OpCode.JoinedRoom);
+        w.Put(created);
+        WireCodec.WriteString(w, Name);
+        w.Put(MaxPlayers);
+        w.Put(PlayerTtlMs);
+        w.Put(EmptyRoomTtlMs);
+        w.Put(IsOpen);
+        w.Put(IsVisible);
+        WireCodec.WriteValue(w, Properties);
+        WireCodec.WriteCount(w, LobbyKeys.Length);
+        foreach (string k in LobbyKeys) WireCodec.WriteString(w, k);
+        w.Put(actor);
+        w.Put(master);
+        WireCodec.WriteCount(w, _members.Count + 1);
+        foreach (var m in _members.Values)
+        {
+            w.Put(m.Actor);
+            WireCodec.WriteString(w, m.Nickname);
+            w.Put(!m.IsActive);
+            WireCodec.WriteValue(w, m.Properties);
+        }
+        // The newcomer has the highest actor number, so it comes last as the sorted members would list it.
+        w.Put(actor);
+        WireCodec.WriteString(w, conn.Nickname);
+        w.Put(false);
+        WireCodec.WriteValue(w, new PropertyTable());
+        return w.Length <= _server.Options.MaxServerMessageBytes ? w.CopyData() : null;
+    }
+
+    /// <summary>Adds the connection as a new player, tells the others, sends <paramref name="reply"/>
+    /// (from <see cref="PrepareJoin"/>, nothing changed since) and replays the room's state.</summary>
+    public void Join(ClientConnection conn, bool created, byte[] reply)
     {
         var member = new RoomMember(_nextActor++, conn.Nickname, conn);
+        member.PropertyBytes = _server.EncodedSize(member.Properties);
+        _propertyBytes += member.PropertyBytes;
         _members.Add(member.Actor, member);
         ActiveCount++;
         conn.Room = this;
@@ -75,29 +121,7 @@ internal sealed class ServerRoom
         WireCodec.WriteString(w, member.Nickname);
         WireCodec.WriteValue(w, member.Properties);
         SendToActive(w, DeliveryMethod.ReliableOrdered, except: member);
-
-        w = _server.Writer(OpCode.JoinedRoom);
-        w.Put(created);
-        WireCodec.WriteString(w, Name);
-        w.Put(MaxPlayers);
-        w.Put(PlayerTtlMs);
-        w.Put(EmptyRoomTtlMs);
-        w.Put(IsOpen);
-        w.Put(IsVisible);
-        WireCodec.WriteValue(w, Properties);
-        WireCodec.WriteCount(w, LobbyKeys.Length);
-        foreach (string k in LobbyKeys) WireCodec.WriteString(w, k);
-        w.Put(member.Actor);
-        w.Put(MasterActor);
-        WireCodec.WriteCount(w, _members.Count);
-        foreach (var m in _members.Values)
-        {
-            w.Put(m.Actor);
-            WireCodec.WriteString(w, m.Nickname);
-            w.Put(!m.IsActive);
-            WireCodec.WriteValue(w, m.Properties);
-        }
-        _server.Send(conn, w, DeliveryMethod.ReliableOrdered);
+        _server.SendRaw(conn, reply, DeliveryMethod.ReliableOrdered);
 
         // Late joiner: objects in creation order, then ownership of scene views, then buffered calls in
         // send order. One reliable ordered channel keeps every call behind the object it is for.
@@ -168,6 +192,7 @@ internal sealed class ServerRoom
         }
 
         _members.Remove(member.Actor);
+        _propertyBytes -= member.PropertyBytes;
         var w = _server.Writer(OpCode.PlayerLeft);
         w.Put(member.Actor);
         SendToActive(w, DeliveryMethod.ReliableOrdered, except: null);
@@ -217,6 +242,14 @@ internal sealed class ServerRoom
             _server.Refuse(sender.Connection!, ErrorCode.InvalidOptions, $"a room holds at most {_server.Options.MaxPropertyKeys} properties");
             return;
         }
+        int size = SizeAfter(Properties, changes);
+        if (!FitsBytes(_roomPropertyBytes, size))
+        {
+            RefuseBytes(sender, "room");
+            return;
+        }
+        _propertyBytes += size - _roomPropertyBytes;
+        _roomPropertyBytes = size;
         Properties.Merge(changes);
         var w = _server.Writer(OpCode.RoomProperties);
         w.Put(sender.Actor);
@@ -243,12 +276,35 @@ internal sealed class ServerRoom
             _server.Refuse(sender.Connection!, ErrorCode.InvalidOptions, $"a player holds at most {_server.Options.MaxPropertyKeys} properties");
             return;
         }
+        int size = SizeAfter(sender.Properties, changes);
+        if (!FitsBytes(sender.PropertyBytes, size))
+        {
+            RefuseBytes(sender, "player");
+            return;
+        }
+        _propertyBytes += size - sender.PropertyBytes;
+        sender.PropertyBytes = size;
         sender.Properties.Merge(changes);
         var w = _server.Writer(OpCode.PlayerProperties);
         w.Put(sender.Actor);
         WireCodec.WriteValue(w, changes);
         SendToActive(w, DeliveryMethod.ReliableOrdered, except: sender);
     }
+
+    private int SizeAfter(PropertyTable current, PropertyTable changes)
+    {
+        var merged = current.Clone();
+        merged.Merge(changes);
+        return _server.EncodedSize(merged);
+    }
+
+    private bool FitsBytes(int oldSize, int newSize) =>
+        newSize <= oldSize || _propertyBytes - oldSize + newSize <= _server.Options.MaxPropertyBytesPerRoom;
+
+    // Every join reply carries all of them, so they are held to what one message can take.
+    private void RefuseBytes(RoomMember sender, string whose) =>
+        _server.Violation(sender.Connection!, ErrorCode.InvalidOptions,
+            $"{whose} property change refused: the properties of a room and its players hold at most {_server.Options.MaxPropertyBytesPerRoom} bytes together");
 
     private bool FitsKeys(PropertyTable current, PropertyTable changes) =>
         current.Count + changes.Keys.Count(k => !current.ContainsKey(k)) <= _server.Options.MaxPropertyKeys;
@@ -297,6 +353,16 @@ internal sealed class ServerRoom
             _server.Violation(sender.Connection!, ErrorCode.InvalidState, $"view id {d.ViewId} is already in use");
             return;
         }
+        int cost = ReplayCost(d);
+        if (_replayBytes + cost > _server.Options.MaxReplayBytesPerRoom)
+        {
+            _server.Violation(sender.Connection!, ErrorCode.BufferFull,
+                $"view {d.ViewId} refused: the room keeps at most {_server.Options.MaxReplayBytesPerRoom} bytes of objects and buffered calls");
+            return;
+        }
+        _replayBytes += cost;
+        // The object's own owner replaces whatever was recorded for its id before it existed.
+        _ownerOverrides.Remove(d.ViewId);
         var view = new ViewRecord
         {
             ViewId = d.ViewId,
@@ -313,6 +379,13 @@ internal sealed class ServerRoom
         _views.Add(view.ViewId, view);
         SendToActive(WriteInstantiated(view), DeliveryMethod.ReliableOrdered, except: sender);
     }
+
+    // What a kept object or call holds on to: its bytes plus the bookkeeping around them.
+    private static int ReplayCost(ViewRecordDraft d) => d.Data.Length + d.PrefabId.Length * 3 + 64;
+
+    private static int ReplayCost(ViewRecord v) => v.Data.Length + v.PrefabId.Length * 3 + 64;
+
+    private static int ReplayCost(BufferedCall c) => c.Message.Length + 32;
 
     private NetDataWriter WriteInstantiated(ViewRecord v)
     {
@@ -342,9 +415,14 @@ internal sealed class ServerRoom
 
     private void DestroyView(int viewId, RoomMember? except)
     {
-        _views.Remove(viewId);
+        if (_views.Remove(viewId, out var view)) _replayBytes -= ReplayCost(view);
         _ownerOverrides.Remove(viewId);
-        _buffer.RemoveAll(c => c.ViewId == viewId);
+        _buffer.RemoveAll(c =>
+        {
+            if (c.ViewId != viewId) return false;
+            _replayBytes -= ReplayCost(c);
+            return true;
+        });
         var w = _server.Writer(OpCode.Destroyed);
         w.Put(viewId);
         SendToActive(w, DeliveryMethod.ReliableOrdered, except);
@@ -385,7 +463,20 @@ internal sealed class ServerRoom
                 _server.Refuse(sender.Connection!, ErrorCode.BufferFull, $"call '{method}' was delivered but not buffered: the room's buffer is full");
                 return;
             }
-            _buffer.Add(new BufferedCall(viewId, w.CopyData()));
+            if (!CanExist(viewId))
+            {
+                _server.Violation(sender.Connection!, ErrorCode.NotFound, $"call '{method}' was delivered but not buffered: view id {viewId} cannot exist in this room");
+                return;
+            }
+            var call = new BufferedCall(viewId, w.CopyData());
+            if (_replayBytes + ReplayCost(call) > _server.Options.MaxReplayBytesPerRoom)
+            {
+                _server.Violation(sender.Connection!, ErrorCode.BufferFull,
+                    $"call '{method}' was delivered but not buffered: the room keeps at most {_server.Options.MaxReplayBytesPerRoom} bytes of objects and buffered calls");
+                return;
+            }
+            _replayBytes += ReplayCost(call);
+            _buffer.Add(call);
         }
     }
 
@@ -421,6 +512,11 @@ internal sealed class ServerRoom
 
     public void TransferOwnership(RoomMember sender, int viewId, int newOwner)
     {
+        if (!CanExist(viewId))
+        {
+            _server.Violation(sender.Connection!, ErrorCode.NotFound, $"view id {viewId} cannot exist in this room");
+            return;
+        }
         int previous = OwnerOf(viewId);
         if (!Controls(sender.Actor, viewId))
         {
@@ -436,7 +532,15 @@ internal sealed class ServerRoom
         }
         if (_views.TryGetValue(viewId, out var view)) view.Owner = newOwner;
         else if (newOwner == DefaultOwner(viewId)) _ownerOverrides.Remove(viewId);
-        else _ownerOverrides[viewId] = newOwner;
+        else if (_ownerOverrides.ContainsKey(viewId) || _ownerOverrides.Count < _server.Options.MaxOwnershipRecordsPerRoom)
+            _ownerOverrides[viewId] = newOwner;
+        else
+        {
+            _server.Violation(sender.Connection!, ErrorCode.BufferFull,
+                $"ownership of view {viewId} refused: the room keeps at most {_server.Options.MaxOwnershipRecordsPerRoom} ownership records");
+            ResyncOwner(sender, viewId, previous);
+            return;
+        }
         SendOwnershipChanged(viewId, newOwner, previous, except: sender);
     }
 
@@ -491,6 +595,10 @@ internal sealed class ServerRoom
     // ---- ownership ----------------------------------------------------------------------------
 
     private int DefaultOwner(int viewId) => ViewIds.ActorOf(viewId);
+
+    /// <summary>A scene view id or one in the range of an actor that has joined; the ranges of actors to come are not theirs yet.</summary>
+    private bool CanExist(int viewId) =>
+        viewId > 0 && viewId % ViewIds.PerActor != 0 && ViewIds.ActorOf(viewId) < _nextActor;
 
     private int OwnerOf(int viewId)
     {
