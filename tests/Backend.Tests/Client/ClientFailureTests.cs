@@ -39,6 +39,8 @@ public sealed class ClientFailureTests
                 }
                 catch (OperationCanceledException) { }
                 catch (SocketException) { }
+                catch (ObjectDisposedException) { }
+                catch (InvalidOperationException) { } // stopped before the loop first asked to accept
             });
         }
 

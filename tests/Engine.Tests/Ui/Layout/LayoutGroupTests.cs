@@ -121,18 +121,18 @@ public class LayoutGroupTests
     }
 
     [Theory]
-    [InlineData(AspectRatioFitter.Mode.FitInParent, 400, 400, 200, 200)]
-    [InlineData(AspectRatioFitter.Mode.EnvelopeParent, 400, 400, 400, 400)]
-    [InlineData(AspectRatioFitter.Mode.WidthControlsHeight, 100, 100, 100, 50)]
-    [InlineData(AspectRatioFitter.Mode.HeightControlsWidth, 100, 100, 200, 100)]
-    public void Aspect_fitter_keeps_the_ratio(AspectRatioFitter.Mode mode, float w, float h, float expectW, float expectH)
+    [InlineData(ProportionFitter.Mode.FitInParent, 400, 400, 200, 200)]
+    [InlineData(ProportionFitter.Mode.EnvelopeParent, 400, 400, 400, 400)]
+    [InlineData(ProportionFitter.Mode.WidthControlsHeight, 100, 100, 100, 50)]
+    [InlineData(ProportionFitter.Mode.HeightControlsWidth, 100, 100, 200, 100)]
+    public void Aspect_fitter_keeps_the_ratio(ProportionFitter.Mode mode, float w, float h, float expectW, float expectH)
     {
         using var f = new UiFixture();
         var parent = f.Element("p", Vector2.Zero, new Vector2(400, 200));
         var child = f.Element("c", Vector2.Zero, new Vector2(w, h), parent);
-        var fit = f.With<AspectRatioFitter>(child);
+        var fit = f.With<ProportionFitter>(child);
         fit.AspectMode = mode;
-        fit.AspectRatio = mode is AspectRatioFitter.Mode.FitInParent or AspectRatioFitter.Mode.EnvelopeParent ? 1 : 2;
+        fit.AspectRatio = mode is ProportionFitter.Mode.FitInParent or ProportionFitter.Mode.EnvelopeParent ? 1 : 2;
         f.Step();
         Assert.Equal(expectW, child.Rect.Width, 2);
         Assert.Equal(expectH, child.Rect.Height, 2);

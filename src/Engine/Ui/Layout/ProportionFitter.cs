@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ringfall.Engine.Ui.Layout;
 
 /// <summary>Keeps its element at a width-to-height ratio: one side follows the other, or it fits inside or covers its parent.</summary>
-public sealed class AspectRatioFitter : UiBehaviour, ISelfLayout
+public sealed class ProportionFitter : UiBehaviour, ISelfLayout
 {
     public enum Mode { None, WidthControlsHeight, HeightControlsWidth, FitInParent, EnvelopeParent }
 
