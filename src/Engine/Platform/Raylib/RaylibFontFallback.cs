@@ -51,12 +51,12 @@ internal sealed class RaylibFontFallback : IDisposable
         else _log.Warning("The main font could not be loaded; using raylib's built-in font (Latin only)");
     }
 
-    /// <summary>Latin with its extensions, Cyrillic, and common punctuation and symbols.</summary>
+    /// <summary>Latin with its extensions, Cyrillic (less two oversized combining signs), and common punctuation and symbols.</summary>
     private static IEnumerable<int> Everyday()
     {
         IEnumerable<int> Range(int a, int b) => Enumerable.Range(a, b - a + 1);
-        return Range(32, 126).Concat(Range(160, 383)).Concat(Range(0x0400, 0x04FF)).Concat(Range(0x2010, 0x2027))
-            .Append(0x20AC).Concat(Range(0x2190, 0x2193));
+        return Range(32, 126).Concat(Range(160, 383)).Concat(Range(0x0400, 0x0487)).Concat(Range(0x048A, 0x04FF))
+            .Concat(Range(0x2010, 0x2027)).Append(0x20AC).Concat(Range(0x2190, 0x2193));
     }
 
     private Rl.Font MainFont => _atlases.Count > 0 && _atlases[0].Ready ? _atlases[0].Font : _default;
