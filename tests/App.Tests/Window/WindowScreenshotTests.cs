@@ -3,27 +3,13 @@ using Ringfall.Engine.Imaging;
 
 namespace Ringfall.App.Tests.Window;
 
-/// <summary>Opens the real window (under Xvfb in CI) and checks that the screenshot shows a drawn scene.</summary>
+/// <summary>Opens the real window (under Xvfb in CI) and checks what its screenshots show.</summary>
 public sealed class WindowScreenshotTests
 {
     [SkippableFact]
     public void Screenshot_of_the_test_scene_shows_a_drawn_scene()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display: run under xvfb-run (the CI script does) to open the window");
-
-        var dir = Directory.CreateTempSubdirectory("ringfall-shot-").FullName;
-        var png = Path.Combine(dir, "frame.png");
-        var app = Path.Combine(AppContext.BaseDirectory, "Ringfall.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { app, "--scene", "Test", "--screenshot", png, "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the window run did not finish in two minutes");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-
-        var rgba = PngCodec.Decode(File.ReadAllBytes(png), out int w, out int h);
+        var (rgba, w, h) = Screenshot("Test");
         Assert.Equal((1280, 720), (w, h));
         // The scene area (below the title bar text) must hold many distinct colours: sky, ground, lit shapes.
         var colours = new HashSet<int>();
@@ -34,7 +20,56 @@ public sealed class WindowScreenshotTests
                 colours.Add((rgba[i] >> 4) << 8 | (rgba[i + 1] >> 4) << 4 | (rgba[i + 2] >> 4));
             }
         Assert.True(colours.Count >= 12, $"only {colours.Count} distinct colours: the frame looks blank");
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>The Languages scene: a line in each of the twelve languages, then a line of '?' to know the missing-glyph mark by.</summary>
+    [SkippableFact]
+    public void Every_language_line_shows_glyphs_not_missing_marks()
+    {
+        string[] languages = ["English", "Russian", "SpanishUA", "SpanishLAT", "PortugueseEU", "PortugueseBR", "French", "German", "Japanese", "Korean", "ChineseCN", "ChineseTW"];
+        var (rgba, w, h) = Screenshot("Languages");
+        var text = new ScreenText(rgba, w, h);
+        Assert.Equal(languages.Length + 1, text.Lines.Count);
+
+        var marks = text.Lines[^1];
+        var markCells = text.Cells(marks);
+        Assert.Equal(10, markCells.Count);
+        Assert.All(markCells, c => Assert.True(text.SameShape(marks, markCells[0], marks, c), "the '?' line's cells differ: the mark detector would not find them"));
+
+        for (int i = 0; i < languages.Length; i++)
+        {
+            var line = text.Lines[i];
+            var cells = text.Cells(line);
+            Assert.True(cells.Count >= 5, $"{languages[i]}: only {cells.Count} glyphs drawn");
+            int missing = cells.Count(c => text.SameShape(line, c, marks, markCells[0]));
+            Assert.True(missing == 0, $"{languages[i]}: {missing} of {cells.Count} characters drawn as '?'");
+        }
+    }
+
+    /// <summary>Runs the desktop program on a scene and returns its frame-60 screenshot as RGBA.</summary>
+    private static (byte[] Rgba, int Width, int Height) Screenshot(string scene)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display: run under xvfb-run (the CI script does) to open the window");
+
+        var dir = Directory.CreateTempSubdirectory("ringfall-shot-").FullName;
+        try
+        {
+            var png = Path.Combine(dir, "frame.png");
+            var app = Path.Combine(AppContext.BaseDirectory, "Ringfall.dll");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { app, "--scene", scene, "--screenshot", png, "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(120_000), "the window run did not finish in two minutes");
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+            var rgba = PngCodec.Decode(File.ReadAllBytes(png), out int w, out int h);
+            return (rgba, w, h);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 }
-

@@ -3,9 +3,8 @@ using System.Diagnostics;
 namespace Ringfall.Engine.Platform.Raylib;
 
 /// <summary>
-/// Finds font files: shipped ones under assets/fonts first, then what fontconfig names, then common paths.
-/// The interface font covers Latin and Cyrillic; the CJK font adds Chinese, Japanese and Korean
-/// (Debian: fonts-noto-cjk).
+/// Finds font files: the shipped main face, and the system faces that end the font chain (what fontconfig
+/// names, then common paths) for machines where the shipped faces are missing.
 /// </summary>
 internal static class FontLocator
 {
@@ -26,36 +25,33 @@ internal static class FontLocator
 
     private static readonly string[] Extensions = { ".ttf", ".otf", ".ttc" };
 
-    /// <summary>The interface font: a shipped .ttf without "CJK" in its name, else fontconfig's sans-serif for Russian.</summary>
-    public static string? FindInterfaceFont(string assetsRoot)
+    /// <summary>The chain's main face: the first shipped one, else the system's sans-serif for Russian.</summary>
+    public static string? FindInterfaceFont(string assetsRoot) =>
+        Fonts.FontChain.ShippedPaths(assetsRoot).FirstOrDefault(File.Exists) ?? SystemInterface();
+
+    /// <summary>The system's faces in fallback order: sans-serif for Latin and Cyrillic, then Japanese (which carries Chinese), then Korean.</summary>
+    public static List<string> SystemFaces()
     {
-        var shipped = Shipped(assetsRoot, f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && !IsCjkName(f));
-        if (shipped is not null) return shipped;
+        var faces = new List<string>();
+        if (SystemInterface() is { } main) faces.Add(main);
+        if ((SystemLanguage("ja") ?? KnownCjk.FirstOrDefault(File.Exists)) is { } cjk) faces.Add(cjk);
+        if (SystemLanguage("ko") is { } ko) faces.Add(ko);
+        return faces.Distinct(StringComparer.Ordinal).ToList();
+    }
+
+    private static string? SystemInterface()
+    {
         var fc = FontConfig("fc-match", "%{file}", "sans-serif:lang=ru").FirstOrDefault();
         if (fc is not null && fc.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(fc)) return fc;
         return KnownInterface.FirstOrDefault(File.Exists);
     }
 
-    /// <summary>The CJK font: a shipped file with "CJK" in its name, else the best sans face fontconfig lists for Japanese.</summary>
-    public static string? FindCjk(string assetsRoot)
-    {
-        var shipped = Shipped(assetsRoot, f => HasFontExtension(f) && IsCjkName(f));
-        if (shipped is not null) return shipped;
-        var pick = FontConfig("fc-list", "%{file}\n", ":lang=ja").Where(File.Exists).Where(HasFontExtension)
+    /// <summary>The best sans face fontconfig lists for a language.</summary>
+    private static string? SystemLanguage(string lang) =>
+        FontConfig("fc-list", "%{file}\n", ":lang=" + lang).Where(File.Exists).Where(HasFontExtension)
             .OrderByDescending(x => Score(Path.GetFileName(x))).ThenBy(x => x, StringComparer.Ordinal).FirstOrDefault();
-        return pick ?? KnownCjk.FirstOrDefault(File.Exists);
-    }
 
-    private static bool IsCjkName(string file) => Path.GetFileName(file).Contains("CJK", StringComparison.OrdinalIgnoreCase);
     private static bool HasFontExtension(string file) => Extensions.Contains(Path.GetExtension(file).ToLowerInvariant());
-
-    private static string? Shipped(string assetsRoot, Func<string, bool> wanted)
-    {
-        var dir = Path.Combine(assetsRoot, "fonts");
-        return Directory.Exists(dir)
-            ? Directory.EnumerateFiles(dir).Where(wanted).OrderBy(x => x, StringComparer.Ordinal).FirstOrDefault()
-            : null;
-    }
 
     /// <summary>Plain sans faces before serif, bold or mono ones.</summary>
     private static int Score(string name)

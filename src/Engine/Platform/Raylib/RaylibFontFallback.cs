@@ -1,48 +1,70 @@
 using System.Numerics;
 using System.Text;
+using Ringfall.Engine.Fonts;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Ringfall.Engine.Platform.Raylib;
 
 /// <summary>
-/// Measures and draws interface text with the main font (Latin, Cyrillic) and, for characters it lacks, a CJK
-/// font. CJK fonts hold tens of thousands of glyphs, so that font's atlas holds only the characters texts have
-/// used so far, and is rebuilt when a text brings new ones.
+/// Measures and draws interface text through the font chain: the shipped faces in order, then the system's as a
+/// last resort. Each run of characters is drawn from the first face that has them. The main face's Latin and
+/// Cyrillic are built at start so ordinary text never waits; every other character is added to its face's atlas
+/// when a text first needs it. Characters no face has are drawn from the main face (as its missing-glyph mark).
 /// </summary>
-internal sealed unsafe class RaylibFontFallback : IDisposable
+internal sealed class RaylibFontFallback : IDisposable
 {
-    private const int AtlasSize = 48;
-
-    private readonly Rl.Font _main;
-    private readonly HashSet<int> _mainGlyphs = new();
+    private readonly FontChain _chain;
+    private readonly List<RaylibFontAtlas> _atlases = new();
     private readonly Func<float, float> _spacing;
     private readonly Logging.Logger _log;
-    private readonly string _assetsRoot;
-    private readonly SortedSet<int> _wanted = new();
-    private readonly HashSet<int> _loaded = new();
+    private readonly HashSet<int> _main = new();
+    private readonly List<List<int>> _need = new();
     private readonly StringBuilder _run = new();
-    private byte[]? _cjkData;
-    private bool _cjkLooked;
-    private Rl.Font _cjk;
-    private bool _hasCjk;
+    private readonly Rl.Font _default;
+    private bool _systemAdded;
 
-    public RaylibFontFallback(Rl.Font main, string assetsRoot, Logging.Logger log, Func<float, float> spacing)
+    public RaylibFontFallback(string assetsRoot, Logging.Logger log, Func<float, float> spacing)
     {
-        _main = main;
-        _assetsRoot = assetsRoot;
         _log = log;
         _spacing = spacing;
-        for (int i = 0; i < main.GlyphCount; i++) _mainGlyphs.Add(main.Glyphs[i].Value);
+        _default = GetFontDefault();
+        var shipped = FontChain.ShippedPaths(assetsRoot).ToList();
+        foreach (var missing in shipped.Where(p => !File.Exists(p)))
+            log.Warning($"Shipped font \"{missing}\" is missing; its languages fall back to system fonts");
+        _chain = new FontChain(shipped.Where(File.Exists), (path, e) => log.Error($"Font \"{path}\" could not be read: {e.Message}"));
+        foreach (var path in _chain.Faces) _atlases.Add(new RaylibFontAtlas(path, log));
+        if (_chain.Faces.Count == 0) AddSystemFaces();
+        LoadMain();
     }
 
-    /// <summary>Whether a CJK font was found (looked for on first need).</summary>
-    public bool HasCjkFont => EnsureData();
+    /// <summary>Builds the main face's atlas with the interface's everyday characters that it has.</summary>
+    private void LoadMain()
+    {
+        if (_atlases.Count == 0)
+        {
+            _log.Warning("No TrueType font found; using raylib's built-in font (Latin only)");
+            return;
+        }
+        var everyday = Everyday().Where(cp => _chain.FaceFor(cp) == 0).ToList();
+        if (_atlases[0].Want(everyday, drawing: false)) _main.UnionWith(everyday);
+        else _log.Warning("The main font could not be loaded; using raylib's built-in font (Latin only)");
+    }
+
+    /// <summary>Latin with its extensions, Cyrillic (less two oversized combining signs), and common punctuation and symbols.</summary>
+    private static IEnumerable<int> Everyday()
+    {
+        IEnumerable<int> Range(int a, int b) => Enumerable.Range(a, b - a + 1);
+        return Range(32, 126).Concat(Range(160, 383)).Concat(Range(0x0400, 0x0487)).Concat(Range(0x048A, 0x04FF))
+            .Concat(Range(0x2010, 0x2027)).Append(0x20AC).Concat(Range(0x2190, 0x2193));
+    }
+
+    private Rl.Font MainFont => _atlases.Count > 0 && _atlases[0].Ready ? _atlases[0].Font : _default;
 
     public Vector2 Measure(string text, float size)
     {
-        if (AllMain(text)) return MeasureTextEx(_main, text, size, _spacing(size));
-        EnsureGlyphs(text, drawing: false);
+        if (AllMain(text)) return MeasureTextEx(MainFont, text, size, _spacing(size));
+        Prepare(text, drawing: false);
         float width = 0;
         int runs = 0;
         ForEachRun(text, (font, run) =>
@@ -59,10 +81,10 @@ internal sealed unsafe class RaylibFontFallback : IDisposable
     {
         if (AllMain(text))
         {
-            DrawTextEx(_main, text, topLeft, size, _spacing(size), colour);
+            DrawTextEx(MainFont, text, topLeft, size, _spacing(size), colour);
             return;
         }
-        EnsureGlyphs(text, drawing: true);
+        Prepare(text, drawing: true);
         float x = topLeft.X;
         ForEachRun(text, (font, run) =>
         {
@@ -74,91 +96,78 @@ internal sealed unsafe class RaylibFontFallback : IDisposable
     private bool AllMain(string text)
     {
         foreach (var ch in text)
-            if (ch >= 0x80 && (char.IsSurrogate(ch) || !_mainGlyphs.Contains(ch))) return false;
+            if (ch >= 0x80 && (char.IsSurrogate(ch) || !_main.Contains(ch))) return false;
         return true;
     }
 
-    private bool UseMain(int cp) => cp < 0x80 || _mainGlyphs.Contains(cp) || !_hasCjk && !EnsureData();
+    /// <summary>The face a character is drawn from: an atlas index, or -1 for the main font.</summary>
+    private int FaceOf(int cp)
+    {
+        if (cp < 0x80 || _main.Contains(cp)) return -1;
+        int face = ChainFace(cp);
+        return face >= 0 && _atlases[face].Holds(cp) ? face : -1;
+    }
+
+    /// <summary>Puts the text's characters into the atlases of the faces that have them.</summary>
+    private void Prepare(string text, bool drawing)
+    {
+        foreach (var need in _need) need.Clear();
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp < 0x80 || _main.Contains(cp)) continue;
+            int face = ChainFace(cp);
+            if (face < 0 || _atlases[face].Holds(cp)) continue;
+            while (_need.Count <= face) _need.Add(new List<int>());
+            _need[face].Add(cp);
+        }
+        for (int face = 0; face < _need.Count; face++)
+            if (_need[face].Count > 0) _atlases[face].Want(_need[face], drawing);
+    }
+
+    /// <summary>The chain's face for a character, bringing in the system faces the first time the shipped ones lack one.</summary>
+    private int ChainFace(int cp)
+    {
+        int face = _chain.FaceFor(cp);
+        if (face >= 0 || _systemAdded || Rune.IsControl(new Rune(cp))) return face;
+        AddSystemFaces();
+        return _chain.FaceFor(cp);
+    }
+
+    /// <summary>The system's sans-serif and CJK faces join the end of the chain once a character gets past the shipped ones.</summary>
+    private void AddSystemFaces()
+    {
+        _systemAdded = true;
+        foreach (var path in FontLocator.SystemFaces().Where(p => !_chain.Faces.Contains(p)))
+        {
+            _log.Info($"System font added to the end of the font chain: {path}");
+            _chain.Add(path);
+            _atlases.Add(new RaylibFontAtlas(path, _log));
+        }
+    }
 
     private void ForEachRun(string text, Action<Rl.Font, string> each)
     {
         _run.Clear();
-        bool? runMain = null;
+        int? runFace = null;
         foreach (var rune in text.EnumerateRunes())
         {
-            bool main = UseMain(rune.Value) || !_hasCjk;
-            if (runMain is { } m && m != main)
+            int face = FaceOf(rune.Value);
+            if (runFace is { } f && f != face)
             {
-                each(m ? _main : _cjk, _run.ToString());
+                each(FontOf(f), _run.ToString());
                 _run.Clear();
             }
-            runMain = main;
+            runFace = face;
             _run.Append(rune.ToString());
         }
-        if (runMain is { } last && _run.Length > 0) each(last ? _main : _cjk, _run.ToString());
+        if (runFace is { } last && _run.Length > 0) each(FontOf(last), _run.ToString());
     }
 
-    private bool EnsureData()
-    {
-        if (_cjkLooked) return _cjkData is not null;
-        _cjkLooked = true;
-        var file = FontLocator.FindCjk(_assetsRoot);
-        if (file is null)
-        {
-            _log.Warning("No CJK font found (install fonts-noto-cjk); Chinese, Japanese and Korean text will show as '?'");
-            return false;
-        }
-        try
-        {
-            _cjkData = RaylibFontFile.ReadSingleFont(file);
-            _log.Info($"CJK interface font: {file}");
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-        {
-            _log.Error($"CJK font \"{file}\" could not be read: {e.Message}");
-        }
-        return _cjkData is not null;
-    }
-
-    /// <summary>Adds the text's missing characters to the CJK atlas, rebuilding it when something is new.</summary>
-    private void EnsureGlyphs(string text, bool drawing)
-    {
-        if (!EnsureData()) return;
-        bool added = false;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            int cp = rune.Value;
-            if (cp < 0x80 || _mainGlyphs.Contains(cp) || _loaded.Contains(cp)) continue;
-            added |= _wanted.Add(cp);
-        }
-        if (!added) return;
-        // Draws already queued may still use the old atlas: send them before it goes.
-        if (drawing) Rl.Rlgl.DrawRenderBatchActive();
-        Reload();
-    }
-
-    private void Reload()
-    {
-        var codepoints = _wanted.ToArray();
-        var font = LoadFontFromMemory(".ttf", _cjkData!, AtlasSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-        {
-            _log.Error("CJK font atlas could not be built; dropping CJK text rendering");
-            _cjkData = null;
-            if (_hasCjk) { UnloadFont(_cjk); _hasCjk = false; }
-            return;
-        }
-        SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
-        if (_hasCjk) UnloadFont(_cjk);
-        _cjk = font;
-        _hasCjk = true;
-        _loaded.Clear();
-        _loaded.UnionWith(codepoints);
-    }
+    private Rl.Font FontOf(int face) => face >= 0 ? _atlases[face].Font : MainFont;
 
     public void Dispose()
     {
-        if (_hasCjk) UnloadFont(_cjk);
-        _hasCjk = false;
+        foreach (var atlas in _atlases) atlas.Dispose();
     }
 }

@@ -8,9 +8,6 @@ namespace Ringfall.Engine.Platform.Raylib;
 /// <summary>Draws the frame's 2D overlay commands in order, converting from y-up screen pixels to raylib's y-down ones.</summary>
 internal sealed class RaylibOverlayDrawer : ITextMeasurer, IDisposable
 {
-    private const int AtlasSize = 48;
-    private readonly Rl.Font _font;
-    private readonly bool _ownsFont;
     private readonly Func<string, Rl.Texture2D?> _textures;
     private readonly Stack<(int x, int y, int w, int h)> _clips = new();
     private readonly RaylibFontFallback _fonts;
@@ -18,33 +15,7 @@ internal sealed class RaylibOverlayDrawer : ITextMeasurer, IDisposable
     public RaylibOverlayDrawer(string assetsRoot, Func<string, Rl.Texture2D?> textures, Logging.Logger log)
     {
         _textures = textures;
-        var file = FontLocator.FindInterfaceFont(assetsRoot);
-        if (file is not null)
-        {
-            var codepoints = Codepoints();
-            _font = LoadFontEx(file, AtlasSize, codepoints, codepoints.Length);
-            _ownsFont = _font.GlyphCount > 0;
-            if (_ownsFont)
-            {
-                SetTextureFilter(_font.Texture, Rl.TextureFilter.Bilinear);
-                log.Info($"Interface font: {file}");
-            }
-        }
-        if (!_ownsFont)
-        {
-            _font = GetFontDefault();
-            log.Warning("No TrueType font found; using raylib's built-in font (Latin only)");
-        }
-        _fonts = new RaylibFontFallback(_font, assetsRoot, log, Spacing);
-    }
-
-    /// <summary>Latin with its extensions, Cyrillic (less two oversized combining signs), and common punctuation and symbols.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        void Range(int a, int b) { for (int c = a; c <= b; c++) list.Add(c); }
-        Range(32, 126); Range(160, 383); Range(0x0400, 0x0487); Range(0x048A, 0x04FF); Range(0x2010, 0x2027); Range(0x20AC, 0x20AC); Range(0x2190, 0x2193);
-        return list.ToArray();
+        _fonts = new RaylibFontFallback(assetsRoot, log, Spacing);
     }
 
     public Vector2 Measure(string text, float fontSize) => _fonts.Measure(text, fontSize);
@@ -121,6 +92,5 @@ internal sealed class RaylibOverlayDrawer : ITextMeasurer, IDisposable
     public void Dispose()
     {
         _fonts.Dispose();
-        if (_ownsFont) UnloadFont(_font);
     }
 }
