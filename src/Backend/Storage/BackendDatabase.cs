@@ -144,7 +144,7 @@ internal sealed class BackendDatabase : IDisposable
         if (version > Schema.Version)
             throw new BackendStorageException(
                 $"'{path}' was written by a newer backend (schema {version}, this one knows {Schema.Version}); it was left as it is");
-        if (version < Schema.Version)
+        if (version < NameKeyMigration.FromVersion)
             throw new BackendStorageException($"'{path}' has an unknown schema version {version}; it was left as it is");
 
         string check = (string)writer.Scalar("PRAGMA quick_check(1)")!;
@@ -157,6 +157,8 @@ internal sealed class BackendDatabase : IDisposable
         var stored = writer.Scalar("SELECT value FROM meta WHERE key = $k", ("$k", Schema.MetaKeyCheck)) as byte[];
         if (stored is null || !stored.AsSpan().SequenceEqual(hasher.KeyCheck()))
             throw new BackendStorageException($"device key file '{keyPath}' does not belong to database '{path}'; both were left as they are");
+        // Only once the file has proved to be ours and whole.
+        if (version == NameKeyMigration.FromVersion) NameKeyMigration.Run(writer);
         return hasher;
     }
 

@@ -5,7 +5,7 @@ internal static class Schema
 {
     /// <summary>"RFLB" in the file header marks the file as ours.</summary>
     public const int ApplicationId = 0x52464C42;
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const string MetaKeyCheck = "device_key_check";
     public const string MetaStatisticSequence = "statistic_sequence";

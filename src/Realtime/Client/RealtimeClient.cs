@@ -1,6 +1,7 @@
 using System.Net;
 using LiteNetLib;
 using LiteNetLib.Utils;
+using Ringfall.Realtime.Diagnostics;
 using Ringfall.Realtime.Wire;
 
 namespace Ringfall.Realtime.Client;
@@ -22,6 +23,8 @@ public sealed partial class RealtimeClient : IDisposable
     private readonly List<Action> _deferred = new();
     private LiteNetManager? _net;
     private LiteNetPeer? _peer;
+    // Opened with the first connect: the transport's own lines, delivered through Log inside Service.
+    private TransportLogSink? _transportLog;
     private string _nickName = string.Empty;
     private string _serverNickName = string.Empty;
     private int _maxMessageBytes = Protocol.DefaultMaxMessageBytes;
@@ -173,6 +176,9 @@ public sealed partial class RealtimeClient : IDisposable
             _net?.Stop(false);
             _net = CreateManager(v6);
         }
+        _transportLog ??= TransportLogSink.Open();
+        // The transport's threads start here and carry the scope, so their lines are this client's.
+        using var transportScope = _transportLog.Enter();
         if (!_net.IsRunning && !_net.Start())
         {
             Error("could not open a local UDP socket");
@@ -245,6 +251,7 @@ public sealed partial class RealtimeClient : IDisposable
 
             RunDeferred();
             DeliverHeldCalls();
+            _transportLog?.Drain((level, line) => Emit(level, line, null));
             _net?.PollEvents();
             RunDeferred();
             DeliverHeldCalls();
@@ -276,6 +283,9 @@ public sealed partial class RealtimeClient : IDisposable
         _disposed = true;
         _net?.Stop(sendDisconnectMessages: true);
         _net = null;
+        // The transport's last lines, with the count of any it held back, are not lost with the client.
+        _transportLog?.Dispose();
+        _transportLog?.Drain((level, line) => Emit(level, line, null));
         _peer = null;
         State = ClientState.Disconnected;
     }
@@ -289,6 +299,9 @@ public sealed partial class RealtimeClient : IDisposable
         ResetRoomState();
         State = ClientState.Disconnected;
     }
+
+    /// <summary>The local UDP port while a connection is open (for tests that aim datagrams at the client).</summary>
+    internal int LocalPort => _net?.LocalPort ?? 0;
 
     /// <summary>Sends bytes as they are, bypassing every check (for tests of the server's defences).</summary>
     internal void SendRaw(byte[] bytes, DeliveryMethod method)

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
 using LiteNetLib.Utils;
+using Ringfall.Realtime.Diagnostics;
 using Ringfall.Realtime.Wire;
 
 namespace Ringfall.Realtime.Server;
@@ -25,6 +26,8 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly long _clockOrigin;
     private readonly NetDataWriter _out = new(autoResize: true, initialSize: 1500);
+    // The transport's own complaints (junk datagrams from anyone) reach our log only at a bounded rate.
+    private readonly TransportLogSink _transportLog = TransportLogSink.Open();
     private readonly Dictionary<(string Version, string Name), ServerRoom> _rooms = new();
     private readonly Dictionary<string, HashSet<ClientConnection>> _lobbies = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirtyLobbies = new(StringComparer.Ordinal);
@@ -84,8 +87,14 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
         if (!IPAddress.TryParse(options.Host, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
             throw new ArgumentException($"room server host must be an IPv4 address, not '{options.Host}'", nameof(options));
         var server = new RoomServer(options);
-        if (!server._net.StartInManualMode(address, IPAddress.IPv6None, options.Port))
+        bool listening;
+        using (server._transportLog.Enter()) listening = server._net.StartInManualMode(address, IPAddress.IPv6None, options.Port);
+        if (!listening)
+        {
+            server.DrainTransportLog();
+            server._transportLog.Dispose();
             throw new InvalidOperationException($"room server could not listen on {options.Host}:{options.Port}");
+        }
         server.Port = server._net.LocalPort;
         server._thread.Start();
         server.Log($"room server listening on {options.Host}:{server.Port}");
@@ -131,6 +140,8 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
 
     private void Run()
     {
+        // In manual mode the transport receives on this thread, so what it logs here is this server's.
+        using var transportScope = _transportLog.Enter();
         long last = NowMs;
         while (!_stopping)
         {
@@ -161,6 +172,8 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
         finally
         {
             _net.Stop(sendDisconnectMessages: true);
+            _transportLog.Dispose();
+            DrainTransportLog();
             Log("room server stopped");
         }
     }
@@ -168,6 +181,7 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
     private void RunTimers(long now)
     {
         _lastTimerMs = now;
+        DrainTransportLog();
         foreach (var room in _rooms.Values)
         {
             room.Tick(now);
@@ -549,4 +563,6 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
     }
 
     internal void Log(string line) => Options.Log?.Invoke(line);
+
+    private void DrainTransportLog() => _transportLog.Drain((_, line) => Log(line));
 }

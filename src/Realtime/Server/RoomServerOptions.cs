@@ -43,7 +43,10 @@ public sealed class RoomServerOptions
     /// <summary>Most ownership records of views the room holds no object for (scene and handed-round views).</summary>
     public int MaxOwnershipRecordsPerRoom { get; set; } = 2000;
 
-    /// <summary>Receives one line per notable event (rooms, players, refused clients). Called on the server thread.</summary>
+    /// <summary>
+    /// Receives one line per notable event (rooms, players, refused clients), and the transport library's own
+    /// lines at a bounded rate (see <see cref="Diagnostics.TransportLogSink"/>). Called on the server thread.
+    /// </summary>
     public Action<string>? Log { get; set; }
 
     /// <summary>Start value of the server clock in ms; tests move it near the 32-bit wrap.</summary>

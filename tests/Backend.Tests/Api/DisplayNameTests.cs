@@ -12,6 +12,13 @@ public sealed class DisplayNameTests
     [InlineData("x-(Pro)-x")]
     [InlineData("Ёжик")]
     [InlineData("狙击手")]
+    [InlineData("Αθηνά")]
+    [InlineData("ＶｉｃｔｉｍＢ")]         // fullwidth, kept as written
+    [InlineData("たろウ太郎")]             // Japanese mixes Hiragana, Katakana and Han
+    [InlineData("金철수")]                 // Korean mixes Hangul and Han
+    [InlineData("ㄅ小明")]                 // Chinese with phonetic annotation
+    [InlineData("صقر_77")]
+    [InlineData("Łukasz-1")]
     public async Task Names_within_the_rules_are_stored_as_given(string name)
     {
         await using var backend = await TestBackend.StartAsync();
@@ -34,6 +41,13 @@ public sealed class DisplayNameTests
     [InlineData("Bell\u0007")]
     [InlineData("<script>")]
     [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600")]
+    [InlineData("VictimΒ")]                // Latin with a Greek capital beta
+    [InlineData("Vіctimb")]                // Latin with a Cyrillic i
+    [InlineData("ВасяPro")]                // Cyrillic with Latin
+    [InlineData("Taro太郎")]               // Latin with Han
+    [InlineData("\u3164\u3164\u3164")]    // Hangul fillers draw nothing
+    [InlineData("Bob\uFE0F")]              // a variation selector
+    [InlineData("Bo\u034Fb")]              // a combining grapheme joiner
     public async Task Names_outside_the_rules_are_refused(string name)
     {
         await using var backend = await TestBackend.StartAsync();
@@ -46,20 +60,45 @@ public sealed class DisplayNameTests
     }
 
     [Theory]
-    [InlineData("Hunter")]
-    [InlineData("HUNTER")]
-    [InlineData("hunter")]
-    public async Task A_name_held_by_another_player_is_not_available_whatever_its_case(string attempt)
+    [InlineData("Hunter", "Hunter", BackendErrorCodes.NameNotAvailable)]
+    [InlineData("Hunter", "HUNTER", BackendErrorCodes.NameNotAvailable)]
+    [InlineData("Hunter", "hunter", BackendErrorCodes.NameNotAvailable)]
+    [InlineData("Jos\u00e9", "Jose\u0301", BackendErrorCodes.NameNotAvailable)]  // composed and decomposed
+    [InlineData("VictimB", "ＶｉｃｔｉｍＢ", BackendErrorCodes.NameNotAvailable)]    // fullwidth letters
+    [InlineData("ＶｉｃｔｉｍＢ", "victimb", BackendErrorCodes.NameNotAvailable)]
+    [InlineData("finder", "\uFB01nder", BackendErrorCodes.NameNotAvailable)]       // a ligature
+    [InlineData("Dilan", "Dılan", BackendErrorCodes.NameNotAvailable)]             // dotless i
+    [InlineData("dilan", "DİLAN", BackendErrorCodes.NameNotAvailable)]             // dotted capital I
+    [InlineData("σοφος", "ΣΟΦΟΣ", BackendErrorCodes.NameNotAvailable)]             // final sigma
+    [InlineData("カタカナ", "ｶﾀｶﾅ", BackendErrorCodes.NameNotAvailable)]            // halfwidth katakana
+    [InlineData("VictimB", "VictimΒ", BackendErrorCodes.InvalidName)]              // Greek capital beta
+    [InlineData("VictimB", "Vіctimb", BackendErrorCodes.InvalidName)]              // Cyrillic i
+    public async Task A_name_that_looks_like_one_held_by_another_player_is_not_given(string held, string attempt, string code)
     {
         await using var backend = await TestBackend.StartAsync();
         var holder = await backend.NewPlayerAsync();
         var other = await backend.NewPlayerAsync();
-        await holder.UpdateDisplayNameAsync("Hunter");
+        Assert.True((await holder.UpdateDisplayNameAsync(held)).IsSuccess);
 
         var result = await other.UpdateDisplayNameAsync(attempt);
 
-        Assert.Equal(BackendErrorCodes.NameNotAvailable, result.Error?.Code);
-        Assert.Equal(409, result.Error?.HttpStatus);
+        Assert.Equal(code, result.Error?.Code);
+        Assert.Equal(code == BackendErrorCodes.NameNotAvailable ? 409 : 400, result.Error?.HttpStatus);
+    }
+
+    [Theory]
+    [InlineData("VictimB", "VictimC")]
+    [InlineData("Ёжик", "Ежик")]           // different letters of one script
+    public async Task Names_that_differ_after_folding_are_both_given(string held, string attempt)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var holder = await backend.NewPlayerAsync();
+        var other = await backend.NewPlayerAsync();
+        Assert.True((await holder.UpdateDisplayNameAsync(held)).IsSuccess);
+
+        var result = await other.UpdateDisplayNameAsync(attempt);
+
+        Assert.True(result.IsSuccess, result.Error?.Report);
     }
 
     [Fact]
@@ -85,18 +124,5 @@ public sealed class DisplayNameTests
         var result = await second.UpdateDisplayNameAsync("Hunter");
 
         Assert.True(result.IsSuccess, result.Error?.Report);
-    }
-
-    [Fact]
-    public async Task Composed_and_decomposed_forms_are_the_same_name()
-    {
-        await using var backend = await TestBackend.StartAsync();
-        var first = await backend.NewPlayerAsync();
-        var second = await backend.NewPlayerAsync();
-        await first.UpdateDisplayNameAsync("Jos\u00e9");
-
-        var result = await second.UpdateDisplayNameAsync("Jose\u0301");
-
-        Assert.Equal(BackendErrorCodes.NameNotAvailable, result.Error?.Code);
     }
 }

@@ -63,27 +63,21 @@ public sealed class LoginTests
         Assert.Equal(404, result.Error?.HttpStatus);
     }
 
+    public static TheoryData<string> UnusableDeviceIds => new(
+        "",
+        "short",
+        "0123456789abcde",               // one below the minimum
+        new string('a', 257),            // one past the maximum
+        "0123456789abcdef with spaces",
+        "0123456789abcdef\u00e9");
+
     [Theory]
-    [InlineData("")]
-    [InlineData("short")]
-    [InlineData("0123456789abcde")] // one below the minimum
-    [InlineData("0123456789abcdef with spaces")]
-    [InlineData("0123456789abcdef\u00e9")]
+    [MemberData(nameof(UnusableDeviceIds))]
     public async Task Unusable_device_ids_are_refused(string deviceId)
     {
         await using var backend = await TestBackend.StartAsync();
 
         var result = await backend.NewClient().LoginWithDeviceIdAsync(deviceId);
-
-        Assert.Equal(BackendErrorCodes.InvalidDeviceId, result.Error?.Code);
-    }
-
-    [Fact]
-    public async Task Device_id_longer_than_the_limit_is_refused()
-    {
-        await using var backend = await TestBackend.StartAsync();
-
-        var result = await backend.NewClient().LoginWithDeviceIdAsync(new string('a', 257));
 
         Assert.Equal(BackendErrorCodes.InvalidDeviceId, result.Error?.Code);
     }

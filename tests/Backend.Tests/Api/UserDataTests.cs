@@ -92,8 +92,10 @@ public sealed class UserDataTests
         Assert.Equal(BackendErrorCodes.InvalidKey, read.Error?.Code);
     }
 
-    [Fact]
-    public async Task An_oversized_value_is_refused_and_nothing_of_the_update_is_written()
+    [Theory]
+    [InlineData('x', 1001)]
+    [InlineData('\u00e9', 501)] // 1002 bytes in 501 characters: the size counts bytes
+    public async Task An_oversized_value_is_refused_and_nothing_of_the_update_is_written(char letter, int count)
     {
         await using var backend = await TestBackend.StartAsync(o => o with { MaxUserDataValueBytes = 1000, MaxUserDataBytesPerPlayer = 5000 });
         var player = await backend.NewPlayerAsync();
@@ -101,22 +103,11 @@ public sealed class UserDataTests
         var result = await player.UpdateUserDataAsync(new Dictionary<string, string>
         {
             ["Small"] = "fine",
-            ["Profile"] = new string('x', 1001),
+            ["Profile"] = new string(letter, count),
         });
 
         Assert.Equal(BackendErrorCodes.ValueTooLarge, result.Error?.Code);
         Assert.Empty((await player.GetUserDataAsync()).Value);
-    }
-
-    [Fact]
-    public async Task Value_size_counts_bytes_not_characters()
-    {
-        await using var backend = await TestBackend.StartAsync(o => o with { MaxUserDataValueBytes = 1000, MaxUserDataBytesPerPlayer = 5000 });
-        var player = await backend.NewPlayerAsync();
-
-        var result = await player.UpdateUserDataAsync(new Dictionary<string, string> { ["Nick"] = new string('\u00e9', 501) });
-
-        Assert.Equal(BackendErrorCodes.ValueTooLarge, result.Error?.Code);
     }
 
     [Fact]

@@ -64,57 +64,67 @@ public sealed class RuleEnforcementTests
         Assert.DoesNotContain(666, readers["bob"].Values);
     }
 
-    [Fact]
-    public void Only_the_master_may_instantiate_a_room_object()
+    /// <summary>A forbidden request of mallory's: what the room holds first, the request, and what must still hold after.</summary>
+    private sealed record Attempt(Action<Room> Arrange, Func<Room, byte[]> Request, Action<Room> StillHolds);
+
+    private static readonly Dictionary<string, Attempt> Attempts = new()
     {
-        using var room = new Room();
-        room.MalloryTries(Raw.Instantiate(room.Mallory.Actor * ViewIds.PerActor + 1, "RadioDrop", roomObject: true));
-        Assert.Empty(room.Alice.Pool.Live);
-        Assert.Equal(1, room.Cluster.Server.Stats.RuleViolations);
-    }
+        ["a room object from a client that is not the master"] = new(
+            _ => { },
+            r => Raw.Instantiate(r.Mallory.Actor * ViewIds.PerActor + 1, "RadioDrop", roomObject: true),
+            r => Assert.Empty(r.Alice.Pool.Live)),
+        ["an object under a view id of another player's range"] = new(
+            _ => { },
+            r => Raw.Instantiate(r.Alice.Actor * ViewIds.PerActor + 5, "Character", roomObject: false),
+            r => Assert.Empty(r.Bob.Pool.Live)),
+        ["destroying an object neither owned nor the master's to destroy"] = new(
+            r =>
+            {
+                r.Bob.Client.Instantiate("Character", Vector3.Zero, Quaternion.Identity);
+                r.Cluster.PumpUntil(() => r.Alice.Pool.Live.Count == 1 && r.Mallory.Pool.Live.Count == 1, "the copies");
+            },
+            r => Raw.Message(OpCode.Destroy, w => w.Put(r.Bob.Pool.Live.Single().View!.ViewId)),
+            r =>
+            {
+                Assert.Single(r.Alice.Pool.Live);
+                Assert.True(r.Bob.Pool.Live.Single().View!.IsValid);
+            }),
+        ["handing the master role on without being the master"] = new(
+            _ => { },
+            r => Raw.Message(OpCode.SetMaster, w => w.Put(r.Mallory.Actor)),
+            r =>
+            {
+                Assert.True(r.Alice.Client.IsMasterClient);
+                Assert.False(r.Mallory.Client.IsMasterClient);
+            }),
+        // The refused sender is set straight too: its own copy stays with the room.
+        ["transferring a view the sender does not drive"] = new(
+            r =>
+            {
+                r.Alice.Client.RegisterView(50);
+                r.Mallory.Client.RegisterView(50);
+            },
+            r => Raw.Message(OpCode.TransferOwnership, w => { w.Put(50); w.Put(r.Mallory.Actor); }),
+            r =>
+            {
+                Assert.Equal(0, r.Alice.Client.FindView(50)!.OwnerActorNr);
+                Assert.Equal(0, r.Mallory.Client.FindView(50)!.OwnerActorNr);
+            }),
+    };
 
-    [Fact]
-    public void A_view_id_outside_the_senders_range_is_refused()
+    public static TheoryData<string> AttemptNames => new(Attempts.Keys);
+
+    [Theory]
+    [MemberData(nameof(AttemptNames))]
+    public void A_forbidden_request_is_refused_counted_and_changes_nothing(string attempt)
     {
+        var (arrange, request, stillHolds) = Attempts[attempt];
         using var room = new Room();
-        room.MalloryTries(Raw.Instantiate(room.Alice.Actor * ViewIds.PerActor + 5, "Character", roomObject: false));
-        Assert.Empty(room.Bob.Pool.Live);
-        Assert.Equal(1, room.Cluster.Server.Stats.RuleViolations);
-    }
+        arrange(room);
 
-    [Fact]
-    public void Only_the_owner_or_the_master_may_destroy_an_object()
-    {
-        using var room = new Room();
-        var view = room.Bob.Client.Instantiate("Character", Vector3.Zero, Quaternion.Identity);
-        room.Cluster.PumpUntil(() => room.Alice.Pool.Live.Count == 1 && room.Mallory.Pool.Live.Count == 1, "the copies");
+        room.MalloryTries(request(room));
 
-        room.MalloryTries(Raw.Message(OpCode.Destroy, w => w.Put(view.ViewId)));
-        Assert.Single(room.Alice.Pool.Live);
-        Assert.True(view.IsValid);
-        Assert.Equal(1, room.Cluster.Server.Stats.RuleViolations);
-    }
-
-    [Fact]
-    public void Only_the_master_may_hand_the_master_role_on()
-    {
-        using var room = new Room();
-        room.MalloryTries(Raw.Message(OpCode.SetMaster, w => w.Put(room.Mallory.Actor)));
-        Assert.True(room.Alice.Client.IsMasterClient);
-        Assert.False(room.Mallory.Client.IsMasterClient);
-        Assert.Equal(1, room.Cluster.Server.Stats.RuleViolations);
-    }
-
-    [Fact]
-    public void Only_the_driver_may_transfer_a_view_and_a_refused_sender_is_set_straight()
-    {
-        using var room = new Room();
-        var aliceCar = room.Alice.Client.RegisterView(50);
-        var malloryCar = room.Mallory.Client.RegisterView(50);
-
-        room.MalloryTries(Raw.Message(OpCode.TransferOwnership, w => { w.Put(50); w.Put(room.Mallory.Actor); }));
-        Assert.Equal(0, aliceCar.OwnerActorNr);
-        Assert.Equal(0, malloryCar.OwnerActorNr);
+        stillHolds(room);
         Assert.Equal(1, room.Cluster.Server.Stats.RuleViolations);
     }
 }
