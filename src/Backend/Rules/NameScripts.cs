@@ -47,12 +47,14 @@ internal static class NameScripts
         (0x1B000, 0x1B16F, W.Katakana), (0x1DF00, 0x1DFFF, W.Latin), (0x20000, 0x3FFFF, W.Han),
     ];
 
-    // Writing systems that mix scripts by nature: Japanese, Chinese with phonetic annotation, Korean.
+    // Writing systems that mix scripts by nature: Japanese, Chinese with phonetic annotation, Korean. Each may
+    // carry Latin letters too, as players of those languages write them ("Taro太郎"); none of these scripts has
+    // letters that pass for Latin ones, so this opens no look-alike.
     private static readonly W[][] Families =
     [
-        [W.Han, W.Hiragana, W.Katakana],
-        [W.Han, W.Bopomofo],
-        [W.Han, W.Hangul],
+        [W.Latin, W.Han, W.Hiragana, W.Katakana],
+        [W.Latin, W.Han, W.Bopomofo],
+        [W.Latin, W.Han, W.Hangul],
     ];
 
     public static W Of(Rune rune)

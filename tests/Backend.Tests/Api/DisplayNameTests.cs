@@ -17,6 +17,7 @@ public sealed class DisplayNameTests
     [InlineData("たろウ太郎")]             // Japanese mixes Hiragana, Katakana and Han
     [InlineData("金철수")]                 // Korean mixes Hangul and Han
     [InlineData("ㄅ小明")]                 // Chinese with phonetic annotation
+    [InlineData("Taro太郎")]               // Latin inside a Han family
     [InlineData("صقر_77")]
     [InlineData("Łukasz-1")]
     public async Task Names_within_the_rules_are_stored_as_given(string name)
@@ -44,7 +45,7 @@ public sealed class DisplayNameTests
     [InlineData("VictimΒ")]                // Latin with a Greek capital beta
     [InlineData("Vіctimb")]                // Latin with a Cyrillic i
     [InlineData("ВасяPro")]                // Cyrillic with Latin
-    [InlineData("Taro太郎")]               // Latin with Han
+    [InlineData("Ѕаша太郎")]               // Cyrillic joins no Han family
     [InlineData("\u3164\u3164\u3164")]    // Hangul fillers draw nothing
     [InlineData("Bob\uFE0F")]              // a variation selector
     [InlineData("Bo\u034Fb")]              // a combining grapheme joiner
