@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>
 /// Finds font files: shipped ones under assets/fonts first, then what fontconfig names, then common paths.

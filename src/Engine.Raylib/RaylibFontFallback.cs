@@ -3,7 +3,7 @@ using System.Text;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>
 /// Measures and draws interface text with the main font (Latin, Cyrillic) and, for characters it lacks, a CJK
