@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Mathematics;
-using Ringfall.Engine.Platform.Raylib;
+using Ringfall.Engine.Raylib;
 using Ringfall.Engine.Rendering;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Mathematics;
-using Ringfall.Engine.Platform.Raylib;
+using Ringfall.Engine.Raylib;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Ui;
 using Ringfall.Engine.Ui.Graphics;

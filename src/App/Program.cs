@@ -1,7 +1,7 @@
 using Ringfall.App.Hosting;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Hosting;
-using Ringfall.Engine.Platform.Raylib;
+using Ringfall.Engine.Raylib;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Core;
 

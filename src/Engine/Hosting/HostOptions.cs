@@ -21,6 +21,7 @@ public sealed class HostOptions
     /// <summary>Called once after the host set the world up and before the first frame.</summary>
     public Action<Core.World>? OnStart { get; set; }
 
-    internal bool ShouldStop(Core.World w) =>
+    /// <summary>True once the frame or game-second limit is reached; every host checks it before a frame.</summary>
+    public bool ShouldStop(Core.World w) =>
         (Frames > 0 && w.Time.FrameCount >= Frames) || (Seconds > 0 && w.Time.Time >= Seconds - 1e-4f);
 }

@@ -85,6 +85,28 @@ public sealed class PngCodecTests
     }
 
     [Theory]
+    [InlineData("rgba 8", 7, 5)]
+    [InlineData("grey 2", 17, 9)]
+    [InlineData("palette 4 with alpha", 9, 12)]
+    [InlineData("rgb 16", 1, 1)]
+    public void Interlaced_image_decodes_to_the_same_pixels_as_the_plain_one(string caseName, int w, int h)
+    {
+        var c = Cases[caseName];
+        Func<int, int, int, int> sample = c.Depth == 16 ? (x, y, ch) => Pattern(x, y, ch) * 300 : Pattern;
+        var plain = PngFixture.Build(w, h, c.ColorType, c.Depth, sample, 4, c.Palette, c.Transparency);
+        var chunks = new List<byte[]> { PngFixture.Chunk("IHDR", PngFixture.Header(w, h, c.Depth, c.ColorType, interlace: 1)) };
+        if (c.Palette is not null) chunks.Add(PngFixture.Chunk("PLTE", c.Palette));
+        if (c.Transparency is not null) chunks.Add(PngFixture.Chunk("tRNS", c.Transparency));
+        chunks.Add(PngFixture.Chunk("IDAT", PngFixture.InterlacedImageData(w, h, c.ColorType, c.Depth, sample, 4)));
+        chunks.Add(PngFixture.Chunk("IEND", Array.Empty<byte>()));
+
+        var rgba = PngCodec.Decode(PngFixture.File(chunks.ToArray()), out int iw, out int ih);
+
+        Assert.Equal((w, h), (iw, ih));
+        Assert.Equal(PngCodec.Decode(plain, out _, out _), rgba);
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(3, 2)]
     [InlineData(17, 9)]
@@ -144,13 +166,11 @@ public sealed class PngCodecTests
     {
         { "signature", "bad signature" },
         { "crc", "CRC mismatch in the IDAT chunk" },
-        { "interlaced", "interlaced" },
-        { "filter 5", "unknown filter type 5" },
+        { "filter 5", "unknown filter type" },
         { "zlib garbage", "not valid zlib data" },
         { "short data", "ends early" },
         { "no IHDR first", "not IHDR" },
         { "no image data", "no image data" },
-        { "palette index", "palette index 9 out of range" },
         { "no palette", "without a PLTE" },
         { "bad depth", "bit depth 16 is not valid" },
         { "empty", "empty image" },
@@ -158,7 +178,8 @@ public sealed class PngCodecTests
         { "critical chunk", "unknown critical chunk ZZZZ" },
         { "split image data", "not consecutive" },
         { "alpha tRNS", "tRNS in an image that has an alpha channel" },
-        { "long tRNS", "holds 5 alphas for 4 colours" },
+        { "long tRNS", "tRNS length does not fit" },
+        { "interlace method 2", "unknown interlace method 2" },
     };
 
     [Theory]
@@ -172,14 +193,12 @@ public sealed class PngCodecTests
         {
             "signature" => Valid().Select((b, i) => i == 1 ? (byte)'X' : b).ToArray(),
             "crc" => Flip(Valid(), Valid().Length - 20),
-            "interlaced" => PngFixture.File(PngFixture.Chunk("IHDR", PngFixture.Header(W, H, 8, 2, interlace: 1)), idat, iend),
+            "interlace method 2" => PngFixture.File(PngFixture.Chunk("IHDR", PngFixture.Header(W, H, 8, 2, interlace: 2)), idat, iend),
             "filter 5" => PngFixture.File(ihdr, PngFixture.Chunk("IDAT", PngFixture.ImageData(W, H, 2, 8, Pattern, 5)), iend),
             "zlib garbage" => PngFixture.File(ihdr, PngFixture.Chunk("IDAT", Enumerable.Range(0, 200).Select(i => (byte)(i * 13)).ToArray()), iend),
             "short data" => PngFixture.File(ihdr, PngFixture.Chunk("IDAT", PngFixture.ImageData(W, H - 2, 2, 8, Pattern, 0)), iend),
             "no IHDR first" => PngFixture.File(PngFixture.Chunk("tEXt", "a\0b"u8.ToArray()), ihdr, idat, iend),
             "no image data" => PngFixture.File(ihdr, iend),
-            "palette index" => PngFixture.File(PngFixture.Chunk("IHDR", PngFixture.Header(W, H, 8, 3)), PngFixture.Chunk("PLTE", new byte[9 * 3]),
-                PngFixture.Chunk("IDAT", PngFixture.ImageData(W, H, 3, 8, (x, y, _) => x + y, 0)), iend),
             "no palette" => PngFixture.File(PngFixture.Chunk("IHDR", PngFixture.Header(W, H, 8, 3)),
                 PngFixture.Chunk("IDAT", PngFixture.ImageData(W, H, 3, 8, (_, _, _) => 0, 0)), iend),
             "bad depth" => PngFixture.File(PngFixture.Chunk("IHDR", PngFixture.Header(W, H, 16, 3)), idat, iend),

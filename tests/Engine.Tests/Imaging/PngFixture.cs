@@ -14,7 +14,24 @@ internal static class PngFixture
     public static int Channels(byte colorType) => colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
 
     /// <summary>Packs samples (x, y, channel) into scanlines, filters every row with <paramref name="filter"/> and deflates them.</summary>
-    public static byte[] ImageData(int w, int h, byte colorType, byte depth, Func<int, int, int, int> sample, int filter)
+    public static byte[] ImageData(int w, int h, byte colorType, byte depth, Func<int, int, int, int> sample, int filter) =>
+        Deflate(Scanlines(w, h, colorType, depth, sample, filter));
+
+    /// <summary>The same image as seven Adam7 passes, each a small image of its own, deflated together.</summary>
+    public static byte[] InterlacedImageData(int w, int h, byte colorType, byte depth, Func<int, int, int, int> sample, int filter)
+    {
+        (int X, int Y, int Dx, int Dy)[] passes = [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+        var raw = new MemoryStream();
+        foreach (var p in passes)
+        {
+            int pw = (w - p.X + p.Dx - 1) / p.Dx, ph = (h - p.Y + p.Dy - 1) / p.Dy;
+            if (pw <= 0 || ph <= 0) continue;
+            raw.Write(Scanlines(pw, ph, colorType, depth, (x, y, c) => sample(p.X + x * p.Dx, p.Y + y * p.Dy, c), filter));
+        }
+        return Deflate(raw.ToArray());
+    }
+
+    private static byte[] Scanlines(int w, int h, byte colorType, byte depth, Func<int, int, int, int> sample, int filter)
     {
         int channels = Channels(colorType);
         int bitsPerPixel = channels * depth;
@@ -57,7 +74,7 @@ internal static class PngFixture
                 raw.WriteByte((byte)(row[i] - predicted));
             }
         }
-        return Deflate(raw.ToArray());
+        return raw.ToArray();
     }
 
     public static byte[] Deflate(byte[] data)

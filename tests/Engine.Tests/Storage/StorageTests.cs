@@ -88,6 +88,31 @@ public sealed class StorageTests : IDisposable
         Assert.Equal("short", File.ReadAllText(path));
         Assert.Single(Directory.GetFiles(_t.Data, "*x.txt*"));
     }
+
+    [Fact]
+    public void Stored_file_opens_read_only_and_a_missing_file_is_an_io_error()
+    {
+        var path = Path.Combine(_t.Data, "profile.save");
+        Assert.ThrowsAny<IOException>(() => StoredFile.OpenRead(path));
+        AtomicFile.WriteAllText(path, "abc");
+        using var stream = StoredFile.OpenRead(path);
+        Assert.Equal((false, 'a'), (stream.CanWrite, (char)stream.ReadByte()));
+    }
+
+    [Fact]
+    public void Stored_file_move_never_replaces_a_file_kept_aside_before()
+    {
+        var path = Path.Combine(_t.Data, "profile.save");
+        var aside = path + ".corrupt";
+        AtomicFile.WriteAllText(path, "new");
+        AtomicFile.WriteAllText(aside, "old");
+        Assert.Throws<IOException>(() => StoredFile.Move(path, aside));
+        Assert.Equal("old", File.ReadAllText(aside));
+        Assert.True(StoredFile.Exists(path));
+        File.Delete(aside);
+        StoredFile.Move(path, aside);
+        Assert.Equal(("new", false), (File.ReadAllText(aside), StoredFile.Exists(path)));
+    }
 }
 
 public sealed class StorageFaultTests : IDisposable

@@ -10,7 +10,7 @@ public abstract class SaverLoaderBase : ISaverLoader
         message = "";
         try
         {
-            using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = StoredFile.OpenRead(filePath);
             return Deserialize(stream, declaredType);
         }
         catch (Exception e) when (IsSaveFailure(e))

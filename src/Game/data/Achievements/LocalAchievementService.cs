@@ -65,7 +65,7 @@ public sealed class LocalAchievementService
         {
             // Kept aside rather than overwritten by the next unlock.
             var aside = FileName + ".corrupt";
-            try { File.Move(_folder.PathOf(FileName), _folder.PathOf(aside), overwrite: true); }
+            try { _folder.Move(FileName, aside); }
             catch (IOException) { }
             _log.Error($"\"{FileName}\" could not be read ({e.Message}); kept as \"{aside}\", no achievement counts as unlocked");
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringfall.Engine.Storage;
 using Ringfall.Game.Core;
 using Ringfall.Game.Core.Names;
 using Ringfall.Game.Core.Saving;
@@ -97,7 +98,7 @@ public sealed partial class Data : BaseObj, ILanguageStore
     private void LoadProfile()
     {
         var path = ProfileFilePath;
-        if (File.Exists(path))
+        if (StoredFile.Exists(path))
         {
             string reason;
             if (SaveMaster.Load(path) is ProfileData record)
@@ -154,10 +155,10 @@ public sealed partial class Data : BaseObj, ILanguageStore
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        for (int n = 2; StoredFile.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, aside);
+            StoredFile.Move(path, aside);
             World.Log.Error($"Profile file \"{path}\" could not be read ({reason}); it was kept as \"{aside}\" and a new profile is made");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

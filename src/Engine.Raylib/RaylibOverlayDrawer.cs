@@ -3,7 +3,7 @@ using Ringfall.Engine.Rendering;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>Draws the frame's 2D overlay commands in order, converting from y-up screen pixels to raylib's y-down ones.</summary>
 internal sealed class RaylibOverlayDrawer : ITextMeasurer, IDisposable

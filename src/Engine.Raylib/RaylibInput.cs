@@ -3,7 +3,7 @@ using Ringfall.Engine.Input;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>Reads the window's keyboard and mouse into the engine's input frame.</summary>
 public sealed class RaylibInput : IInputBackend

@@ -4,7 +4,7 @@ using Ringfall.Engine.Fonts;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>
 /// Measures and draws interface text through the font chain: the shipped faces in order, then the system's as a

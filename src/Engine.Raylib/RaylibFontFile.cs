@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>Reads a font file for raylib, which takes single fonts only: the first face of a collection (.ttc) is lifted out.</summary>
 internal static class RaylibFontFile

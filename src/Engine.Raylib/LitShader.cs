@@ -2,7 +2,7 @@ using System.Numerics;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>Lambert lighting from one directional light, ambient, and linear distance fog.</summary>
 internal sealed class LitShader : IDisposable

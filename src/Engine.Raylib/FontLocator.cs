@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>
 /// Finds font files: the shipped main face, and the system faces that end the font chain (what fontconfig

@@ -3,7 +3,7 @@ using Ringfall.Engine.Rendering;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>Draws the overlay's polygon commands (rotated rectangles, pie fills, icons) as fans around their first point.</summary>
 internal static class UiOverlayPolygons

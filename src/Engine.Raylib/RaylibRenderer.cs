@@ -4,7 +4,7 @@ using Ringfall.Engine.Rendering;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>
 /// Draws a world into the open raylib window: the main camera's view of terrains and primitives, lit by the

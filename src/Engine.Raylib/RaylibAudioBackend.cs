@@ -3,7 +3,7 @@ using Ringfall.Engine.Audio;
 using Ringfall.Engine.Logging;
 using static Raylib_cs.Raylib;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>
 /// Sound through raylib's audio device. Each clip is loaded once; each voice is an alias sharing its samples,

@@ -3,7 +3,7 @@ using Raylib_cs;
 using Ringfall.Engine.Particles;
 using Ringfall.Engine.Rendering;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>
 /// Draws the live particles of every registered emitter as untextured squares turned to the camera, in one

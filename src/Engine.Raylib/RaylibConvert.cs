@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rl = Raylib_cs;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>
 /// The one place that knows raylib's frame: right-handed with z toward the viewer, column-vector matrices.

@@ -3,7 +3,7 @@ using Ringfall.Engine.Hosting;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>Runs a world in a resizable raylib window: real input, the renderer, and optional screenshot.</summary>
 public static class WindowHost
