@@ -198,6 +198,18 @@ public sealed class DataStoreTests
     }
 
     [Fact]
+    public void A_save_killed_half_way_leaves_no_temporary_file_after_the_next_save()
+    {
+        // What a killed save leaves: the temporary file of a process that is gone (no process has this id).
+        var leftover = $".profile.save.{int.MaxValue}.{Guid.NewGuid():N}.tmp";
+        using var s = new StoreWorld(data => File.WriteAllText(Path.Combine(data, leftover), "half a profile"));
+        var folder = Path.GetDirectoryName(s.ProfileFile)!;
+        Assert.True(File.Exists(Path.Combine(folder, leftover)));
+        s.Data.SetNick("Ranger");
+        Assert.Equal(["profile.save"], Directory.GetFiles(folder, "*profile.save*").Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_stored_profile_without_daily_state_or_lists_loads_claimable_and_complete()
     {
         var record = new ProfileData { skin = "Soldier", daily = "", achievements = null!, slotsUpgrade = [1, 2], slotsVehiclesUpgrade = null! };
