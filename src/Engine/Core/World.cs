@@ -38,6 +38,8 @@ public sealed class World : IDisposable
         Tweens = new TweenRunner(this);
         AssetsRoot = Options.AssetsRoot ?? AssetLocator.FindAssetsRoot();
         DataFolder = new DataFolder(Options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "ringfall-" + Guid.NewGuid().ToString("N")));
+        int stale = DataFolder.RemoveStaleTemporaries();
+        if (stale > 0) Log.Info($"Removed {stale} temporary file(s) left by interrupted saves");
         Preferences = new StoredPreferences(DataFolder, Log);
         Resources = new ResourceLoader(this);
         Scenes = new SceneManager(this);

@@ -34,6 +34,10 @@ public sealed class DataFolder
     public void WriteText(string name, string text) => AtomicFile.WriteAllText(PathOf(name), text);
     public void WriteBytes(string name, ReadOnlySpan<byte> bytes) => AtomicFile.WriteAllBytes(PathOf(name), bytes);
 
+    /// <summary>Removes what saves killed half-way left behind in the folder and below it; returns how many files went.</summary>
+    public int RemoveStaleTemporaries() =>
+        Directory.EnumerateDirectories(Root, "*", SearchOption.AllDirectories).Prepend(Root).Sum(d => AtomicFile.RemoveStaleTemporaries(d));
+
     public bool Delete(string name)
     {
         var p = PathOf(name);

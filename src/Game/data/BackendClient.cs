@@ -231,7 +231,7 @@ public sealed class BackendClient : BaseObj
         });
     }
 
-    /// <summary>Whether this app's version reaches the minimum; every part counts, and an unreadable text allows.</summary>
+    /// <summary>Whether this app's version reaches the minimum; only major and minor count, and an unreadable text allows.</summary>
     public static bool IsVersionAllowed(string minimum) => VersionText.IsAllowed(GameStart.Endpoints.AppVersion, minimum) ?? true;
 
     // ---- profile upload ----

@@ -4,6 +4,7 @@ using Ringfall.Engine.Mathematics;
 using Ringfall.Game.BotSystem;
 using Ringfall.Game.Combat;
 using Ringfall.Game.Core;
+using Ringfall.Game.Core.Common;
 using Ringfall.Game.Core.Pools;
 using Ringfall.Game.Services;
 using Vantor;
@@ -167,7 +168,7 @@ public sealed class GameData : BaseObj
 
     public SkinData GetSkinById(int id)
     {
-        if (id is 0 or -1) throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "Not correct skin id: \"{0}\"", id), nameof(id));
+        if (id is 0 or -1) throw new PlainArgumentException(string.Format(CultureInfo.InvariantCulture, "Not correct skin id: \"{0}\"", id), nameof(id));
         return skins.Find(s => s.id == id) ?? skinsExtended.Find(s => s.id == id)
             ?? throw new KeyNotFoundException(string.Format(CultureInfo.InvariantCulture, "Skin with id: \"{0}\" not found.", id));
     }

@@ -1,3 +1,4 @@
+using Ringfall.Game.Core.Common;
 using Ringfall.Game.Core.Saving.Nrbf;
 
 namespace Ringfall.Game.Core.Saving;
@@ -10,7 +11,7 @@ public static class ObjectCopier
     /// </summary>
     public static T? Clone<T>(T? source) where T : class
     {
-        if (!NrbfShape.IsMarkedSerializable(typeof(T))) throw new ArgumentException("The type must be serializable.", nameof(source));
+        if (!NrbfShape.IsMarkedSerializable(typeof(T))) throw new PlainArgumentException("The type must be serializable.", nameof(source));
         if (source is null) return null;
         using var stream = new MemoryStream();
         NrbfWriter.Write(stream, source, source.GetType());

@@ -13,7 +13,7 @@ public abstract class SaverLoaderBase : ISaverLoader
             using var stream = StoredFile.OpenRead(filePath);
             return Deserialize(stream, declaredType);
         }
-        catch (Exception e) when (IsSaveFailure(e))
+        catch (Exception e) when (IsReadRefusal(e))
         {
             message = e.ToString();
             return null;
@@ -40,6 +40,12 @@ public abstract class SaverLoaderBase : ISaverLoader
 
     protected abstract object? Deserialize(Stream input, Type declaredType);
     protected abstract void Serialize(Stream output, Type declaredType, object obj);
+
+    /// <summary>
+    /// Whatever opening or decoding a file throws means the file is refused: its bytes may be anything, and no
+    /// decoder lists every way it can fail. Only running out of memory is the process's problem, not the file's.
+    /// </summary>
+    internal static bool IsReadRefusal(Exception e) => e is not OutOfMemoryException;
 
     private static bool IsSaveFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException or ArgumentException

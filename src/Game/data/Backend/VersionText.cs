@@ -2,9 +2,14 @@ using System.Globalization;
 
 namespace Ringfall.Game.Data.Backend;
 
-/// <summary>Version texts of two or more dot-separated numbers, compared part by part ("1.5" is below "1.10").</summary>
+/// <summary>
+/// Version texts of two or more dot-separated numbers. Only the major and minor parts gate a start ("1.5" is
+/// below "1.10"); builds and patches of one release line never lock each other out.
+/// </summary>
 internal static class VersionText
 {
+    private const long MajorWeight = 1_000_000;
+
     /// <summary>The numbers of a version text, or null when it is not one of at least two parts.</summary>
     public static int[]? Parse(string? text)
     {
@@ -18,17 +23,12 @@ internal static class VersionText
     }
 
     /// <summary>
-    /// Whether <paramref name="app"/> is at least <paramref name="minimum"/>, every part compared in order
-    /// and a missing part counting as 0; null when either text is not a version.
+    /// Whether <paramref name="app"/> is at least <paramref name="minimum"/> as major x 1000000 + minor; the third
+    /// and fourth parts are not compared. Null when either text is not a version.
     /// </summary>
     public static bool? IsAllowed(string? app, string? minimum)
     {
         if (Parse(app) is not { } a || Parse(minimum) is not { } m) return null;
-        for (int i = 0; i < Math.Max(a.Length, m.Length); i++)
-        {
-            int x = i < a.Length ? a[i] : 0, y = i < m.Length ? m[i] : 0;
-            if (x != y) return x > y;
-        }
-        return true;
+        return a[0] * MajorWeight + a[1] >= m[0] * MajorWeight + m[1];
     }
 }

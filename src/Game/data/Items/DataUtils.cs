@@ -1,5 +1,6 @@
 using System.Collections;
 using Ringfall.Engine.Logging;
+using Ringfall.Game.Core.Common;
 
 namespace Ringfall.Game.Data;
 
@@ -122,7 +123,7 @@ public static class DataUtils
     /// <summary>Packs up to eight 4-bit values, the first lowest; the list is padded with zeros to 8 in place.</summary>
     public static int Bit4ListToSingleInt(List<int> values)
     {
-        if (values.Count > MaxPackedValues) throw new ArgumentException("List count bigger than 8", nameof(values));
+        if (values.Count > MaxPackedValues) throw new PlainArgumentException("List count bigger than 8", nameof(values));
         while (values.Count < MaxPackedValues) values.Add(0);
         Span<byte> bytes = stackalloc byte[4];
         for (int b = 0; b < 4; b++)

@@ -95,7 +95,8 @@ public sealed partial class Data : BaseObj, ILanguageStore
         inited = true;
     }
 
-    private void LoadProfile()
+    /// <summary>Loads the profile file, or keeps an unreadable one aside and starts from the start profile.</summary>
+    internal void LoadProfile()
     {
         var path = ProfileFilePath;
         if (StoredFile.Exists(path))

@@ -127,26 +127,41 @@ public sealed class BinarySaveTests : IDisposable
         Assert.Contains(_w.At(Ringfall.Engine.Logging.LogLevel.Warning), m => m.Text.Contains("InvalidDataException"));
     }
 
-    [Fact]
-    public void A_truncated_file_is_refused_with_a_clear_message()
+    public static TheoryData<string, string> Damages => new()
+    {
+        { "truncated to half", "Binary save is not a readable record" },
+        { "empty", "Binary save is not a readable record" },
+        { "no header", "Binary save is not a readable record" },
+        { "a header and an end but no record", "Binary save is not a readable record" },
+        // The decoder takes this file; the reference fails only when the member is read.
+        { "a member reference to a record that is not there", "Binary save does not fit" },
+    };
+
+    private byte[] Damaged(string damage)
     {
         var m = Master(typeof(ProfileLike));
-        m.Save(PathOf("t.save"), Sample());
-        var bytes = File.ReadAllBytes(PathOf("t.save"));
-        File.WriteAllBytes(PathOf("t.save"), bytes[..(bytes.Length / 2)]);
-        Assert.Null(m.Load(PathOf("t.save")));
-        Assert.Contains(_w.At(Ringfall.Engine.Logging.LogLevel.Warning), w => w.Text.Contains("Binary save is not a readable record"));
+        Assert.True(m.Save(PathOf("sound.save"), Sample()));
+        var sound = File.ReadAllBytes(PathOf("sound.save"));
+        return damage switch
+        {
+            "truncated to half" => sound[..(sound.Length / 2)],
+            "empty" => [],
+            "no header" => [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17],
+            "a header and an end but no record" => [0, 1, 0, 0, 0, 255, 255, 255, 255, 1, 0, 0, 0, 0, 0, 0, 0, 11],
+            "a member reference to a record that is not there" => FileMutations.WithDanglingReference(sound),
+            _ => throw new ArgumentException(damage),
+        };
     }
 
     [Theory]
-    [InlineData(new byte[0])]
-    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17 })]
-    [InlineData(new byte[] { 0, 1, 0, 0, 0, 255, 255, 255, 255, 1, 0, 0, 0, 0, 0, 0, 0, 11 })]
-    public void Garbage_is_refused(byte[] content)
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_refused_with_one_clear_warning(string damage, string expected)
     {
-        File.WriteAllBytes(PathOf("g.save"), content);
-        Assert.Null(Master(typeof(ProfileLike)).Load(PathOf("g.save")));
-        Assert.Single(_w.At(Ringfall.Engine.Logging.LogLevel.Warning));
+        File.WriteAllBytes(PathOf("d.save"), Damaged(damage));
+        Assert.Null(Master(typeof(ProfileLike)).Load(PathOf("d.save")));
+        var warning = Assert.Single(_w.At(Ringfall.Engine.Logging.LogLevel.Warning));
+        Assert.Contains("InvalidDataException", warning.Text);
+        Assert.Contains(expected, warning.Text);
     }
 
     [Fact]

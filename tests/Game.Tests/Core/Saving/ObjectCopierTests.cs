@@ -26,8 +26,8 @@ public sealed class ObjectCopierTests
     [Fact]
     public void Clone_of_an_unmarked_type_is_refused()
     {
-        var e = Assert.Throws<ArgumentException>(() => ObjectCopier.Clone(new NotMarked()));
+        var e = Assert.ThrowsAny<ArgumentException>(() => ObjectCopier.Clone(new NotMarked()));
         Assert.Equal("source", e.ParamName);
-        Assert.StartsWith("The type must be serializable.", e.Message);
+        Assert.Equal("The type must be serializable.", e.Message);
     }
 }

@@ -23,17 +23,6 @@ public sealed class OtherFormatsTests : IDisposable
     }
 
     [Fact]
-    public void Xml_with_a_document_type_is_refused()
-    {
-        var path = Path.Combine(_w.Data, "evil.xml");
-        File.WriteAllText(path, "<?xml version=\"1.0\"?><!DOCTYPE x [<!ENTITY e \"boom\">]><XmlRecord><Name>&e;</Name></XmlRecord>");
-        var m = new SaveMaster(_w.World.Log);
-        m.Init(typeof(XmlRecord), SaveFormat.XML);
-        Assert.Null(m.Load(path));
-        Assert.Single(_w.At(Ringfall.Engine.Logging.LogLevel.Warning));
-    }
-
-    [Fact]
     public void Json_format_round_trips_the_profile_shapes_pretty_printed()
     {
         var m = new SaveMaster(_w.World.Log);
@@ -49,15 +38,19 @@ public sealed class OtherFormatsTests : IDisposable
         Assert.Equal(new[] { "x" }, back.skins);
     }
 
-    [Fact]
-    public void Malformed_json_is_refused()
+    [Theory]
+    [InlineData(SaveFormat.XML, "<?xml version=\"1.0\"?><!DOCTYPE x [<!ENTITY e \"boom\">]><XmlRecord><Name>&e;</Name></XmlRecord>", "DTD")]
+    [InlineData(SaveFormat.XML, "<XmlRecord><Name>cut", "XmlException")]
+    [InlineData(SaveFormat.JSON, "{ \"money\": ", "JsonException")]
+    [InlineData(SaveFormat.JSON, "null", "JSON save holds null")]
+    public void A_damaged_file_is_refused_with_one_warning(SaveFormat format, string content, string expected)
     {
-        var path = Path.Combine(_w.Data, "bad.json");
-        File.WriteAllText(path, "{ \"money\": ");
+        var path = Path.Combine(_w.Data, "bad");
+        File.WriteAllText(path, content);
         var m = new SaveMaster(_w.World.Log);
-        m.Init(typeof(ProfileLike), SaveFormat.JSON);
+        m.Init(format == SaveFormat.XML ? typeof(XmlRecord) : typeof(ProfileLike), format);
         Assert.Null(m.Load(path));
-        Assert.Contains("JsonException", Assert.Single(_w.At(Ringfall.Engine.Logging.LogLevel.Warning)).Text);
+        Assert.Contains(expected, Assert.Single(_w.At(Ringfall.Engine.Logging.LogLevel.Warning)).Text);
     }
 
     [Fact]

@@ -11,12 +11,17 @@ public sealed class VersionGateTests
     [InlineData("1.5", "1.10", false)]
     [InlineData("1.10", "1.5", true)]
     [InlineData("1.10.0", "1.10", true)]
-    [InlineData("2.0.7", "2.0.9", false)]
+    [InlineData("10.0", "9.99", true)]
+    [InlineData("2.0", "2.1.0", false)]
+    [InlineData("2.9.9.9", "3.0", false)]
+    [InlineData("3.0", "3.0.0.0", true)]
+    // Third and fourth parts never gate a start.
+    [InlineData("2.0.7", "2.0.9", true)]
     [InlineData("2.0.10", "2.0.9", true)]
     [InlineData("2.1", "2.0.9", true)]
-    [InlineData("1.25.3.1", "1.25.3.2", false)]
-    [InlineData("3.0", "3.0.0.0", true)]
-    public void Every_part_of_the_version_counts(string app, string minimum, bool allowed) =>
+    [InlineData("1.25.3.1", "1.25.3.2", true)]
+    [InlineData("1.25", "1.25.99.99", true)]
+    public void Major_and_minor_are_compared_as_numbers_and_the_rest_is_ignored(string app, string minimum, bool allowed) =>
         Assert.Equal(allowed, Ringfall.Game.Data.Backend.VersionText.IsAllowed(app, minimum));
 
     [Theory]
@@ -31,6 +36,7 @@ public sealed class VersionGateTests
     [Theory]
     [InlineData("1.5", "1.10", false)]
     [InlineData("1.10.2", "1.10", true)]
+    [InlineData("2.0.7", "2.0.9", true)]
     [InlineData("1.10.2", "not a version", true)]
     public void The_minimum_from_title_data_gates_the_start(string app, string minimum, bool starts)
     {

@@ -98,7 +98,9 @@ public sealed class GameDataValidationTests : IDisposable
     public void Skin_ids_zero_and_minus_one_are_refused_without_a_search(int id)
     {
         _c.Game.Init(_c.Weapons);
-        Assert.StartsWith($"Not correct skin id: \"{id}\"", Assert.Throws<ArgumentException>(() => _c.Game.GetSkinById(id)).Message);
+        var e = Assert.ThrowsAny<ArgumentException>(() => _c.Game.GetSkinById(id));
+        Assert.Equal($"Not correct skin id: \"{id}\"", e.Message);
+        Assert.Equal("id", e.ParamName);
     }
 
     [Fact]

@@ -41,27 +41,23 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(2, _s.Saves);
     }
 
-    [Fact]
-    public void A_money_row_pays_money_and_reports_it()
+    [Theory]
+    [InlineData(2, "Money", 30, "hard_currency", "category=reward;type=daily;item_id=reward/daily_reward;value=30")]
+    [InlineData(1, "Radios", 20, "item_movements", "category=reward;type=Radio;item_id=reward/Radio/;action=income;item_count=20")]
+    public void A_row_pays_its_reward_and_reports_it(int day, string counter, int paid, string eventName, string parameters)
     {
-        int money = _s.Data.Profile.money;
-        Claim(2);
-        Assert.Equal(money + 30, _s.Data.Profile.money);
+        int Held() => counter == "Money" ? _s.Data.Profile.money : _s.Data.Profile.radios;
+        int before = Held();
+        Claim(day);
+        Assert.Equal(before + paid, Held());
         var e = Assert.Single(_analytics.Recorder.Events);
-        Assert.Equal("hard_currency", e.Name);
-        Assert.Equal(("reward", "daily", "reward/daily_reward", 30), (e.Parameters["category"], e.Parameters["type"], e.Parameters["item_id"], e.Parameters["value"]));
-        Assert.Contains("Money", _s.Events);
-    }
-
-    [Fact]
-    public void A_radio_row_pays_radios_and_reports_the_movement()
-    {
-        int radios = _s.Data.Profile.radios;
-        Claim(1);
-        Assert.Equal(radios + 20, _s.Data.Profile.radios);
-        var e = Assert.Single(_analytics.Recorder.Events);
-        Assert.Equal("item_movements", e.Name);
-        Assert.Equal(("reward", "Radio", "reward/Radio/", "income", 20), (e.Parameters["category"], e.Parameters["type"], e.Parameters["item_id"], e.Parameters["action"], e.Parameters["item_count"]));
+        Assert.Equal(eventName, e.Name);
+        foreach (var pair in parameters.Split(';'))
+        {
+            var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
+            Assert.Equal(value, Convert.ToString(e.Parameters[key], CultureInfo.InvariantCulture));
+        }
+        Assert.Contains(counter, _s.Events);
     }
 
     [Theory]

@@ -122,8 +122,8 @@ public sealed class DataUtilsTests : IDisposable
     [Fact]
     public void Packing_nine_values_is_refused()
     {
-        var e = Assert.Throws<ArgumentException>(() => DataUtils.Bit4ListToSingleInt([1, 1, 1, 1, 1, 1, 1, 1, 1]));
-        Assert.StartsWith("List count bigger than 8", e.Message);
+        var e = Assert.ThrowsAny<ArgumentException>(() => DataUtils.Bit4ListToSingleInt([1, 1, 1, 1, 1, 1, 1, 1, 1]));
+        Assert.Equal("List count bigger than 8", e.Message);
     }
 
     [Fact]

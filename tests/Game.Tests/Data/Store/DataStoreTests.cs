@@ -1,6 +1,8 @@
+using System.Text;
 using Ringfall.Game.Core.Texts;
 using Ringfall.Game.Data;
 using Ringfall.Game.Tests.Core.Boot;
+using Ringfall.Game.Tests.Core.Saving;
 using Vantor;
 using DataStore = Ringfall.Game.Data.Data;
 
@@ -84,31 +86,22 @@ public sealed class DataStoreTests
     }
 
     [Theory]
-    [InlineData(300, -500, 0)]
-    [InlineData(300, -100, 200)]
-    [InlineData(300, 0, 300)]
-    [InlineData(int.MaxValue, 10, int.MaxValue)]
-    public void Money_never_goes_below_zero(int held, int added, int expected)
+    [InlineData("Money", 300, -500, 0)]
+    [InlineData("Money", 300, -100, 200)]
+    [InlineData("Money", 300, 0, 300)]
+    [InlineData("Money", int.MaxValue, 10, int.MaxValue)]
+    [InlineData("Radios", 0, -1, 0)]
+    [InlineData("Radios", 3, -5, 0)]
+    [InlineData("Radios", 3, -2, 1)]
+    [InlineData("Radios", 3, 10, 13)]
+    public void Counters_never_go_below_zero(string counter, int held, int added, int expected)
     {
         using var s = new StoreWorld();
-        s.Data.Profile.money = held;
-        s.Data.AddMoney(added);
-        Assert.Equal(expected, s.Data.Profile.money);
-        Assert.Equal(new[] { "Money" }, s.Events);
-    }
-
-    [Theory]
-    [InlineData(0, -1, 0)]
-    [InlineData(3, -5, 0)]
-    [InlineData(3, -2, 1)]
-    [InlineData(3, 10, 13)]
-    public void Radios_never_go_below_zero(int held, int added, int expected)
-    {
-        using var s = new StoreWorld();
-        s.Data.Profile.radios = held;
-        s.Data.AddRadios(added);
-        Assert.Equal(expected, s.Data.Profile.radios);
-        Assert.Equal(new[] { "Radios" }, s.Events);
+        var p = s.Data.Profile;
+        if (counter == "Money") { p.money = held; s.Data.AddMoney(added); }
+        else { p.radios = held; s.Data.AddRadios(added); }
+        Assert.Equal(expected, counter == "Money" ? p.money : p.radios);
+        Assert.Equal(new[] { counter }, s.Events);
     }
 
     [Fact]
@@ -175,19 +168,45 @@ public sealed class DataStoreTests
 
     private static ProfileData ObjectCopierClone(ProfileData d) => Ringfall.Game.Core.Saving.ObjectCopier.Clone(d)!;
 
-    [Theory]
-    [InlineData("not a profile at all")]
-    [InlineData("")]
-    public void A_corrupt_profile_file_is_reported_and_kept_aside(string content)
+    public static TheoryData<string, byte[]> CorruptFiles => new()
     {
-        using var s = new StoreWorld(data => File.WriteAllText(Path.Combine(data, "profile.save"), content));
+        { "text", Encoding.UTF8.GetBytes("not a profile at all") },
+        { "empty", [] },
+        // Decodes, and fails only when the member is read.
+        { "a profile whose member points at a missing record", FileMutations.WithDanglingReference(ProfileFile(new ProfileData { nick = "Ranger", skins = ["Rapper"] })) },
+    };
+
+    private static byte[] ProfileFile(ProfileData record)
+    {
+        using var stream = new MemoryStream();
+        Ringfall.Game.Core.Saving.Nrbf.NrbfWriter.Write(stream, record, typeof(ProfileData));
+        return stream.ToArray();
+    }
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void A_corrupt_profile_file_is_reported_and_kept_aside(string what, byte[] content)
+    {
+        using var s = new StoreWorld(data => File.WriteAllBytes(Path.Combine(data, "profile.save"), content));
         Assert.Contains("Creating New Profile", s.Infos);
         var aside = Directory.GetFiles(Path.GetDirectoryName(s.ProfileFile)!, "profile.save.corrupt-*");
         var kept = Assert.Single(aside);
-        Assert.Equal(content, File.ReadAllText(kept));
+        Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(kept)), what + " was not kept as it was");
         Assert.Contains(s.Errors, e => e.StartsWith("Profile file \"" + s.ProfileFile + "\" could not be read", StringComparison.Ordinal)
             && e.Contains("kept as \"" + kept + "\"", StringComparison.Ordinal));
         Assert.False(File.Exists(s.ProfileFile));
+    }
+
+    [Fact]
+    public void A_save_killed_half_way_leaves_no_temporary_file_after_the_next_save()
+    {
+        // What a killed save leaves: the temporary file of a process that is gone (no process has this id).
+        var leftover = $".profile.save.{int.MaxValue}.{Guid.NewGuid():N}.tmp";
+        using var s = new StoreWorld(data => File.WriteAllText(Path.Combine(data, leftover), "half a profile"));
+        var folder = Path.GetDirectoryName(s.ProfileFile)!;
+        Assert.True(File.Exists(Path.Combine(folder, leftover)));
+        s.Data.SetNick("Ranger");
+        Assert.Equal(["profile.save"], Directory.GetFiles(folder, "*profile.save*").Select(Path.GetFileName));
     }
 
     [Fact]

@@ -26,17 +26,18 @@ internal sealed class NrbfReader
         if (KindOf(declared) != Kind.Class) throw Unsupported(declared);
         SerializationRecord root;
         try { root = NrbfDecoder.Decode(input, leaveOpen: true); }
-        catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException
-                                      or ArgumentException or FormatException or OverflowException or InvalidOperationException)
+        catch (Exception e) when (SaverLoaderBase.IsReadRefusal(e))
         {
             throw new InvalidDataException($"Binary save is not a readable record ({e.GetType().Name}: {e.Message})", e);
         }
         if (root is not ClassRecord rc || !rc.TypeNameMatches(declared))
             throw new InvalidDataException($"{SaveMaster.NotOfSaveType}{declared.Name} (the file holds \"{root.TypeName.FullName}\")");
+        // The decoder resolves member references and checks values lazily, as records are walked, so a damaged
+        // file can fail here as well as in Decode.
         try { return new NrbfReader().ReadClass(rc, declared); }
-        catch (Exception e) when (e is InvalidOperationException or InvalidCastException or KeyNotFoundException or OverflowException)
+        catch (Exception e) when (e is not InvalidDataException && SaverLoaderBase.IsReadRefusal(e))
         {
-            throw new InvalidDataException($"Binary save does not fit \"{declared.FullName}\": {e.Message}", e);
+            throw new InvalidDataException($"Binary save does not fit \"{declared.FullName}\" ({e.GetType().Name}: {e.Message})", e);
         }
     }
 
