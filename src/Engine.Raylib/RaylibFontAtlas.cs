@@ -1,7 +1,7 @@
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Ringfall.Engine.Platform.Raylib;
+namespace Ringfall.Engine.Raylib;
 
 /// <summary>
 /// One face of the font chain as raylib draws it. CJK faces hold tens of thousands of glyphs, so the atlas holds
