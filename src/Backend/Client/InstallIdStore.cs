@@ -25,7 +25,8 @@ public static class InstallIdStore
 
         Directory.CreateDirectory(dataFolder);
         string id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(IdBytes));
-        string temp = Path.Combine(dataFolder, $"{FileName}.{Guid.NewGuid():N}.tmp");
+        // The engine's temporary naming (".{target}.{pid}.{32 hex}.tmp"), so a start after a kill mid-write sweeps it.
+        string temp = Path.Combine(dataFolder, $".{FileName}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
