@@ -39,7 +39,7 @@ public static class Program
         });
         world.Log.Info($"Ringfall starting ({(options.Headless ? "headless" : "window")}, seed {options.Seed}, data {world.DataFolder.Root})");
         LocalServices services;
-        try { services = LocalServices.StartAsync(options, world.DataFolder.Root, world.Log).GetAwaiter().GetResult(); }
+        try { services = LocalServices.StartAsync(options, world.DataFolder.Root, world.Log, world.Clock).GetAwaiter().GetResult(); }
         catch (Exception e) when (e is Backend.Storage.BackendStorageException or IOException or InvalidOperationException)
         {
             world.Log.Error($"Backend could not start: {e.Message}");
