@@ -8,6 +8,8 @@ public sealed class AppOptions
     public const string Usage = """
         usage: Ringfall [options]
           --headless            no window and no GPU; a virtual clock advances a fixed step per frame
+          --max-speed X         headless: while the game waits for the backend or the room server, game
+                                time runs at most X times real time (default 4); otherwise it is unbounded
           --frames N            stop after N frames (exit code 0 when nothing failed)
           --seconds S           stop after S game seconds
           --time-scale X        game speed multiplier (default 1)
@@ -25,6 +27,7 @@ public sealed class AppOptions
     public int Frames { get; private set; }
     public float Seconds { get; private set; }
     public float TimeScale { get; private set; } = 1f;
+    public double MaxSpeed { get; private set; } = Engine.Hosting.HostOptions.DefaultMaxSpeedWhilePending;
     public int Seed { get; private set; } = 1;
     public string? ScreenshotPath { get; private set; }
     public string DataDirectory { get; private set; } = DefaultDataDirectory();
@@ -44,6 +47,7 @@ public sealed class AppOptions
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = ParseInt(Next(), "--frames", min: 1); break;
                 case "--seconds": o.Seconds = ParseFloat(Next(), "--seconds", min: 0.001f); break;
+                case "--max-speed": o.MaxSpeed = ParseFloat(Next(), "--max-speed", min: 0.01f); break;
                 case "--time-scale": o.TimeScale = ParseFloat(Next(), "--time-scale", min: 0f); break;
                 case "--seed": o.Seed = ParseInt(Next(), "--seed", min: int.MinValue); break;
                 case "--screenshot": o.ScreenshotPath = Next(); break;

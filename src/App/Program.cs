@@ -34,10 +34,12 @@ public static class Program
             DataDirectory = options.DataDirectory,
             Seed = options.Seed,
             TimeScale = options.TimeScale,
+            // Without a window there are no frames to keep smooth: loads finish on the next frame, not in wall time.
+            FrameLockedLoading = options.Headless,
         });
         world.Log.Info($"Ringfall starting ({(options.Headless ? "headless" : "window")}, seed {options.Seed}, data {world.DataFolder.Root})");
         LocalServices services;
-        try { services = LocalServices.StartAsync(options, world.DataFolder.Root, world.Log).GetAwaiter().GetResult(); }
+        try { services = LocalServices.StartAsync(options, world.DataFolder.Root, world.Log, world.Clock).GetAwaiter().GetResult(); }
         catch (Exception e) when (e is Backend.Storage.BackendStorageException or IOException or InvalidOperationException)
         {
             world.Log.Error($"Backend could not start: {e.Message}");
@@ -50,6 +52,7 @@ public static class Program
             Seconds = options.Seconds,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.Frames > 0 ? options.Frames : 60,
+            MaxSpeedWhilePending = options.MaxSpeed,
             OnStart = w =>
             {
                 GameStart.Configure(w, new GameEndpoints { BackendUrl = services.BackendUrl, RoomServer = services.RoomServer });

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -23,7 +22,8 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
 
     private readonly LiteNetManager _net;
     private readonly Thread _thread;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly TimeProvider _clock;
+    private readonly long _clockStart;
     private readonly long _clockOrigin;
     private readonly NetDataWriter _out = new(autoResize: true, initialSize: 1500);
     // The transport's own complaints (junk datagrams from anyone) reach our log only at a bounded rate.
@@ -47,7 +47,9 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
     private RoomServer(RoomServerOptions options)
     {
         Options = options;
-        _clockOrigin = options.ClockOrigin ?? Environment.TickCount64;
+        _clock = options.Clock;
+        _clockStart = _clock.GetTimestamp();
+        _clockOrigin = options.ClockOrigin ?? (long)(_clockStart * 1000.0 / _clock.TimestampFrequency);
         var listener = new EventBasedLiteNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnPeerConnected;
@@ -102,9 +104,9 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
     }
 
     /// <summary>Server clock in ms as the 32-bit wrapping value every client of a room shares.</summary>
-    internal int ServerTime => unchecked((int)(_clockOrigin + _clock.ElapsedMilliseconds));
+    internal int ServerTime => unchecked((int)(_clockOrigin + NowMs));
 
-    private long NowMs => _clock.ElapsedMilliseconds;
+    private long NowMs => (long)_clock.GetElapsedTime(_clockStart).TotalMilliseconds;
 
     public ServerStats Stats => new()
     {

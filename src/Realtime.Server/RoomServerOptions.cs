@@ -49,6 +49,9 @@ public sealed class RoomServerOptions
     /// </summary>
     public Action<string>? Log { get; set; }
 
+    /// <summary>The clock of the server's time, timers and times-to-live; tests give one they move by hand.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Start value of the server clock in ms; tests move it near the 32-bit wrap.</summary>
     internal long? ClockOrigin { get; set; }
 
@@ -63,6 +66,7 @@ public sealed class RoomServerOptions
 
     internal void Validate()
     {
+        ArgumentNullException.ThrowIfNull(Clock, nameof(Clock));
         if (Port is < 0 or > 65535) throw new ArgumentOutOfRangeException(nameof(Port), Port, "not a port");
         Positive(MaxClients, nameof(MaxClients));
         Positive(MaxMessageBytes, nameof(MaxMessageBytes));

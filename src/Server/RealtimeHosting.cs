@@ -8,12 +8,15 @@ internal static class RealtimeHosting
     /// <summary>Starts the room server on the configured address; its log goes to the console.</summary>
     public static Task<IAsyncDisposable> StartAsync(ServerOptions options, CancellationToken stop)
     {
+        var clock = TimeProvider.System;
         var server = RoomServer.Start(new RoomServerOptions
         {
             Host = options.Host,
             Port = options.Port,
+            Clock = clock,
+            // Stamped from the server's own clock, so log times and room times agree.
             Log = line => Console.WriteLine(
-                $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} realtime: {line}"),
+                $"{clock.GetLocalNow().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} realtime: {line}"),
         });
         stop.Register(server.Dispose);
         return Task.FromResult<IAsyncDisposable>(new HostedRoomServer(server));

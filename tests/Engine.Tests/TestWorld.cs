@@ -2,18 +2,25 @@ using Ringfall.Engine.Core;
 
 namespace Ringfall.Engine.Tests;
 
-/// <summary>A headless world over its own temporary content and data folders, removed on dispose; its log is kept in <see cref="Log"/>.</summary>
+/// <summary>
+/// A headless world over its own temporary content and data folders, removed on dispose; its log is kept in
+/// <see cref="Log"/>. Loads finish on the next frame unless <paramref name="frameLockedLoading"/> is off.
+/// </summary>
 public class TestWorld : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public TestWorld(int seed = 1)
+    public TestWorld(int seed = 1, TimeProvider? clock = null, bool frameLockedLoading = true)
     {
         Root = Directory.CreateTempSubdirectory("ringfall-test-").FullName;
         Assets = Path.Combine(Root, "assets");
         Data = Path.Combine(Root, "data");
         Directory.CreateDirectory(Assets);
-        World = new World(new WorldOptions { AssetsRoot = Assets, DataDirectory = Data, ConsoleLog = false, Seed = seed });
+        World = new World(new WorldOptions
+        {
+            AssetsRoot = Assets, DataDirectory = Data, ConsoleLog = false, Seed = seed,
+            Clock = clock ?? TimeProvider.System, FrameLockedLoading = frameLockedLoading,
+        });
         World.Log.MessageLogged += Log.Add;
     }
 
@@ -30,6 +37,18 @@ public class TestWorld : IDisposable
     public void Frame(int count = 1, float dt = 1f / 60f)
     {
         for (int i = 0; i < count; i++) World.Step(dt);
+    }
+
+    /// <summary>Runs frames until the condition holds, for work on real threads; fails after <paramref name="seconds"/> of wall time.</summary>
+    public void FrameUntil(Func<bool> condition, string what, double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) Assert.Fail($"{what} did not happen within {seconds} s");
+            Frame();
+            Thread.Yield();
+        }
     }
 
     public void WriteAsset(string relativePath, string text) => WriteFile(relativePath, System.Text.Encoding.UTF8.GetBytes(text));

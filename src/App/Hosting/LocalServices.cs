@@ -27,7 +27,8 @@ public sealed class LocalServices : IAsyncDisposable
     public bool BackendInProcess => _backend is not null;
     public bool RoomServerInProcess => _rooms is not null;
 
-    public static async Task<LocalServices> StartAsync(AppOptions options, string dataFolder, Logger log)
+    /// <summary>Starts what the options do not name elsewhere; an in-process room server runs on <paramref name="clock"/> (the system clock when none is given).</summary>
+    public static async Task<LocalServices> StartAsync(AppOptions options, string dataFolder, Logger log, TimeProvider? clock = null)
     {
         RoomServer? rooms = null;
         BackendServer? backend = null;
@@ -41,7 +42,13 @@ public sealed class LocalServices : IAsyncDisposable
             }
             else
             {
-                rooms = Realtime.Server.RoomServer.Start(new RoomServerOptions { Host = "127.0.0.1", Port = 0, Log = line => log.Info("room server: " + line) });
+                rooms = Realtime.Server.RoomServer.Start(new RoomServerOptions
+                {
+                    Host = "127.0.0.1",
+                    Port = 0,
+                    Clock = clock ?? TimeProvider.System,
+                    Log = line => log.Info("room server: " + line),
+                });
                 address = new ServerAddress("127.0.0.1", rooms.Port);
                 log.Info($"Room server: in-process at {address}");
             }

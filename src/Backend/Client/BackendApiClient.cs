@@ -20,6 +20,7 @@ public sealed class BackendApiClient : IDisposable
     private const long MaxResponseBytes = 4 * 1024 * 1024;
 
     private readonly HttpClient _http;
+    private readonly TimeProvider _clock;
     private volatile LoginResult? _session;
 
     public Uri BaseUrl { get; }
@@ -29,7 +30,8 @@ public sealed class BackendApiClient : IDisposable
     public string? PlayerId => _session?.PlayerId;
     public bool IsLoggedIn => _session is not null;
 
-    public BackendApiClient(Uri baseUrl, TimeSpan? requestTimeout = null)
+    /// <summary>A client whose call deadlines run on <paramref name="clock"/> (the system clock when none is given).</summary>
+    public BackendApiClient(Uri baseUrl, TimeSpan? requestTimeout = null, TimeProvider? clock = null)
         : this(baseUrl, requestTimeout, new SocketsHttpHandler
         {
             // The device id is a credential: it goes to the configured backend only, never through a proxy or a redirect.
@@ -37,12 +39,13 @@ public sealed class BackendApiClient : IDisposable
             AllowAutoRedirect = false,
             ConnectTimeout = requestTimeout ?? DefaultTimeout,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        })
+        }, clock)
     {
     }
 
-    internal BackendApiClient(Uri baseUrl, TimeSpan? requestTimeout, HttpMessageHandler handler)
+    internal BackendApiClient(Uri baseUrl, TimeSpan? requestTimeout, HttpMessageHandler handler, TimeProvider? clock = null)
     {
+        _clock = clock ?? TimeProvider.System;
         ArgumentNullException.ThrowIfNull(baseUrl);
         if (!baseUrl.IsAbsoluteUri || (baseUrl.Scheme != Uri.UriSchemeHttp && baseUrl.Scheme != Uri.UriSchemeHttps))
             throw new ArgumentException($"backend URL must be an absolute http or https URL: {baseUrl}", nameof(baseUrl));
@@ -169,8 +172,8 @@ public sealed class BackendApiClient : IDisposable
         if (authenticated && session is null)
             return BackendResult<T>.Failure(new BackendError(BackendErrorCodes.NotLoggedIn, "log in before this call", null, operation));
 
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        deadline.CancelAfter(RequestTimeout);
+        using var timer = new CancellationTokenSource(RequestTimeout, _clock);
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel, timer.Token);
         try
         {
             using var request = new HttpRequestMessage(method, path) { Content = content };

@@ -27,8 +27,9 @@ public sealed class World : IDisposable
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
-        Log = new Logger(Options.ConsoleLog);
-        Time = new GameTime { FixedDeltaTime = Options.FixedDeltaTime, TimeScale = Options.TimeScale };
+        Clock = Options.Clock ?? throw new ArgumentException("a world needs a clock", nameof(options));
+        Log = new Logger(Options.ConsoleLog, Clock);
+        Time = new GameTime(Clock) { FixedDeltaTime = Options.FixedDeltaTime, TimeScale = Options.TimeScale };
         Random = new Random(Options.Seed);
         Screen = new ScreenInfo();
         Screen.Resize(Options.ScreenWidth, Options.ScreenHeight);
@@ -47,6 +48,10 @@ public sealed class World : IDisposable
     }
 
     public WorldOptions Options { get; }
+    /// <summary>The one source of wall time for the world and the services it runs.</summary>
+    public TimeProvider Clock { get; }
+    /// <summary>Requests to outside services still waiting for an answer; see <see cref="PendingWork"/>.</summary>
+    public PendingWork Pending { get; } = new();
     public Logger Log { get; }
     public GameTime Time { get; }
     /// <summary>The engine's random source, seeded from <see cref="WorldOptions.Seed"/>.</summary>

@@ -12,6 +12,14 @@ public sealed class WorldOptions
     public bool ConsoleLog { get; set; } = true;
     public float FixedDeltaTime { get; set; } = Timing.GameTime.DefaultFixedDelta;
     public float TimeScale { get; set; } = 1f;
+    /// <summary>The clock every service of the world reads wall time from (log stamps, daily rewards, request
+    /// time-outs, clock sync); tests give one they move by hand.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>
+    /// Scene and resource reads happen when asked and finish on the next frame, instead of on a worker thread
+    /// finishing some frames later. Headless runs use it so loads take frames, not wall time.
+    /// </summary>
+    public bool FrameLockedLoading { get; set; }
     /// <summary>Screen size until a host reports the real one.</summary>
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;

@@ -3,6 +3,8 @@ namespace Ringfall.Engine.Hosting;
 /// <summary>How long a host runs and what it records.</summary>
 public sealed class HostOptions
 {
+    public const double DefaultMaxSpeedWhilePending = 4;
+
     /// <summary>Stop after this many frames (0: no limit).</summary>
     public int Frames { get; set; }
     /// <summary>Stop once this many game seconds have passed (0: no limit).</summary>
@@ -18,6 +20,12 @@ public sealed class HostOptions
     public string Title { get; set; } = "Ringfall";
     /// <summary>Virtual frame length of the headless host, in real seconds.</summary>
     public float HeadlessFrameSeconds { get; set; } = 1f / 60f;
+    /// <summary>
+    /// While the world has pending work (see <see cref="Core.World.Pending"/>), headless game time runs at most
+    /// this many times as fast as real time, so answers from real services arrive when they would in a window.
+    /// Infinity lets it run unbounded; with nothing pending it always does.
+    /// </summary>
+    public double MaxSpeedWhilePending { get; set; } = DefaultMaxSpeedWhilePending;
     /// <summary>Called once after the host set the world up and before the first frame.</summary>
     public Action<Core.World>? OnStart { get; set; }
 

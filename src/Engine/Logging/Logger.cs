@@ -12,9 +12,12 @@ public sealed class Logger
     private readonly List<ILogSink> _sinks = new();
     private readonly Queue<LogMessage> _offThread = new();
     private readonly int _mainThreadId = Environment.CurrentManagedThreadId;
+    private readonly TimeProvider _clock;
 
-    public Logger(bool console = true)
+    /// <summary>A log stamping its messages from <paramref name="clock"/> (the system clock when none is given).</summary>
+    public Logger(bool console = true, TimeProvider? clock = null)
     {
+        _clock = clock ?? TimeProvider.System;
         if (console) _sinks.Add(new ConsoleLogSink());
     }
 
@@ -42,7 +45,7 @@ public sealed class Logger
 
     public void Write(LogLevel level, string text, string stackTrace)
     {
-        var msg = new LogMessage(level, text, stackTrace, DateTime.UtcNow);
+        var msg = new LogMessage(level, text, stackTrace, _clock.GetUtcNow().UtcDateTime);
         lock (_sinks)
         {
             if (level >= LogLevel.Error) ErrorCount++;

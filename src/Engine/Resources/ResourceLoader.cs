@@ -75,7 +75,7 @@ public sealed class ResourceLoader
 
     public bool Exists(string path) => ResolveFile(path, Extensions(typeof(TextAsset)).Concat(Extensions(typeof(Texture)))) is not null;
 
-    /// <summary>Reads the file off the main thread; the request completes on the main thread.</summary>
+    /// <summary>Reads the file off the main thread (at once with frame-locked loading); the request completes on the main thread, next frame at the earliest.</summary>
     public ResourceRequest<T> LoadAsync<T>(string path) where T : class
     {
         var request = new ResourceRequest<T>(path);
@@ -84,7 +84,7 @@ public sealed class ResourceLoader
             _completions.Enqueue(() => request.Complete((T)(object)cached));
             return request;
         }
-        Task.Run(() =>
+        void Read()
         {
             T? asset = null;
             string? error = null;
@@ -98,7 +98,9 @@ public sealed class ResourceLoader
                     _world.Log.Error(error is null ? NotFound(path, typeof(T)) : $"Resource \"{path}\" ({typeof(T).Name}) could not be read: {error}");
                 request.Complete(asset);
             });
-        });
+        }
+        if (_world.Options.FrameLockedLoading) Read();
+        else Task.Run(Read);
         return request;
     }
 

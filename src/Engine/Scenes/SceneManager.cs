@@ -5,8 +5,8 @@ using Ringfall.Engine.Serialization;
 namespace Ringfall.Engine.Scenes;
 
 /// <summary>
-/// Loads scenes from "scenes/NAME.scene.json". A load reads and parses the file off the main thread, then on
-/// the main thread unloads every object not kept across scenes and builds the new ones. Loads asked for while
+/// Loads scenes from "scenes/NAME.scene.json". A load reads and parses the file off the main thread (or at once
+/// with frame-locked loading, applied on the next frame), then on the main thread unloads every object not kept across scenes and builds the new ones. Loads asked for while
 /// one runs wait their turn; each ends loaded or failed.
 /// </summary>
 public sealed class SceneManager
@@ -56,11 +56,17 @@ public sealed class SceneManager
         if (!_queue.TryDequeue(out var next)) { _current = null; return; }
         _current = next;
         next.Op.Progress = 0.1f;
-        next.Reader = Task.Run(() =>
+        void ReadNext()
         {
             try { next.Description = Read(next.Op.SceneName); }
             catch (Exception e) { next.ReadError = e.Message; }
-        });
+        }
+        if (_world.Options.FrameLockedLoading)
+        {
+            ReadNext();
+            next.Reader = Task.CompletedTask;
+        }
+        else next.Reader = Task.Run(ReadNext);
     }
 
     internal void Pump()

@@ -5,7 +5,15 @@ public sealed class GameTime
 {
     public const float DefaultFixedDelta = 0.02f;
 
+    private readonly TimeProvider _clock;
+    private readonly long _start;
     private float _timeScale = 1f;
+
+    internal GameTime(TimeProvider clock)
+    {
+        _clock = clock;
+        _start = clock.GetTimestamp();
+    }
 
     /// <summary>Scaled seconds since the previous frame (the fixed step inside FixedUpdate).</summary>
     public float DeltaTime { get; internal set; }
@@ -30,8 +38,6 @@ public sealed class GameTime
         }
     }
 
-    /// <summary>Frame-rate-independent time for callers outside the loop (the real seconds since start).</summary>
-    public double RealtimeSinceStartup => Clock.Elapsed.TotalSeconds;
-
-    internal System.Diagnostics.Stopwatch Clock { get; } = System.Diagnostics.Stopwatch.StartNew();
+    /// <summary>Frame-rate-independent time for callers outside the loop (the world clock's seconds since start).</summary>
+    public double RealtimeSinceStartup => _clock.GetElapsedTime(_start).TotalSeconds;
 }

@@ -159,7 +159,7 @@ public sealed partial class Boot : Component
         }
     }
 
-    protected override void Update() => Net.Network.Client.Service();
+    protected override void Update() => Net.Network.Service(World.Pending);
 
     protected override void OnApplicationPause(bool paused)
     {

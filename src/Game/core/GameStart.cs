@@ -19,6 +19,7 @@ public static class GameStart
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(endpoints);
         s_endpoints = endpoints;
+        Net.Network.UseClock(world.Clock);
         ComponentTypes.RegisterAssembly(typeof(GameStart).Assembly);
         Settings.Attach(world.Preferences);
         Constants.SetPersistentDataPath(world.DataFolder.Root);

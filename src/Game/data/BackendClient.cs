@@ -83,7 +83,7 @@ public sealed class BackendClient : BaseObj
         {
             if (url is null) throw new InvalidOperationException("no backend address was given to the game");
             deviceId = GetDeviceId();
-            _api ??= new BackendApiClient(url);
+            _api ??= new BackendApiClient(url, clock: World.Clock);
         }
         catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -103,7 +103,7 @@ public sealed class BackendClient : BaseObj
     {
         World.Log.Info("Backend connected as player " + result.PlayerId);
         backendClientId = result.PlayerId;
-        _registrationDate = result.Created == default ? DateTime.Now : result.Created.LocalDateTime;
+        _registrationDate = result.Created == default ? World.Clock.GetLocalNow().DateTime : result.Created.LocalDateTime;
         loggined = true;
         RegisterForPush();
         GetUserData();
@@ -352,9 +352,14 @@ public sealed class BackendClient : BaseObj
 
     /// <summary>
     /// Runs <paramref name="done"/> with the task's result on the main thread, never before the next frame,
-    /// so an answer does not run inside the caller's own call.
+    /// so an answer does not run inside the caller's own call. The world counts the request as pending until
+    /// the answer arrived, so a headless run waits for it as a window would.
     /// </summary>
-    internal RoutineHandle Run<T>(Task<T> task, Action<T> done) => StartRoutine(Await(task, done));
+    internal RoutineHandle Run<T>(Task<T> task, Action<T> done)
+    {
+        World.Pending.Track(task);
+        return StartRoutine(Await(task, done));
+    }
 
     private IEnumerator Await<T>(Task<T> task, Action<T> done)
     {

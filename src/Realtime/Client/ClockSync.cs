@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ringfall.Realtime.Client;
 
 /// <summary>
@@ -10,14 +8,21 @@ internal sealed class ClockSync
 {
     private const int Window = 8;
 
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly TimeProvider _clock;
+    private readonly long _start;
     private readonly (double Rtt, double Offset)[] _samples = new (double, double)[Window];
     private int _sampleCount;
     private int _next;
     private double _offset;
     private double _smoothedRtt;
 
-    public double LocalMs => _clock.Elapsed.TotalMilliseconds;
+    public ClockSync(TimeProvider clock)
+    {
+        _clock = clock;
+        _start = clock.GetTimestamp();
+    }
+
+    public double LocalMs => _clock.GetElapsedTime(_start).TotalMilliseconds;
 
     /// <summary>Local time in hundredths of a ms as sent in a ping; wraps, differences stay right.</summary>
     public int PingStamp => unchecked((int)(long)(LocalMs * 100));

@@ -19,7 +19,7 @@ public sealed partial class RealtimeClient : IDisposable
     private const int PingIntervalMs = 1000;
 
     private readonly NetDataWriter _w = new(autoResize: true, initialSize: 256);
-    private readonly ClockSync _clock = new();
+    private readonly ClockSync _clock;
     private readonly List<Action> _deferred = new();
     private LiteNetManager? _net;
     private LiteNetPeer? _peer;
@@ -39,12 +39,18 @@ public sealed partial class RealtimeClient : IDisposable
 
     private long _messagesReceived, _malformed, _streamReadErrors, _handlerErrors, _heldDropped, _refused;
 
+    /// <summary>A client whose pings, stream ticks and held calls run on <paramref name="clock"/> (the system clock when none is given).</summary>
+    public RealtimeClient(TimeProvider? clock = null) => _clock = new ClockSync(clock ?? TimeProvider.System);
+
     public ClientState State { get; private set; } = ClientState.Disconnected;
 
     /// <summary>Connected to the server (in a room or not).</summary>
     public bool IsConnected => State is not (ClientState.Disconnected or ClientState.Connecting);
     public bool InRoom => State == ClientState.InRoom;
     public bool InLobby { get; private set; }
+
+    /// <summary>A connect, room join, room leave or disconnect was asked for and the server has not answered yet.</summary>
+    public bool IsAwaitingServer => State is ClientState.Connecting or ClientState.JoiningRoom or ClientState.LeavingRoom or ClientState.Disconnecting;
 
     /// <summary>The application version text given to <see cref="Connect"/>; clients of other versions never meet.</summary>
     public string? AppVersion { get; private set; }

@@ -5,13 +5,14 @@ public sealed class AppOptionsTests
     [Fact]
     public void Flags_parse_in_the_invariant_culture()
     {
-        var o = AppOptions.Parse(new[] { "--headless", "--frames", "600", "--time-scale", "2.5", "--seed", "-3", "--data-dir", "/tmp/x", "--scene", "Start" });
+        var o = AppOptions.Parse(new[] { "--headless", "--frames", "600", "--time-scale", "2.5", "--seed", "-3", "--data-dir", "/tmp/x", "--scene", "Start", "--max-speed", "1.5" });
         Assert.True(o.Headless);
         Assert.Equal(600, o.Frames);
         Assert.Equal(2.5f, o.TimeScale);
         Assert.Equal(-3, o.Seed);
         Assert.Equal("/tmp/x", o.DataDirectory);
         Assert.Equal("Start", o.Scene);
+        Assert.Equal(1.5, o.MaxSpeed);
     }
 
     [Theory]
@@ -19,6 +20,7 @@ public sealed class AppOptionsTests
     [InlineData("--frames", "0")]
     [InlineData("--seconds", "abc")]
     [InlineData("--time-scale", "-1")]
+    [InlineData("--max-speed", "0")]
     [InlineData("--bogus")]
     [InlineData("--headless", "--screenshot", "a.png")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
 using Ringfall.Backend.Client;
 using Ringfall.Backend.Contracts;
 using Ringfall.Backend.Tests.Support;
@@ -67,12 +68,17 @@ public sealed class ClientFailureTests
     }
 
     [Fact]
-    public async Task A_server_that_never_answers_gives_a_timeout_error()
+    public async Task A_server_that_never_answers_gives_a_timeout_error_when_the_clock_reaches_the_deadline()
     {
         await using var silent = new FakeServer(rawAnswer: null);
-        using var client = new BackendApiClient(silent.Url, TimeSpan.FromMilliseconds(300));
+        var clock = new FakeTimeProvider();
+        using var client = new BackendApiClient(silent.Url, TimeSpan.FromSeconds(10), clock);
 
-        var result = await client.LoginWithDeviceIdAsync(TestBackend.NewDeviceId());
+        var login = client.LoginWithDeviceIdAsync(TestBackend.NewDeviceId());
+        clock.Advance(TimeSpan.FromSeconds(9.9));
+        Assert.False(login.IsCompleted);
+        clock.Advance(TimeSpan.FromSeconds(0.1));
+        var result = await login;
 
         Assert.Equal(BackendErrorCodes.Timeout, result.Error?.Code);
         Assert.Equal("login", result.Error?.Operation);

@@ -50,15 +50,21 @@ public sealed class ResourceTests : IDisposable
         Assert.Contains(log, m => m.Text.Contains("not a PNG"));
     }
 
-    [Fact]
-    public void Async_load_completes_on_the_main_thread()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Async_load_completes_on_the_main_thread(bool frameLocked)
     {
-        _t.WriteAsset("a.txt", "hi");
-        var req = _t.World.Resources.LoadAsync<TextAsset>("a");
-        var missing = _t.World.Resources.LoadAsync<TextAsset>("b");
+        using var t = new TestWorld(frameLockedLoading: frameLocked);
+        t.WriteAsset("a.txt", "hi");
+        var req = t.World.Resources.LoadAsync<TextAsset>("a");
+        var missing = t.World.Resources.LoadAsync<TextAsset>("b");
         int thread = -1;
         req.Completed += _ => thread = Environment.CurrentManagedThreadId;
-        for (int i = 0; i < 500 && !(req.IsDone && missing.IsDone); i++) { Thread.Sleep(1); _t.Frame(); }
+        Assert.False(req.IsDone);
+        if (frameLocked) t.Frame();
+        else t.FrameUntil(() => req.IsDone && missing.IsDone, "both loads");
+        Assert.True(req.IsDone);
         Assert.Equal("hi", req.Asset!.Text);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
         Assert.True(missing.IsDone);

@@ -30,8 +30,9 @@ public sealed class SceneTests : IDisposable
     private SceneLoadOperation LoadAndPump(string name, Action<Scene>? loaded = null)
     {
         var op = World.Scenes.LoadAsync(name, loaded);
-        for (int i = 0; i < 500 && !op.IsDone; i++) { Thread.Sleep(1); _t.Frame(); }
-        Assert.True(op.IsDone, "scene load did not finish");
+        Assert.False(op.IsDone);
+        _t.Frame();
+        Assert.True(op.IsDone, "a frame-locked scene load did not finish on the next frame");
         return op;
     }
 
@@ -76,9 +77,23 @@ public sealed class SceneTests : IDisposable
         WriteScenes();
         var first = World.Scenes.LoadAsync("One");
         var second = World.Scenes.LoadAsync("Other");
-        for (int i = 0; i < 1000 && !second.IsDone; i++) { Thread.Sleep(1); _t.Frame(); }
-        Assert.True(first.IsDone && second.IsDone);
+        _t.Frame();
+        Assert.Equal((true, false), (first.IsDone, second.IsDone));
+        _t.Frame();
+        Assert.True(second.IsDone);
         Assert.Equal("Other", World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_load_read_on_a_worker_thread_is_applied_on_the_main_thread()
+    {
+        using var threaded = new TestWorld(frameLockedLoading: false);
+        threaded.WriteAsset("scenes/Other.scene.json", """{ "objects": [ { "name": "Lone" } ] }""");
+        int thread = -1;
+        var op = threaded.World.Scenes.LoadAsync("Other", _ => thread = Environment.CurrentManagedThreadId);
+        threaded.FrameUntil(() => op.IsDone, "the scene load");
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        Assert.NotNull(threaded.World.Find("Lone"));
     }
 
     [Theory]
@@ -153,7 +168,7 @@ public sealed class SceneFaultTests : IDisposable
         _t.WriteAsset("scenes/Good.scene.json", """{ "objects": [ { "name": "Fine" } ] }""");
         var bad = _t.World.Scenes.LoadAsync("Bad");
         var good = _t.World.Scenes.LoadAsync("Good");
-        for (int i = 0; i < 1000 && !good.IsDone; i++) { Thread.Sleep(1); _t.Frame(); }
+        _t.Frame(2);
         Assert.Contains("size must not be negative", bad.Error);
         Assert.NotNull(good.Scene);
         Assert.Equal(new[] { "Fine" }, _t.World.Roots.Select(r => r.GameObject.Name));

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Ringfall.Realtime.Tests.Support;
 
 namespace Ringfall.Realtime.Tests.Integration;
@@ -26,15 +27,20 @@ public sealed class ServerTimeTests
     }
 
     [Fact]
-    public void Server_time_keeps_running_with_the_wall_clock()
+    public void A_client_on_the_servers_clock_reads_the_server_time_exactly_as_it_moves()
     {
-        using var cluster = new Cluster();
-        var a = cluster.Connected("alice");
-        cluster.PumpUntil(() => a.Client.ClockSamples >= 5, "five ping replies");
-        int t0 = a.Client.ServerTimestamp;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        cluster.PumpUntil(() => sw.ElapsedMilliseconds >= 200, "200 ms to pass");
-        int elapsed = unchecked(a.Client.ServerTimestamp - t0);
-        Assert.InRange(elapsed, 200 - ToleranceMs, (int)sw.ElapsedMilliseconds + ToleranceMs);
+        // One hand-moved clock for both ends: the replies come back in no time, so the estimate is exact.
+        var clock = new FakeTimeProvider();
+        using var server = RoomServer.Start(new RoomServerOptions { Host = "127.0.0.1", Port = 0, Clock = clock, ClockOrigin = 5_000 });
+        using var client = new RealtimeClient(clock);
+        Assert.True(client.Connect("127.0.0.1", server.Port, "1.0"));
+        Pump.Until(() => client.State == ClientState.Connected && client.ClockSamples >= 1, "a ping reply", [client]);
+        Assert.Equal(5_000, server.ServerTime);
+        Assert.Equal(5_000, client.ServerTimestamp);
+
+        clock.Advance(TimeSpan.FromMilliseconds(1234));
+        Assert.Equal(6_234, server.ServerTime);
+        Assert.Equal(6_234, client.ServerTimestamp);
+        Assert.Equal(0, client.RoundTripTime);
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Ringfall.Realtime.Tests.Support;
 
 namespace Ringfall.Realtime.Tests.Integration;
@@ -14,12 +15,14 @@ public sealed class StreamTests
         public int Health;
         public Vector3 Wheels;
         public int Reads;
+        public int Writes;
         public int LastSender;
 
         public void OnSerializeView(ViewStream stream, MessageInfo info)
         {
             if (stream.IsWriting)
             {
+                Writes++;
                 stream.Write(Speed);
                 stream.Write(Grounded);
                 stream.Write(DoJump);
@@ -72,22 +75,32 @@ public sealed class StreamTests
     }
 
     [Fact]
-    public void The_stream_runs_at_the_send_rate()
+    public void The_stream_runs_at_the_send_rate_of_the_senders_clock()
     {
         using var cluster = new Cluster();
-        var a = cluster.InNewRoom("alice", "stream");
+        var clock = new FakeTimeProvider();
+        var a = cluster.InNewRoom("alice", "stream", clock: clock);
         var b = cluster.Joined("bob", "stream");
         FighterState? read = null;
+        FighterState? written = null;
         b.Pool.Configure = (o, v) => v.Observers.Add(read = new FighterState());
-        a.Pool.Configure = (o, v) => v.Observers.Add(new FighterState());
+        a.Pool.Configure = (o, v) => v.Observers.Add(written = new FighterState());
         a.Client.Instantiate("Character", Vector3.Zero, Quaternion.Identity);
-        cluster.PumpUntil(() => read is { Reads: > 0 }, "the first tick");
+        cluster.PumpUntil(() =>
+        {
+            clock.Advance(TimeSpan.FromMilliseconds(10));
+            return read is { Reads: > 0 };
+        }, "the first tick");
 
-        int first = read!.Reads;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        cluster.PumpUntil(() => sw.ElapsedMilliseconds >= 1000, "a second of ticks");
-        int ticks = read.Reads - first;
-        Assert.InRange(ticks, 5, 12); // 10 per second, with room for a loaded machine
+        int before = written!.Writes;
+        for (int ms = 0; ms < 1000; ms += 10)
+        {
+            clock.Advance(TimeSpan.FromMilliseconds(10));
+            a.Client.Service();
+        }
+        Assert.Equal(10, written.Writes - before); // 10 per second
+        int reads = read!.Reads;
+        cluster.PumpUntil(() => read.Reads > reads, "the later ticks at bob");
     }
 
     [Fact]

@@ -25,25 +25,25 @@ internal sealed class Cluster : IDisposable
     public ConcurrentQueue<string> ServerLog { get; } = new();
     public IReadOnlyList<TestClient> Clients => _clients;
 
-    public TestClient NewClient(string name)
+    public TestClient NewClient(string name, TimeProvider? clock = null)
     {
-        var c = new TestClient(name);
+        var c = new TestClient(name, clock);
         _clients.Add(c);
         return c;
     }
 
     /// <summary>A connected client of the given version.</summary>
-    public TestClient Connected(string name, string version = Version)
+    public TestClient Connected(string name, string version = Version, TimeProvider? clock = null)
     {
-        var c = NewClient(name);
+        var c = NewClient(name, clock);
         Assert.True(c.Client.Connect("127.0.0.1", Server.Port, version));
         PumpUntil(() => c.Client.State == ClientState.Connected, $"{name} to connect");
         return c;
     }
 
-    public TestClient InNewRoom(string name, string roomName, RoomOptions? options = null)
+    public TestClient InNewRoom(string name, string roomName, RoomOptions? options = null, TimeProvider? clock = null)
     {
-        var c = Connected(name);
+        var c = Connected(name, clock: clock);
         Assert.True(c.Client.CreateRoom(roomName, options ?? new RoomOptions { MaxPlayers = 8 }));
         PumpUntil(() => c.Client.InRoom, $"{name} to create {roomName}");
         return c;

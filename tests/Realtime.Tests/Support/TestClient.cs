@@ -5,10 +5,10 @@ namespace Ringfall.Realtime.Tests.Support;
 /// <summary>A real client plus a record of what reached it.</summary>
 internal sealed class TestClient : IDisposable
 {
-    public TestClient(string name)
+    public TestClient(string name, TimeProvider? clock = null)
     {
         Name = name;
-        Client = new RealtimeClient { NickName = name, Pool = Pool };
+        Client = new RealtimeClient(clock) { NickName = name, Pool = Pool };
         Client.ConnectedToMaster += () => Log.Add("connected");
         Client.ConnectFailed += c => Log.Add($"connect-failed:{c}");
         Client.ConnectionLost += c => Log.Add($"lost:{c}");

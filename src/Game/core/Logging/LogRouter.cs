@@ -67,7 +67,7 @@ public sealed class LogRouter : BaseObj
             World.Log.Info("Exception report not sent: " + why);
             yield break;
         }
-        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(60), World.Clock);
         var task = Sender.SendAsync(target, form, cancel.Token);
         yield return task;
         // The answer is not read; a lost report is only noted.

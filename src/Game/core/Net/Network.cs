@@ -1,4 +1,5 @@
 using Ringfall.Engine.Logging;
+using Ringfall.Engine.Timing;
 using Ringfall.Realtime;
 using Ringfall.Realtime.Client;
 
@@ -8,8 +9,35 @@ namespace Ringfall.Game.Core.Net;
 public static class Network
 {
     private static RealtimeClient? s_client;
+    private static TimeProvider s_clock = TimeProvider.System;
+    private static IDisposable? s_awaiting;
 
-    public static RealtimeClient Client => s_client ??= new RealtimeClient();
+    public static RealtimeClient Client => s_client ??= new RealtimeClient(s_clock);
+
+    /// <summary>The clock the client is made with (the world's); set before the client is first used.</summary>
+    public static void UseClock(TimeProvider clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        if (s_client is not null && !ReferenceEquals(clock, s_clock))
+            throw new InvalidOperationException("the realtime client already runs on another clock");
+        s_clock = clock;
+    }
+
+    /// <summary>
+    /// Delivers what arrived (once per frame) and keeps one pending mark open while the client waits for the
+    /// server to answer a connect, join or leave, so a headless run gives the answer the time it needs.
+    /// </summary>
+    public static void Service(PendingWork pending)
+    {
+        var client = Client;
+        client.Service();
+        if (client.IsAwaitingServer) s_awaiting ??= pending.Begin();
+        else
+        {
+            s_awaiting?.Dispose();
+            s_awaiting = null;
+        }
+    }
 
     /// <summary>When set, each network view keeps the receivers of its remote calls instead of searching per call.</summary>
     public static bool CacheRemoteCallReceivers { get; set; }
@@ -34,6 +62,9 @@ public static class Network
     {
         s_client?.Dispose();
         s_client = null;
+        s_clock = TimeProvider.System;
+        s_awaiting?.Dispose();
+        s_awaiting = null;
         s_routed = null;
         CacheRemoteCallReceivers = false;
     }

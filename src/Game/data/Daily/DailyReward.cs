@@ -24,11 +24,11 @@ public sealed class DailyReward
     [NonSerialized] private DateTime epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
     public DateTime Epoch => epoch;
 
-    /// <summary>Claims this row for the player (the lobby calls it on the row at the profile's next day).</summary>
+    /// <summary>Claims this row for the player at the world clock's local time (the lobby calls it on the row at the profile's next day).</summary>
     public void Get()
     {
         var data = Boot.Data ?? throw new InvalidOperationException("A daily reward is claimed before the player data store exists");
-        Get(data, DateTime.Now, Boot.Analytics);
+        Get(data, data.World.Clock.GetLocalNow().DateTime, Boot.Analytics);
     }
 
     /// <summary>Claims at a given local wall-clock time, reporting to the given analytics.</summary>

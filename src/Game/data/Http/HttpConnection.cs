@@ -7,7 +7,8 @@ namespace Ringfall.Game.Data;
 
 /// <summary>
 /// A small client of the game's own HTTP API: request paths go after a base address, and every request runs
-/// as a routine on its own persistent object, answering through callbacks on the main thread.
+/// as a routine on its own persistent object, answering through callbacks on the main thread. A request in
+/// flight counts as the world's pending work.
 /// </summary>
 public sealed class HttpConnection
 {
@@ -18,12 +19,14 @@ public sealed class HttpConnection
     private readonly string _domain;
     private readonly RoutineHandler _ch;
     private readonly HttpClient _http;
+    private readonly World _world;
 
     public HttpConnection(World world, string domain) : this(world, domain, new SocketsHttpHandler { UseProxy = false }) { }
 
     internal HttpConnection(World world, string domain, HttpMessageHandler handler)
     {
         _domain = domain ?? "";
+        _world = world;
         _http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         var go = world.CreateObject("HttpConnection");
         _ch = go.AddComponent<RoutineHandler>();
@@ -61,6 +64,7 @@ public sealed class HttpConnection
             failure(e.Message);
             yield break;
         }
+        _world.Pending.Track(download.Reading);
         bool timeout = false;
         long last = 0;
         float stall = 0;
@@ -97,6 +101,7 @@ public sealed class HttpConnection
     private IEnumerator SendCycle(HttpRequestMessage request, Action<string> success, Action<string> failure)
     {
         var task = SendAsync(request);
+        _world.Pending.Track(task);
         yield return Wait.For(task);
         var (body, error) = task.Result;
         if (error is not null) failure(error);

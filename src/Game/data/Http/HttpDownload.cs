@@ -16,10 +16,12 @@ public sealed class HttpDownload : IDisposable
     internal HttpDownload(HttpClient http, string url)
     {
         Url = url;
-        _ = Task.Run(() => ReadAsync(http, url));
+        Reading = Task.Run(() => ReadAsync(http, url));
     }
 
     public string Url { get; }
+    /// <summary>The background read; it ends with the download, however it ends.</summary>
+    internal Task Reading { get; }
     public bool IsDone => _done;
     /// <summary>The transport's error text; null while running and after a success.</summary>
     public string? Error => _error;

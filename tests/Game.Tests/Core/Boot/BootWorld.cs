@@ -13,10 +13,10 @@ namespace Ringfall.Game.Tests.Core.Boot;
 /// </summary>
 public sealed class BootWorld : IDisposable
 {
-    public BootWorld(string? assets = null)
+    public BootWorld(string? assets = null, TimeProvider? clock = null)
     {
         ResetStatics();
-        Test = new TestWorld(assets: assets);
+        Test = new TestWorld(assets: assets, clock: clock);
         GameStart.Configure(World, new GameEndpoints());
     }
 
@@ -36,17 +36,8 @@ public sealed class BootWorld : IDisposable
 
     public void Frame(int count = 1) => Test.Frame(count);
 
-    /// <summary>Runs frames until the condition holds; scene files are read off the main thread, so this waits in wall time.</summary>
-    public void FrameUntil(Func<bool> condition, string what, double seconds = 10)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) Assert.Fail($"{what} did not happen within {seconds} s");
-            Test.Frame();
-            Thread.Sleep(1);
-        }
-    }
+    /// <inheritdoc cref="TestWorld.FrameUntil"/>
+    public void FrameUntil(Func<bool> condition, string what, double seconds = 10) => Test.FrameUntil(condition, what, seconds);
 
     public IEnumerable<string> Errors => Test.At(Engine.Logging.LogLevel.Error).Select(m => m.Text);
     public IEnumerable<string> Infos => Test.At(Engine.Logging.LogLevel.Info).Select(m => m.Text);

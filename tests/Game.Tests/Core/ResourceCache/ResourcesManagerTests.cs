@@ -147,8 +147,8 @@ public sealed class ResourcesManagerTests : IDisposable
         rm.Spawn();
         string? text = null;
         rm.GetResourceAsync<Ringfall.Engine.Resources.TextAsset>("notes/a", Cat)!.Subscribe(t => text = t?.Text);
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (text is null && DateTime.UtcNow < deadline) { _w.Frame(); Thread.Sleep(1); }
+        Assert.Null(text);
+        _w.Frame();
         Assert.Equal("hello", text);
     }
 }

@@ -66,7 +66,7 @@ public sealed class UtilsTests
     {
         var t = new DateTimeOffset(2040, 1, 1, 0, 0, 0, TimeSpan.Zero);
         Assert.Equal(2208988800L, TimeUtil.GetUnixTimeStamp(t));
-        Assert.True(TimeUtil.GetUnixTimeStamp() > 1_700_000_000L);
+        Assert.Equal(2208988800L, TimeUtil.GetUnixTimeStamp(new Microsoft.Extensions.Time.Testing.FakeTimeProvider(t)));
     }
 
     [Fact]

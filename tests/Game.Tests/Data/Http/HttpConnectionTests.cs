@@ -14,16 +14,7 @@ public sealed class HttpConnectionTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private void FrameUntil(Func<bool> condition, string what)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > 10) Assert.Fail(what + " did not happen within 10 s");
-            _w.Frame();
-            Thread.Sleep(1);
-        }
-    }
+    private void FrameUntil(Func<bool> condition, string what) => _w.FrameUntil(condition, what);
 
     [Fact]
     public void A_download_without_progress_for_three_seconds_times_out()
@@ -111,6 +102,35 @@ public sealed class HttpConnectionTests : IDisposable
         Assert.Equal("Connection refused", failure);
     }
 
+    [Fact]
+    public void A_request_counts_as_pending_work_until_its_answer_arrives()
+    {
+        var answer = new TaskCompletionSource<HttpResponseMessage>();
+        _handler.AnswerAsync = _ => answer.Task;
+        string? body = null;
+        _http.SendGet("slow", null, null, b => body = b, f => Assert.Fail(f));
+        _w.Frame(30);
+        Assert.Equal(1, _w.World.Pending.Count);
+
+        answer.SetResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("late") });
+        FrameUntil(() => body is not null && !_w.World.Pending.Any, "the answer and the end of the mark");
+        Assert.Equal("late", body);
+    }
+
+    [Fact]
+    public void A_download_counts_as_pending_work_until_it_ends()
+    {
+        var feed = new FeedStream();
+        _handler.Answer = _ => Response(feed, length: 2);
+        HttpDownload? done = null;
+        _http.Load("file", d => done = d, f => Assert.Fail(f));
+        Assert.Equal(1, _w.World.Pending.Count);
+        feed.Feed([1, 2]);
+        feed.Complete();
+        FrameUntil(() => done is not null && !_w.World.Pending.Any, "the download and the end of the mark");
+        done!.Dispose();
+    }
+
     private static HttpResponseMessage Response(Stream body, long length)
     {
         var content = new StreamContent(body);
@@ -121,6 +141,8 @@ public sealed class HttpConnectionTests : IDisposable
     private sealed class StubHandler : HttpMessageHandler
     {
         public Func<HttpRequestMessage, HttpResponseMessage> Answer { get; set; } = _ => new HttpResponseMessage(HttpStatusCode.NotFound);
+        /// <summary>When set, answers when the task does instead of at once.</summary>
+        public Func<HttpRequestMessage, Task<HttpResponseMessage>>? AnswerAsync { get; set; }
         public ConcurrentQueue<HttpRequestMessage> Requests { get; } = new();
         public ConcurrentQueue<string> Bodies { get; } = new();
 
@@ -128,7 +150,7 @@ public sealed class HttpConnectionTests : IDisposable
         {
             Requests.Enqueue(request);
             if (request.Content is not null) Bodies.Enqueue(await request.Content.ReadAsStringAsync(cancel));
-            return Answer(request);
+            return AnswerAsync is { } later ? await later(request) : Answer(request);
         }
     }
 

@@ -10,9 +10,9 @@ namespace Ringfall.Game.Tests.Data.Store;
 /// </summary>
 public sealed class StoreWorld : IDisposable
 {
-    public StoreWorld(Action<string>? beforeInit = null)
+    public StoreWorld(Action<string>? beforeInit = null, TimeProvider? clock = null)
     {
-        Boot = new BootWorld(TestWorld.RepoAssets);
+        Boot = new BootWorld(TestWorld.RepoAssets, clock);
         Boot.Bare();
         beforeInit?.Invoke(Boot.Test.Data);
         Data = GameBoot.Create<DataStore>();

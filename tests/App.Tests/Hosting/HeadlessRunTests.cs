@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Ringfall.App.Tests.Hosting;
+
+/// <summary>The desktop program itself, headless, against the services it starts on loopback.</summary>
+public sealed class HeadlessRunTests
+{
+    [Fact]
+    public void Twenty_game_seconds_headless_get_through_the_login_to_the_match_sessions_connect()
+    {
+        var dir = Directory.CreateTempSubdirectory("ringfall-headless-").FullName;
+        try
+        {
+            var (exit, stdout, stderr) = RunProgram("--headless", "--seconds", "20", "--data-dir", dir);
+            Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+            Assert.Contains("Backend connected as player ", stdout);
+            Assert.Contains("NetGame: told to connect", stdout);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static (int Exit, string Stdout, string Stderr) RunProgram(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ringfall.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the headless run did not end within two minutes");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
