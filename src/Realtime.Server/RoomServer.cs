@@ -27,7 +27,7 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
     private readonly long _clockOrigin;
     private readonly NetDataWriter _out = new(autoResize: true, initialSize: 1500);
     // The transport's own complaints (junk datagrams from anyone) reach our log only at a bounded rate.
-    private readonly TransportLogSink _transportLog = TransportLogSink.Open();
+    private readonly TransportLogSink _transportLog;
     private readonly Dictionary<(string Version, string Name), ServerRoom> _rooms = new();
     private readonly Dictionary<string, HashSet<ClientConnection>> _lobbies = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirtyLobbies = new(StringComparer.Ordinal);
@@ -48,6 +48,7 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
     {
         Options = options;
         _clock = options.Clock;
+        _transportLog = TransportLogSink.Open(time: _clock);
         _clockStart = _clock.GetTimestamp();
         _clockOrigin = options.ClockOrigin ?? (long)(_clockStart * 1000.0 / _clock.TimestampFrequency);
         var listener = new EventBasedLiteNetListener();

@@ -39,8 +39,14 @@ public sealed partial class RealtimeClient : IDisposable
 
     private long _messagesReceived, _malformed, _streamReadErrors, _handlerErrors, _heldDropped, _refused;
 
+    private readonly TimeProvider _time;
+
     /// <summary>A client whose pings, stream ticks and held calls run on <paramref name="clock"/> (the system clock when none is given).</summary>
-    public RealtimeClient(TimeProvider? clock = null) => _clock = new ClockSync(clock ?? TimeProvider.System);
+    public RealtimeClient(TimeProvider? clock = null)
+    {
+        _time = clock ?? TimeProvider.System;
+        _clock = new ClockSync(_time);
+    }
 
     public ClientState State { get; private set; } = ClientState.Disconnected;
 
@@ -182,7 +188,7 @@ public sealed partial class RealtimeClient : IDisposable
             _net?.Stop(false);
             _net = CreateManager(v6);
         }
-        _transportLog ??= TransportLogSink.Open();
+        _transportLog ??= TransportLogSink.Open(time: _time);
         // The transport's threads start here and carry the scope, so their lines are this client's.
         using var transportScope = _transportLog.Enter();
         if (!_net.IsRunning && !_net.Start())

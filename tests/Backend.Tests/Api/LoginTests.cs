@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Ringfall.Backend.Contracts;
 using Ringfall.Backend.Hosting;
 using Ringfall.Backend.Tests.Support;
@@ -40,7 +41,7 @@ public sealed class LoginTests
     [Fact]
     public async Task Registration_date_is_the_time_of_the_first_login()
     {
-        var clock = new ManualClock();
+        var clock = new FakeTimeProvider();
         await using var backend = await TestBackend.StartAsync(o => o with { Clock = clock });
         string device = TestBackend.NewDeviceId();
         DateTimeOffset registered = clock.GetUtcNow();

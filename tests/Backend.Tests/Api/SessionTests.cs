@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Ringfall.Backend.Contracts;
 using Ringfall.Backend.Tests.Support;
 
@@ -36,7 +37,7 @@ public sealed class SessionTests
     [Fact]
     public async Task Ticket_is_refused_once_it_expired_and_a_new_login_works()
     {
-        var clock = new ManualClock();
+        var clock = new FakeTimeProvider();
         await using var backend = await TestBackend.StartAsync(o => o with { Clock = clock, SessionLifetime = TimeSpan.FromHours(1) });
         var client = backend.NewClient();
         string device = TestBackend.NewDeviceId();

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using LiteNetLib;
 using Ringfall.Realtime.Diagnostics;
 using Ringfall.Realtime.Tests.Support;
@@ -19,7 +20,7 @@ public sealed class TransportLogSinkTests
     [Fact]
     public void Lines_past_the_limit_are_counted_and_reported_once_the_interval_is_over()
     {
-        var clock = new ManualClock();
+        var clock = new FakeTimeProvider();
         using var sink = TransportLogSink.Open(maxLines: 3, TimeSpan.FromSeconds(10), clock);
         using (sink.Enter()) for (int i = 0; i < 50; i++) Write($"bad {i}");
 
@@ -37,7 +38,7 @@ public sealed class TransportLogSinkTests
     [Fact]
     public void The_count_of_suppressed_lines_is_reported_when_the_sink_closes()
     {
-        var sink = TransportLogSink.Open(maxLines: 1, TimeSpan.FromSeconds(10), new ManualClock());
+        var sink = TransportLogSink.Open(maxLines: 1, TimeSpan.FromSeconds(10), new FakeTimeProvider());
         using (sink.Enter()) for (int i = 0; i < 5; i++) Write("bad");
         sink.Dispose();
         using (sink.Enter()) Write("after closing");
