@@ -187,17 +187,36 @@ public sealed class SoundBuffer
     }
 
     /// <summary>
-    /// The frame nearest <paramref name="frame"/> (within <paramref name="searchFrames"/>) where the first channel
-    /// rises through zero: loops cut there begin and end on silence-level samples.
+    /// The frame where the first channel rises through zero most gently: a loop rotated to start there
+    /// begins and ends on near-silent samples, at a place where the wave bends least. -1 when it never rises through zero.
     /// </summary>
-    public int NearestRisingZero(int frame, int searchFrames)
+    public int GentlestRisingZero()
     {
         var ch = _channels[0];
-        for (int d = 0; d <= searchFrames; d++)
+        int best = -1;
+        double slope = double.MaxValue;
+        for (int f = 1; f < ch.Length - 1; f++)
         {
-            foreach (int f in new[] { frame - d, frame + d })
-                if (f >= 1 && f < ch.Length && ch[f - 1] < 0 && ch[f] >= 0) return f;
+            if (!(ch[f - 1] < 0 && ch[f] >= 0)) continue;
+            double s = Math.Abs(ch[f + 1] - ch[f - 1]) + Math.Abs(ch[f + 1] - 2 * ch[f] + ch[f - 1]);
+            if (s < slope) { slope = s; best = f; }
         }
-        return frame;
+        return best;
+    }
+
+    /// <summary>
+    /// The buffer read from <paramref name="start"/> round to the frame before it. A seamless loop stays
+    /// seamless, whatever frame it is rotated to start at.
+    /// </summary>
+    public SoundBuffer Rotate(int start)
+    {
+        if (start < 0 || start >= Frames) throw new ArgumentOutOfRangeException(nameof(start), start, $"must be 0 to {Frames - 1}");
+        var turned = new SoundBuffer(SampleRate, ChannelCount, Frames);
+        for (int c = 0; c < ChannelCount; c++)
+        {
+            Array.Copy(_channels[c], start, turned._channels[c], 0, Frames - start);
+            Array.Copy(_channels[c], 0, turned._channels[c], Frames - start, start);
+        }
+        return turned;
     }
 }

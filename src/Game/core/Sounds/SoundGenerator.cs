@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Ringfall.Engine.Audio.Synthesis;
 
 namespace Ringfall.Game.Core.Sounds;
@@ -27,7 +28,11 @@ public static class SoundGenerator
     {
         ArgumentNullException.ThrowIfNull(manifest);
         var rendered = new (SoundRecipe Recipe, SoundBuffer Buffer)[manifest.Sounds.Count];
-        Parallel.For(0, rendered.Length, i => rendered[i] = (manifest.Sounds[i], SoundSynth.Render(manifest.Sounds[i], manifest.SampleRate)));
+        try { Parallel.For(0, rendered.Length, i => rendered[i] = (manifest.Sounds[i], SoundSynth.Render(manifest.Sounds[i], manifest.SampleRate))); }
+        catch (AggregateException e) when (e.InnerExceptions.FirstOrDefault(x => x is SoundManifestException) is { } bad)
+        {
+            ExceptionDispatchInfo.Capture(bad).Throw();
+        }
 
         var root = Path.GetFullPath(soundsFolder);
         var written = new HashSet<string>(StringComparer.Ordinal);

@@ -4,8 +4,8 @@ namespace Ringfall.Game.Core.Sounds;
 
 /// <summary>
 /// Renders one recipe to its finished buffer: the recipe's own layers, then what every clip gets alike:
-/// loops cut to a seamless repeat at a rising zero crossing, one-shots eased in and out so they never
-/// click, and the loudness set to the entry's target without letting a peak near full scale.
+/// loops made seamless and turned to start on a gentle rising zero crossing, one-shots eased in and out so
+/// they never click, and the loudness set to the entry's target without letting a peak near full scale.
 /// </summary>
 public static class SoundSynth
 {
@@ -67,9 +67,11 @@ public static class SoundSynth
         }
         else
         {
-            int fade = raw.FrameAt(LoopCrossfade);
-            int loop = raw.NearestRisingZero(raw.FrameAt(recipe.Length), raw.FrameAt(0.003));
-            done = raw.ToLoop(Math.Min(loop, raw.Frames - fade), fade);
+            // Cut at exactly the length (engines and rotors fit whole cycles into it), then turn the loop to start
+            // where the wave rises through zero; the music keeps its first beat at the start instead.
+            done = raw.ToLoop(raw.FrameAt(recipe.Length), raw.FrameAt(LoopCrossfade));
+            int start = done.GentlestRisingZero();
+            if (start > 0) done = done.Rotate(start);
         }
         if (recipe.Channels != done.ChannelCount) done = recipe.Channels == 1 ? done.ToMono() : done.ToStereo();
         done.Normalise(recipe.Loudness, PeakCeiling);

@@ -31,9 +31,13 @@ public sealed class SoundBufferTests
         Assert.Equal(loopFrames, loop.Frames);
         double seam = Math.Abs(loop[0][0] - loop[0][loopFrames - 1]);
         Assert.True(seam <= MaxStep(raw[0]) * 1.01, $"seam step {seam}");
-        double plainCut = Math.Abs(raw[0][0] - raw[0][loopFrames - 1]);
-        Assert.True(plainCut > seam * 5, "the fixture must jump when cut plainly");
+        Assert.True(Bend(loop[0], 0) < MaxBend(raw[0]) * 1.5, $"seam bend {Bend(loop[0], 0)}");
+        var plain = raw[0][..loopFrames];
+        Assert.True(Bend(plain, 0) > MaxBend(raw[0]) * 10, "the fixture must kink when cut plainly");
     }
+
+    private static double Bend(float[] x, int i) => Math.Abs(x[(i + 1) % x.Length] - 2 * x[i] + x[(i - 1 + x.Length) % x.Length]);
+    private static double MaxBend(float[] x) => Enumerable.Range(1, x.Length - 2).Max(i => Bend(x, i));
 
     [Fact]
     public void Wrapped_tail_lands_on_the_loop_start()
@@ -48,12 +52,19 @@ public sealed class SoundBufferTests
     }
 
     [Fact]
-    public void Nearest_rising_zero_finds_the_upward_crossing()
+    public void Loop_turned_to_its_gentlest_rising_zero_starts_there_and_stays_seamless()
     {
-        var b = Sine(100, 0.1); // crossings rise every 220.5 frames
-        int f = b.NearestRisingZero(1000, 200);
-        Assert.True(b[0][f - 1] < 0 && b[0][f] >= 0);
-        Assert.InRange(Math.Abs(f - 1000), 0, 111);
+        var raw = Sine(97.3, 1.3);
+        for (int i = 0; i < raw.Frames; i++) raw[0][i] += (float)(0.3 * Math.Sin(i * 0.9)); // a steep ripple on top
+        var loop = raw.ToLoop(Rate, Rate / 5);
+        int start = loop.GentlestRisingZero();
+        var turned = loop.Rotate(start);
+
+        Assert.True(turned[0][^1] < 0 && turned[0][0] >= 0);
+        Assert.Equal(loop[0][start - 1], turned[0][^1]);
+        Assert.Equal(loop[0][0], turned[0][Rate - start]);
+        Assert.True(Bend(turned[0], 0) <= MaxBend(loop[0]));
+        Assert.Equal(-1, new SoundBuffer(Rate, 1, 100).GentlestRisingZero());
     }
 
     [Theory]
