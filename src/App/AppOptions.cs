@@ -20,6 +20,7 @@ public sealed class AppOptions
           --scene NAME          start in scene NAME (from assets/scenes) instead of the default
           --server HOST:PORT    play on the room server at HOST:PORT instead of starting one in-process
           --backend URL         use the backend at URL (e.g. http://host:5080) instead of starting one in-process
+          --generate-sounds     write the game's sound files from assets/sounds/sounds.json and exit
           --help                this text
         """;
 
@@ -35,6 +36,7 @@ public sealed class AppOptions
     public Uri? BackendUrl { get; private set; }
     public Realtime.ServerAddress? Server { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool GenerateSounds { get; private set; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -59,6 +61,7 @@ public sealed class AppOptions
                     o.Server = Realtime.ServerAddress.TryParse(text, out var address) ? address
                         : throw new ArgumentException($"--server needs HOST:PORT, got \"{text}\"");
                     break;
+                case "--generate-sounds": o.GenerateSounds = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }

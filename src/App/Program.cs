@@ -3,7 +3,9 @@ using Ringfall.Engine.Core;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Raylib;
 using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Resources;
 using Ringfall.Game.Core;
+using Ringfall.Game.Core.Sounds;
 
 namespace Ringfall.App;
 
@@ -23,6 +25,7 @@ public static class Program
             return 2;
         }
         if (options.ShowHelp) { Console.WriteLine(AppOptions.Usage); return 0; }
+        if (options.GenerateSounds) return GenerateSounds();
         return Run(options);
     }
 
@@ -83,6 +86,23 @@ public static class Program
     private sealed class DisposeOnExit(IAsyncDisposable inner) : IDisposable
     {
         public void Dispose() => inner.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    /// <summary>Rewrites assets/sounds from its manifest; the sound files are checked in, so this runs only when a recipe changes.</summary>
+    public static int GenerateSounds()
+    {
+        var assets = AssetLocator.FindAssetsRoot();
+        IReadOnlyList<GeneratedSound> made;
+        try { made = SoundGenerator.GenerateAll(assets); }
+        catch (Exception e) when (e is SoundManifestException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        foreach (var s in made)
+            Console.WriteLine(FormattableString.Invariant($"{s.Name,-36} {s.Seconds,6:0.00} s  peak {s.Peak:0.00}  rms {s.Rms:0.000}  {s.Bytes / 1024,5} KB"));
+        Console.WriteLine(FormattableString.Invariant($"{made.Count} sounds, {made.Sum(s => (long)s.Bytes) / 1024.0 / 1024:0.00} MB in {Path.Combine(assets, SoundManifest.Folder)}"));
+        return 0;
     }
 
     private static void LoadFirstScene(World world, string scene)

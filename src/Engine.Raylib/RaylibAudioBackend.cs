@@ -87,6 +87,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         StopSound(v.Alias);
         SetSoundVolume(v.Alias, 1f);
         SetSoundPitch(v.Alias, 1f);
+        SetSoundPan(v.Alias, 0.5f);
         if (!_idle.TryGetValue(v.Clip, out var stack)) _idle[v.Clip] = stack = new Stack<Sound>();
         stack.Push(v.Alias);
     }
@@ -96,6 +97,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public void Pause(int voice) { if (_voices.TryGetValue(voice, out var v)) PauseSound(v.Alias); }
     public void Resume(int voice) { if (_voices.TryGetValue(voice, out var v)) ResumeSound(v.Alias); }
     public void SetVolume(int voice, float volume) { if (_voices.TryGetValue(voice, out var v)) SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f)); }
+    // raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
+    public void SetPan(int voice, float pan) { if (_voices.TryGetValue(voice, out var v)) SetSoundPan(v.Alias, (1f - Math.Clamp(pan, -1f, 1f)) * 0.5f); }
     public void SetPitch(int voice, float pitch) { if (_voices.TryGetValue(voice, out var v)) SetSoundPitch(v.Alias, pitch); }
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && IsSoundPlaying(v.Alias);
 

@@ -7,7 +7,8 @@ namespace Ringfall.Engine.Audio;
 /// <see cref="PlayOneShot"/> lays extra copies of any clip over it. Playback is timed by the audio system on
 /// the unscaled clock, so <see cref="IsPlaying"/> and <see cref="Time"/> are the same with or without a sound
 /// device. A spatial source fades linearly from full volume at <see cref="MinDistance"/> from the listener to
-/// silence at <see cref="MaxDistance"/>. Disabling the source stops it.
+/// silence at <see cref="MaxDistance"/>, and sits left or right of centre as it lies to the listener's left or
+/// right. Disabling the source stops it.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -27,6 +28,7 @@ public sealed class AudioSource : Component
     private double _time;
     private int _startFrame = -1;
     private float _gain = 1f;
+    private float _pan;
     private readonly List<OneShot> _oneShots = new();
 
     private sealed class OneShot
@@ -113,6 +115,8 @@ public sealed class AudioSource : Component
     public int OneShotCount => _oneShots.Count;
     /// <summary>The volume the backend gets for the clip: <see cref="Volume"/> times the distance fade.</summary>
     public float EffectiveVolume => _volume * _gain;
+    /// <summary>The stereo position the backend gets: -1 left of the listener, 0 ahead, behind or non-spatial, 1 right.</summary>
+    public float Pan => _pan;
 
     private bool VoiceBackendCurrent => _system is not null && ReferenceEquals(_voiceBackend, _system.Backend);
 
@@ -157,11 +161,12 @@ public sealed class AudioSource : Component
         _time = 0;
         _playing = true;
         _startFrame = World.Time.FrameCount;
-        _gain = Gain(_system!.Listener);
+        (_gain, _pan) = Spatialise(_system!.Listener);
         if (_voice >= 0)
         {
             _voiceBackend!.SetPitch(_voice, _pitch);
             _voiceBackend.SetVolume(_voice, _volume * _gain);
+            _voiceBackend.SetPan(_voice, _pan);
             _voiceBackend.Play(_voice);
         }
     }
@@ -206,11 +211,12 @@ public sealed class AudioSource : Component
         _voiceBackend = system.Backend;
         var shot = new OneShot { Clip = clip, Voice = voice, Scale = volumeScale, StartFrame = World.Time.FrameCount, Remaining = clip.Length };
         _oneShots.Add(shot);
-        _gain = Gain(system.Listener);
+        (_gain, _pan) = Spatialise(system.Listener);
         if (voice >= 0)
         {
             system.Backend.SetPitch(voice, _pitch);
             system.Backend.SetVolume(voice, _volume * volumeScale * _gain);
+            system.Backend.SetPan(voice, _pan);
             system.Backend.Play(voice);
         }
     }
@@ -225,11 +231,16 @@ public sealed class AudioSource : Component
     /// <summary>One frame of <paramref name="realDelta"/> seconds: clocks, loops, ends and the distance fade.</summary>
     internal void Advance(float realDelta, AudioListener? listener)
     {
-        float gain = Gain(listener);
+        var (gain, pan) = Spatialise(listener);
         if (gain != _gain)
         {
             _gain = gain;
             PushVolumes();
+        }
+        if (pan != _pan)
+        {
+            _pan = pan;
+            PushPan();
         }
         if (_paused) return;
         int frame = World.Time.FrameCount;
@@ -261,13 +272,19 @@ public sealed class AudioSource : Component
         }
     }
 
-    private float Gain(AudioListener? listener)
+    /// <summary>Volume factor and stereo position heard from <paramref name="listener"/>.</summary>
+    private (float Gain, float Pan) Spatialise(AudioListener? listener)
     {
-        if (!Spatial || listener is null || listener.IsDestroyed) return 1f;
-        float d = System.Numerics.Vector3.Distance(Transform.Position, listener.Transform.Position);
-        if (d <= _minDistance) return 1f;
-        if (d >= _maxDistance) return 0f;
-        return 1f - (d - _minDistance) / (_maxDistance - _minDistance);
+        if (!Spatial || listener is null || listener.IsDestroyed) return (1f, 0f);
+        var offset = Transform.Position - listener.Transform.Position;
+        float d = offset.Length();
+        float gain = d <= _minDistance ? 1f : d >= _maxDistance ? 0f : 1f - (d - _minDistance) / (_maxDistance - _minDistance);
+        if (d < 1e-4f) return (gain, 0f);
+        // Sideways share of the direction; within the near distance it eases towards the centre, so a
+        // sound at the listener's own position does not jump from ear to ear.
+        float side = System.Numerics.Vector3.Dot(offset / d, listener.Transform.Right);
+        float near = _minDistance > 0 ? Math.Min(1f, d / _minDistance) : 1f;
+        return (gain, Math.Clamp(side * near, -1f, 1f));
     }
 
     private void EnsureVoice()
@@ -306,6 +323,13 @@ public sealed class AudioSource : Component
         if (!VoiceBackendCurrent) return;
         if (_voice >= 0) _voiceBackend!.SetVolume(_voice, _volume * _gain);
         foreach (var o in _oneShots) if (o.Voice >= 0) _voiceBackend!.SetVolume(o.Voice, _volume * o.Scale * _gain);
+    }
+
+    private void PushPan()
+    {
+        if (!VoiceBackendCurrent) return;
+        if (_voice >= 0) _voiceBackend!.SetPan(_voice, _pan);
+        foreach (var o in _oneShots) if (o.Voice >= 0) _voiceBackend!.SetPan(o.Voice, _pan);
     }
 
     private void ReleaseOneShots()

@@ -21,6 +21,8 @@ public interface IAudioBackend : IDisposable
     void Resume(int voice);
     /// <summary>Gain from 0 to 1.</summary>
     void SetVolume(int voice, float volume);
+    /// <summary>Stereo position: -1 full left, 0 centre, 1 full right.</summary>
+    void SetPan(int voice, float pan);
     /// <summary>Playback rate; 1 is the clip's own.</summary>
     void SetPitch(int voice, float pitch);
     bool IsPlaying(int voice);

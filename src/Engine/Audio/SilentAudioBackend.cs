@@ -23,6 +23,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void Pause(int voice) => Set(voice, false);
     public void Resume(int voice) => Set(voice, true);
     public void SetVolume(int voice, float volume) { }
+    public void SetPan(int voice, float pan) { }
     public void SetPitch(int voice, float pitch) { }
     public bool IsPlaying(int voice) => _playing.TryGetValue(voice, out bool p) && p;
     public void Dispose() => _playing.Clear();

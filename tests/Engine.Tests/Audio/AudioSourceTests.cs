@@ -229,6 +229,67 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0.5f * gain, backend.Volume.Values.Single(), 3);
     }
 
+    [Theory]
+    [InlineData(0f, 10f, 0f, 0f, 0f)]     // ahead
+    [InlineData(0f, 0f, 0f, 10f, 1f)]     // to the right
+    [InlineData(0f, -10f, 0f, 0f, 0f)]    // behind
+    [InlineData(0f, 0f, 0f, -10f, -1f)]   // to the left
+    [InlineData(0f, 10f, 0f, 10f, 0.7071f)] // ahead and right
+    [InlineData(90f, 0f, 0f, 10f, 0f)]    // turned right, the right-hand source is ahead
+    [InlineData(90f, -10f, 0f, 0f, 1f)]   // turned right, what was behind is on the right
+    [InlineData(0f, 0f, 10f, 0f, 0f)]     // straight overhead
+    public void Spatial_source_pans_by_where_it_lies_from_the_listener(float listenerYaw, float z, float y, float x, float pan)
+    {
+        var backend = Record();
+        var ear = _w.World.CreateObject("Camera");
+        ear.AddComponent<AudioListener>();
+        ear.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, listenerYaw * MathF.PI / 180f);
+        var source = _w.AddSource(_w.Clip("sounds/tank", 1f));
+        source.Spatial = true;
+        source.MaxDistance = 100f;
+        source.Transform.Position = new Vector3(x, y, z);
+
+        source.Play();
+        Assert.Equal(pan, backend.Pan.Values.Single(), 3);
+        _w.Run(0.05f);
+        Assert.Equal(pan, source.Pan, 3);
+        Assert.Equal(pan, backend.Pan.Values.Single(), 3);
+    }
+
+    [Fact]
+    public void Pan_follows_the_source_and_eases_to_the_centre_near_the_listener()
+    {
+        var backend = Record();
+        _w.World.CreateObject("Camera").AddComponent<AudioListener>();
+        var source = _w.AddSource(_w.Clip("sounds/tank", 5f));
+        source.Spatial = true;
+        source.MinDistance = 2f;
+        source.Transform.Position = new Vector3(-8, 0, 0);
+        source.Play();
+        source.PlayOneShot(_w.Clip("sounds/shot", 1f));
+        _w.Run(0.05f);
+        Assert.All(backend.Pan.Values, p => Assert.Equal(-1f, p, 3));
+
+        source.Transform.Position = new Vector3(1, 0, 0); // half the near distance away
+        _w.Run(0.05f);
+        Assert.Equal(0.5f, source.Pan, 3);
+        Assert.All(backend.Pan.Values, p => Assert.Equal(0.5f, p, 3));
+    }
+
+    [Fact]
+    public void Non_spatial_source_stays_centred()
+    {
+        var backend = Record();
+        _w.World.CreateObject("Camera").AddComponent<AudioListener>();
+        var source = _w.AddSource(_w.Clip("sounds/music", 2f));
+        source.Transform.Position = new Vector3(30, 0, 0);
+        source.Play();
+        _w.Run(0.05f);
+        Assert.Equal(0f, source.Pan);
+        Assert.Equal(0f, backend.Pan.Values.Single());
+        Assert.Equal(1f, source.EffectiveVolume);
+    }
+
     [Fact]
     public void Spatial_volume_follows_a_moving_source()
     {

@@ -74,6 +74,7 @@ internal sealed class RecordingBackend : IAudioBackend
     public readonly Dictionary<int, AudioClip> Voices = new();
     public readonly Dictionary<int, float> Volume = new();
     public readonly Dictionary<int, float> Pitch = new();
+    public readonly Dictionary<int, float> Pan = new();
     public readonly Dictionary<int, bool> Playing = new();
     public readonly List<string> Calls = new();
     public readonly HashSet<string> Refuse = new();
@@ -98,6 +99,7 @@ internal sealed class RecordingBackend : IAudioBackend
     public void Pause(int voice) { Calls.Add($"pause {Voices[voice].Path}"); Playing[voice] = false; }
     public void Resume(int voice) { Calls.Add($"resume {Voices[voice].Path}"); Playing[voice] = true; }
     public void SetVolume(int voice, float volume) => Volume[voice] = volume;
+    public void SetPan(int voice, float pan) => Pan[voice] = pan;
     public void SetPitch(int voice, float pitch) => Pitch[voice] = pitch;
     public bool IsPlaying(int voice) => Playing.TryGetValue(voice, out bool p) && p;
     public void Dispose() => Disposed = true;

@@ -1,0 +1,8 @@
+namespace Ringfall.Engine.Audio.Synthesis;
+
+public enum FilterMode
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}
