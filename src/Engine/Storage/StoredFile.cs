@@ -9,6 +9,8 @@ public static class StoredFile
 {
     public static bool Exists(string path) => File.Exists(path);
 
+    public static string ReadText(string path) => File.ReadAllText(path);
+
     /// <summary>Opens the file for reading; other readers may share it, writers may not.</summary>
     public static Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
 

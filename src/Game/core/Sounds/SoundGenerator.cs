@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Ringfall.Engine.Audio.Synthesis;
+using Ringfall.Engine.Storage;
 
 namespace Ringfall.Game.Core.Sounds;
 
@@ -34,20 +35,20 @@ public static class SoundGenerator
             ExceptionDispatchInfo.Capture(bad).Throw();
         }
 
-        var root = Path.GetFullPath(soundsFolder);
+        // The sounds folder is written like the data folder: names cannot leave it, each file replaced atomically.
+        var folder = new DataFolder(soundsFolder);
         var written = new HashSet<string>(StringComparer.Ordinal);
         var report = new List<GeneratedSound>();
         foreach (var (recipe, buffer) in rendered)
         {
-            var file = Path.GetFullPath(Path.Combine(root, recipe.RelativeFile));
+            var name = recipe.RelativeFile.Replace(Path.DirectorySeparatorChar, '/');
             var bytes = WavWriter.ToBytes(buffer);
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, bytes);
-            written.Add(file);
-            report.Add(new GeneratedSound(recipe.Name, file, bytes.Length, buffer.Seconds, buffer.Peak(), buffer.Rms()));
+            folder.WriteBytes(name, bytes);
+            written.Add(name);
+            report.Add(new GeneratedSound(recipe.Name, folder.PathOf(name), bytes.Length, buffer.Seconds, buffer.Peak(), buffer.Rms()));
         }
-        foreach (var stale in Directory.EnumerateFiles(root, "*.wav", SearchOption.AllDirectories))
-            if (!written.Contains(Path.GetFullPath(stale))) File.Delete(stale);
+        foreach (var stale in folder.List("", "*.wav"))
+            if (!written.Contains(stale)) folder.Delete(stale);
         return report;
     }
 }

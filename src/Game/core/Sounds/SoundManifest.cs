@@ -1,3 +1,4 @@
+using Ringfall.Engine.Storage;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -29,7 +30,7 @@ public sealed partial class SoundManifest
     {
         var file = Path.Combine(assetsRoot, Folder, FileName);
         string text;
-        try { text = File.ReadAllText(file); }
+        try { text = StoredFile.ReadText(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SoundManifestException($"Sound manifest {file} could not be read: {e.Message}");

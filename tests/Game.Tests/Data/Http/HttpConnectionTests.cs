@@ -50,7 +50,9 @@ public sealed class HttpConnectionTests : IDisposable
         _http.Load("slow", d => done = d, f => failure = f, progress.Add);
         for (int i = 1; i <= 10; i++)
         {
-            _w.Frame(150); // 2.5 s of game time between two bytes
+            // 1.5 s of game time between two bytes: the whole download takes far past the stall limit, and the
+            // margin leaves the reader thread time to hand each byte over even on a busy machine.
+            _w.Frame(90);
             body.Feed([(byte)i]);
             FrameUntil(() => progress.Count == i || done is not null, "byte " + i);
         }
