@@ -16,7 +16,8 @@ public sealed class BuildingKit
     public const float Plinth = 0.25f;
     public const float Slab = 0.25f;
     public const float DoorWidth = 2.0f;
-    public const float StairWidth = 1.6f;
+    // Wide enough that the baked mesh keeps a lane along the middle whatever the grid's alignment.
+    public const float StairWidth = 2.2f;
 
     private readonly StaticBatches _batches;
     private readonly IslandContent _content;
@@ -110,6 +111,7 @@ public sealed class BuildingKit
             float wb = FloorHeight(lot.Kind) - 2.2f, wt = FloorHeight(lot.Kind) - 0.8f;
             for (float u = -length / 2 + 3f; u < length / 2 - 2.5f; u += 5f)
                 if (MathF.Abs(u) > 4.5f || side) list.Add((u - 0.9f, u + 0.9f, wb, wt));
+            list.Sort((a, b) => a.Item1.CompareTo(b.Item1));
             return list;
         }
         bool door = storey == 0 && !side && (front || lot.Kind is BuildingKind.Barracks);
@@ -186,24 +188,28 @@ public sealed class BuildingKit
         var area = lot.Area;
         if (big)
         {
+            // Racks, hay and crates stand along the back wall and off the middle; loot lies clear of them.
             Waypoint(new Vector3(0, y0, 0));
-            for (int i = 0; i < 4; i++)
-                Loot(new Vector3((i % 2 == 0 ? -1 : 1) * (w / 2 - 2.5f), y0 + 0.8f, (i < 2 ? -1 : 1) * (d / 2 - 2.2f)), area);
-            Loot(new Vector3(0, y0 + 0.8f, d / 4), area);
+            foreach (int side in new[] { -1, 1 })
+            {
+                Loot(new Vector3(side * w / 3, y0 + 0.8f, -d / 2 + 1.6f), area);
+                Loot(new Vector3(side * w / 3, y0 + 0.8f, 0.5f), area);
+            }
+            Loot(new Vector3(0, y0 + 0.8f, -d / 4 - 1.5f), area);
             return;
         }
-        // Each storey: a waypoint in the room beside the door or stair top, loot along the walls.
+        // Each storey: a waypoint in the room beside the door or stair top, loot along the walls (clear of them, where the mesh reaches).
         float rightX = partition ? (px + sr0) / 2 : (sl1 + sr0) / 2;
         Waypoint(new Vector3(rightX, y0, storey == 0 ? -d / 2 + 2.2f : d / 4));
-        Loot(new Vector3(rightX, y0 + 0.8f, d / 2 - Wall - 0.8f), area);
+        Loot(new Vector3(rightX, y0 + 0.8f, d / 2 - Wall - 1.3f), area);
         if (partition)
         {
             float leftX = (sl1 + px) / 2;
             Waypoint(new Vector3(leftX, y0, d / 4));
-            Loot(new Vector3(leftX, y0 + 0.8f, d / 2 - Wall - 0.8f), area);
-            Loot(new Vector3(leftX, y0 + 0.8f, -d / 2 + Wall + 0.9f), area);
+            Loot(new Vector3(leftX, y0 + 0.8f, d / 2 - Wall - 1.3f), area);
+            Loot(new Vector3(leftX, y0 + 0.8f, -d / 2 + Wall + 1.3f), area);
         }
-        else if (w >= 9) Loot(new Vector3(sl1 + 0.6f, y0 + 0.8f, 0), area);
+        else if (w >= 9) Loot(new Vector3(sl1 + 1.0f, y0 + 0.8f, 0), area);
     }
 
     private void FlatRoof(Lot lot, float w, float d, float top)
@@ -258,19 +264,20 @@ public sealed class BuildingKit
             case BuildingKind.Warehouse:
                 // Rows of racks: cover between the doors.
                 for (int i = -1; i <= 1; i += 2)
-                    Box(new Vector3(i * w / 4, Plinth + 1.25f, d / 2 - 2.6f), new Vector3(w / 3, 2.5f, 1.2f), Paint.Wood);
-                Box(new Vector3(-w / 3, Plinth + 0.6f, -1.5f), new Vector3(2.4f, 1.2f, 2.4f), Paint.Orange);
-                Box(new Vector3(w / 3, Plinth + 0.6f, -1.5f), new Vector3(2.4f, 1.2f, 2.4f), Paint.Wood);
+                    Box(new Vector3(i * w / 4, Plinth + 1.25f, d / 2 - 2.2f), new Vector3(w / 4, 2.5f, 1.2f), Paint.Wood);
+                Box(new Vector3(-w / 6, Plinth + 0.6f, -d / 4), new Vector3(2.4f, 1.2f, 2.4f), Paint.Orange);
+                Box(new Vector3(w / 6, Plinth + 0.6f, -d / 4), new Vector3(2.4f, 1.2f, 2.4f), Paint.Wood);
                 break;
             case BuildingKind.Barn:
                 var hay = _batches.For(Paint.Wheat, _at, _m);
                 for (int i = 0; i < 3; i++)
-                    hay.AddBox(new Vector3(-w / 2 + 2f, Plinth + 0.5f + i * 1.0f, d / 2 - 2f - i * 0.3f), new Vector3(2.2f, 1f, 1.4f));
-                Collider(new Vector3(-w / 2 + 2f, Plinth + 1.5f, d / 2 - 2.3f), new Vector3(2.2f, 3f, 2f));
+                    hay.AddBox(new Vector3(-w / 2 + 2f, Plinth + 0.5f + i * 1.0f, d / 2 - 1.3f - i * 0.2f), new Vector3(2.2f, 1f, 1.4f));
+                Collider(new Vector3(-w / 2 + 2f, Plinth + 1.5f, d / 2 - 1.5f), new Vector3(2.2f, 3f, 1.8f));
                 break;
             case BuildingKind.Barracks:
+                // Low bunks: a step up, not a wall.
                 for (float x = -w / 2 + 2; x < w / 2 - 1.5f; x += 2.6f)
-                    Box(new Vector3(x, Plinth + 0.3f, d / 2 - 1.4f), new Vector3(0.9f, 0.6f, 2f), Paint.WallOlive);
+                    Box(new Vector3(x, Plinth + 0.2f, d / 2 - 1.4f), new Vector3(0.9f, 0.4f, 2f), Paint.WallOlive);
                 break;
         }
     }

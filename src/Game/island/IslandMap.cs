@@ -272,12 +272,24 @@ public sealed class IslandMap : Component
             start.Transform.Position = -d * 820f + side + new Vector3(0, HeliHeight, 0);
             end.Transform.Position = d * 820f + side + new Vector3(0, HeliHeight, 0);
             line.SetEnds(start.Transform, end.Transform);
-            // Nobody jumps over open sea: the no-drop stretches end at the coast.
-            line.startCantDropDistance = 820f - plan.CoastRadius(a + MathF.PI) + 30f;
-            line.endCantDropDistance = 820f - plan.CoastRadius(a) + 30f;
+            // Nobody jumps over open sea: each no-drop stretch runs from its end to a little past the coast.
+            line.startCantDropDistance = DistanceToLand(plan, start.Transform.Position, end.Transform.Position) + 20f;
+            line.endCantDropDistance = DistanceToLand(plan, end.Transform.Position, start.Transform.Position) + 20f;
             list.Add(line);
         }
         return list;
+    }
+
+    private static float DistanceToLand(IslandPlan plan, Vector3 from, Vector3 to)
+    {
+        var dir = Vector3.Normalize(to - from);
+        float length = Vector3.Distance(from, to);
+        for (float t = 0; t < length; t += 5f)
+        {
+            var p = from + dir * t;
+            if (plan.IsLand(p.X, p.Z)) return t;
+        }
+        return length / 2;
     }
 
     private Transform Cars(IslandPlan plan, IslandContent content)

@@ -212,7 +212,7 @@ public sealed class IslandScenery
         {
             var p = c + new Vector3(-30 + i * 11, 1.3f, -36 + (i % 2) * 6);
             SolidBox(p, new Vector3(6, 2.6f, 2.5f), i % 3 == 0 ? Paint.Orange : i % 3 == 1 ? Paint.RoofBlue : Paint.WallOlive);
-            _content.Loot.Add(new LootPlace(p + new Vector3(0, 1.3f + 0.8f, 0), AreaKind.Base, false));
+            _content.Loot.Add(new LootPlace(p + new Vector3(0, -1.3f + 0.8f, 2.3f), AreaKind.Base, false));
         }
         for (int i = 0; i < 4; i++) SolidBox(c + new Vector3(-20 + i * 14, 0.5f, -8), new Vector3(4, 1f, 1f), Paint.Soil);
         _batches.For(Paint.Concrete, c).AddCylinder(c + new Vector3(8, 0.02f, 2), 9, 9, 0.12f, 10);
@@ -257,8 +257,9 @@ public sealed class IslandScenery
         SolidBox(dockCentre, new Vector3(30, 1.2f, 6), Paint.Concrete);
         var ramp = _solids.World.CreateObject("DockRamp", _solids.Transform);
         float angle = MathF.Atan2(1.2f, 5f);
-        ramp.Transform.Position = dockCentre + new Vector3(17.4f, -0.05f - 0.1f, 0);
-        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        // Down from the dock's end to the yard.
+        ramp.Transform.Position = dockCentre + new Vector3(17.5f, -0.1f, 0);
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
         var rc = ramp.AddComponent<BoxCollider>();
         rc.Size = new Vector3(5.6f, 0.2f, 5f);
         _batches.For(Paint.Concrete, dockCentre, ramp.Transform.LocalToWorldMatrix).AddBox(Vector3.Zero, rc.Size);

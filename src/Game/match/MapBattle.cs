@@ -51,8 +51,8 @@ public sealed class MapBattle : BaseMap
         Boot.ResourcesManager?.ClearCategory(ResourceCategory.WeaponSkinMaterial);
     }
 
-    /// <summary>The stage controller whose zone the queries test: the registered one, else the map's own.</summary>
-    public StageController? Stager => Boot.Stager ?? GetComponentInChildren<StageController>(includeInactive: true);
+    /// <summary>The stage controller whose zone the queries test: the map's own, else the registered one.</summary>
+    public StageController? Stager => GetComponentInChildren<StageController>(includeInactive: true) ?? Boot.Stager;
 
     /// <summary>
     /// Bot waypoints that pass the zone test and lie more than <paramref name="distance"/> inside the zone's edge, in
