@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Core;
-using Ringfall.Game.Island;
+using Ringfall.Game.Match.Island;
 using Ringfall.Game.Match;
 
 namespace Ringfall.Bench;

@@ -3,7 +3,7 @@ using Ringfall.Engine.Navigation;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Core.Names;
-using Ringfall.Game.Island;
+using Ringfall.Game.Match.Island;
 using Ringfall.Game.Match;
 using Ringfall.Game.Match.Loot;
 using Ringfall.Game.Vehicles;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Physics;
 
-namespace Ringfall.Game.Island;
+namespace Ringfall.Game.Match.Island;
 
 /// <summary>
 /// Builds one building of a lot: walls with door and window openings, floors with stair holes, ramps for stairs,

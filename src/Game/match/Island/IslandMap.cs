@@ -11,7 +11,7 @@ using Ringfall.Game.Match;
 using Ringfall.Game.Match.Loot;
 using Ringfall.Game.Vehicles;
 
-namespace Ringfall.Game.Island;
+namespace Ringfall.Game.Match.Island;
 
 /// <summary>
 /// Builds the battle island under its object when the scene loads: terrain, sea, roads, buildings and scenery from

@@ -1,7 +1,7 @@
 using Ringfall.Game.Data;
 using Ringfall.Game.Match.Loot;
 
-namespace Ringfall.Game.Island;
+namespace Ringfall.Game.Match.Island;
 
 /// <summary>What loot places hold by kind of area: homes lean to medkits and plain guns, the base to rare guns and armour.</summary>
 public static class LootWeights

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Rendering;
 
-namespace Ringfall.Game.Island;
+namespace Ringfall.Game.Match.Island;
 
 /// <summary>
 /// Merges the map's static geometry into one mesh per square cell and paint, so the whole island draws in a few

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Rendering;
 
-namespace Ringfall.Game.Island;
+namespace Ringfall.Game.Match.Island;
 
 public enum AreaKind { Town, Village, Farm, Base, Harbour, Staging, Landing }
 

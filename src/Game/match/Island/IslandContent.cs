@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ringfall.Game.Island;
+namespace Ringfall.Game.Match.Island;
 
 /// <summary>A loot place as the generator lays it: where, in what kind of area, and whether it is indoors.</summary>
 public readonly record struct LootPlace(Vector3 Position, AreaKind Area, bool Indoors);

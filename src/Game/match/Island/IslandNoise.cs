@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ringfall.Game.Island;
+namespace Ringfall.Game.Match.Island;
 
 /// <summary>Seeded value noise: the same seed and point give the same value on every machine.</summary>
 public readonly struct IslandNoise(int seed)

@@ -1,6 +1,6 @@
 using Ringfall.Engine.Mathematics;
 
-namespace Ringfall.Game.Island;
+namespace Ringfall.Game.Match.Island;
 
 /// <summary>The island's few flat colours; every static mesh of the map is one of these.</summary>
 public enum Paint

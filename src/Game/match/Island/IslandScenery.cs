@@ -2,7 +2,7 @@ using System.Numerics;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Physics;
 
-namespace Ringfall.Game.Island;
+namespace Ringfall.Game.Match.Island;
 
 /// <summary>
 /// Everything outside the buildings: the terrain's drawn surface, roads, the bridge, the base's walls and towers, docks,
