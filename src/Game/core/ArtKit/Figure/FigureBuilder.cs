@@ -154,10 +154,10 @@ public static partial class FigureBuilder
         eyes.Box(new(-0.045f, 0.145f, 0.112f), new(0.035f, 0.025f, 0.01f));
         eyes.Box(new(0.045f, 0.145f, 0.112f), new(0.035f, 0.025f, 0.01f));
         if (look.Torn) p.On(FigureBones.Head, Darker(skin, 0.6f)).Box(new(0, 0.06f, 0.11f), new(0.08f, 0.025f, 0.01f));
-        if (look.Hair is { } hair && !Covers(look))
+        if (look.Hair is { } hair && !Hooded(look))
         {
             var h = p.On(FigureBones.Head, hair);
-            h.Block(new(0, 0.2f, -0.005f), new(0.21f, 0.23f), new(0.16f, 0.17f), 0.055f);
+            if (!Hatted(look)) h.Block(new(0, 0.2f, -0.005f), new(0.21f, 0.23f), new(0.16f, 0.17f), 0.055f);
             h.Box(new(0, 0.15f, -0.1f), new(0.2f, 0.13f, 0.04f));
         }
 
@@ -187,9 +187,12 @@ public static partial class FigureBuilder
         }
     }
 
-    /// <summary>Headgear that hides the hair.</summary>
-    private static bool Covers(FigureLook look) =>
-        look.Accessories.Any(a => a.Kind is "helmet" or "spaceHelmet" or "fireHelmet" or "kabuto" or "hood" or "beanie" or "tricorne" or "wideHat" or "pilotCap");
+    /// <summary>Headgear that hides all the hair.</summary>
+    private static bool Hooded(FigureLook look) => look.Accessories.Any(a => a.Kind is "spaceHelmet" or "hood" or "pilotCap");
+
+    /// <summary>Headgear that hides the hair on top, leaving the back.</summary>
+    private static bool Hatted(FigureLook look) =>
+        look.Accessories.Any(a => a.Kind is "helmet" or "fireHelmet" or "kabuto" or "beanie" or "tricorne" or "wideHat" or "cap" or "backwardsCap");
 
     private static void Parachute(GameObject canopy)
     {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Ringfall.Engine.Animation;
+using Ringfall.Engine.Mathematics;
 using B = Ringfall.Game.Core.ArtKit.Figure.FigureBones;
 
 namespace Ringfall.Game.Core.ArtKit.Figure;
@@ -48,6 +50,22 @@ public static partial class FigureClips
         return full.With(p);
     }
 
+    /// <summary>
+    /// Hands on a weapon: the right hand's mount at <paramref name="grip"/> (hips' frame) pointing along
+    /// <paramref name="aim"/>, the left hand <paramref name="reach"/> metres further along the weapon (on the
+    /// fore-grip), or left as posed when 0.
+    /// </summary>
+    private static FigurePose Grip(FigurePose pose, Vector3 grip, Vector3 aim, float reach = 0, Vector3? rightElbow = null)
+    {
+        aim = Vector3.Normalize(aim);
+        var p = FigureReach.Reach(pose, true, grip, rightElbow ?? new Vector3(1, -1, -0.3f), aim);
+        if (reach > 0) p = FigureReach.Reach(p, false, grip + aim * reach + new Vector3(0, -0.02f, 0), new Vector3(-1, -1.2f, 0), aim);
+        return p;
+    }
+
+    private static readonly Vector3 Ahead = Vector3.UnitZ;
+    private static readonly Vector3 Lowered = Vector3.Normalize(new Vector3(0.1f, -0.7f, 1f));
+
     private static AnimationClip Still(string name, FigurePose pose, float breath = 1.2f)
     {
         var a = new FigureClipAuthor(name, 2.4f, true);
@@ -58,12 +76,8 @@ public static partial class FigureClips
     private static void Weapons(List<AnimationClip> list)
     {
         // Melee: a blade held low, then a guard.
-        var holdMelee = Upper(new() { [B.RightUpperArm] = V(-15, 0, 10), [B.RightLowerArm] = V(-55), [B.RightHand] = V(-10) });
-        var aimMelee = Upper(new()
-        {
-            [B.Spine] = V(8, -10), [B.RightUpperArm] = V(-40, -10, 25), [B.RightLowerArm] = V(-75), [B.RightHand] = V(-20),
-            [B.LeftUpperArm] = V(-50, 20, -15), [B.LeftLowerArm] = V(-95),
-        });
+        var holdMelee = Grip(Upper(new() { [B.LeftUpperArm] = V(5, 0, -8) }), new(0.2f, 0.12f, 0.2f), new(0, 0.35f, 1f));
+        var aimMelee = Grip(Upper(new() { [B.Spine] = V(8, -10), [B.LeftUpperArm] = V(-50, 20, -15), [B.LeftLowerArm] = V(-95) }), new(0.16f, 0.4f, 0.32f), new(-0.2f, 0.6f, 0.8f));
         list.Add(Still(HoldOf(Melee), holdMelee));
         list.Add(Still(AimOf(Melee), aimMelee));
         list.Add(new FigureClipAuthor(MeleeStab, 0.5f, false)
@@ -91,12 +105,9 @@ public static partial class FigureClips
             .Pose(0.9f, aimMelee).Clip);
 
         // Pistol: lowered at the side, then raised in both hands.
-        var holdPistol = Upper(new() { [B.RightUpperArm] = V(-20, 0, 6), [B.RightLowerArm] = V(-45), [B.RightHand] = V(0) });
-        var aimPistol = Upper(new()
-        {
-            [B.RightUpperArm] = V(-86, -12, 0), [B.RightLowerArm] = V(-4), [B.LeftUpperArm] = V(-80, 32, 0), [B.LeftLowerArm] = V(-22, 10),
-            [B.Chest] = V(0, 8), [B.Head] = V(0, -8),
-        });
+        var holdPistol = Grip(Upper(new()), new(0.22f, 0.1f, 0.16f), Lowered);
+        var aimPistol = FigureReach.Reach(Grip(Upper(new() { [B.Chest] = V(0, 6), [B.Head] = V(2, -6) }), new(0.06f, 0.47f, 0.56f), Ahead, 0, new Vector3(1, -1, 0)),
+            false, new(0.02f, 0.43f, 0.53f), new Vector3(-1, -1, 0));
         list.Add(Still(HoldOf(Pistol), holdPistol));
         list.Add(Still(AimOf(Pistol), aimPistol, 0.6f));
         list.Add(new FigureClipAuthor(FireOf(Pistol), 0.22f, false)
@@ -109,16 +120,8 @@ public static partial class FigureClips
             .Pose(1.2f, holdPistol).Clip);
 
         // Rifle: carried across the chest, then shouldered.
-        var holdRifle = Upper(new()
-        {
-            [B.RightUpperArm] = V(-25, 0, 14), [B.RightLowerArm] = V(-70, -10), [B.RightHand] = V(-10),
-            [B.LeftUpperArm] = V(-45, 38, -5), [B.LeftLowerArm] = V(-70), [B.Chest] = V(0, 6),
-        });
-        var aimRifle = Upper(new()
-        {
-            [B.RightUpperArm] = V(-60, -5, 40), [B.RightLowerArm] = V(-75, 0, -30), [B.RightHand] = V(-10),
-            [B.LeftUpperArm] = V(-75, 35, -8), [B.LeftLowerArm] = V(-25, 10), [B.Chest] = V(0, 14), [B.Head] = V(4, -14),
-        });
+        var holdRifle = Grip(Upper(new() { [B.Chest] = V(0, 6) }), new(0.14f, 0.22f, 0.22f), new(-0.45f, 0.25f, 1f), 0.3f);
+        var aimRifle = Grip(Upper(new() { [B.Chest] = V(0, 14), [B.Head] = V(6, -14) }), new(0.12f, 0.42f, 0.28f), Ahead, 0.32f, new Vector3(1, -0.6f, 0));
         list.Add(Still(HoldOf(Rifle), holdRifle));
         list.Add(Still(AimOf(Rifle), aimRifle, 0.5f));
         list.Add(new FigureClipAuthor(FireOf(Rifle), 0.12f, false)
@@ -132,15 +135,8 @@ public static partial class FigureClips
             .Pose(2f, holdRifle).Clip);
 
         // Heavy: a launcher on the right shoulder, a minigun at the hip.
-        var holdHeavy = Upper(new()
-        {
-            [B.Spine] = V(-5), [B.RightUpperArm] = V(-15, 0, 18), [B.RightLowerArm] = V(-80, -15), [B.LeftUpperArm] = V(-35, 30, -5), [B.LeftLowerArm] = V(-65),
-        });
-        var aimHeavy = Upper(new()
-        {
-            [B.Spine] = V(-3, 10), [B.RightUpperArm] = V(-40, -10, 50), [B.RightLowerArm] = V(-110, 0, -20), [B.LeftUpperArm] = V(-70, 30, -5), [B.LeftLowerArm] = V(-40),
-            [B.Head] = V(5, -12, -10),
-        });
+        var holdHeavy = Grip(Upper(new() { [B.Spine] = V(-5) }), new(0.2f, 0.1f, 0.22f), new(0, -0.05f, 1f), 0.35f);
+        var aimHeavy = Grip(Upper(new() { [B.Spine] = V(-3, 8), [B.Head] = V(5, -12, -10) }), new(0.2f, 0.4f, 0.22f), Ahead, 0.3f, new Vector3(1, -1, 0));
         list.Add(Still(HoldOf(Heavy), holdHeavy));
         list.Add(Still(AimOf(Heavy), aimHeavy, 0.5f));
         list.Add(new FigureClipAuthor(FireOf(Heavy), 0.5f, false)
