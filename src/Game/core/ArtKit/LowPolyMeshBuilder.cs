@@ -78,25 +78,28 @@ public sealed class LowPolyMeshBuilder
             float lon = side * MathF.Tau / sides;
             return centre + new Vector3(MathF.Cos(lat) * MathF.Sin(lon) * radius.X, MathF.Sin(lat) * radius.Y, MathF.Cos(lat) * MathF.Cos(lon) * radius.Z);
         }
+        // A band of the ellipsoid (a dome) is solid about a point between its cut faces, not the ellipsoid's centre.
+        float d2r = MathF.PI / 180f;
+        var inside = centre + new Vector3(0, radius.Y * 0.5f * (MathF.Sin(fromLatitude * d2r) + MathF.Sin(toLatitude * d2r)) * 0.5f, 0);
         for (int r = 0; r < rings; r++)
             for (int s = 0; s < sides; s++)
             {
                 var a = P(r, s); var b = P(r, s + 1); var c = P(r + 1, s + 1); var d = P(r + 1, s);
-                if ((a - d).LengthSquared() < 1e-10f) Triangle(centre, a, b, c);
-                else if ((b - c).LengthSquared() < 1e-10f) Triangle(centre, a, b, d);
-                else Quad(centre, a, b, c, d);
+                if ((a - d).LengthSquared() < 1e-10f) Triangle(inside, a, b, c);
+                else if ((b - c).LengthSquared() < 1e-10f) Triangle(inside, a, b, d);
+                else Quad(inside, a, b, c, d);
             }
-        if (fromLatitude > -90) Cap(centre, r => P(0, r), sides);
-        if (toLatitude < 90) Cap(centre, r => P(rings, r), sides);
+        if (fromLatitude > -90) Cap(inside, r => P(0, r), sides);
+        if (toLatitude < 90) Cap(inside, r => P(rings, r), sides);
         return this;
     }
 
-    private void Cap(Vector3 centre, Func<int, Vector3> ring, int sides)
+    private void Cap(Vector3 inside, Func<int, Vector3> ring, int sides)
     {
         var mid = Vector3.Zero;
         for (int i = 0; i < sides; i++) mid += ring(i);
         mid /= sides;
-        for (int i = 0; i < sides; i++) Triangle(centre, mid, ring(i), ring(i + 1));
+        for (int i = 0; i < sides; i++) Triangle(inside, mid, ring(i), ring(i + 1));
     }
 
     /// <summary>A quad a-b-c-d (in order round its edge), facing away from <paramref name="inside"/>.</summary>

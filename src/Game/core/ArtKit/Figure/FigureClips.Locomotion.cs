@@ -44,7 +44,7 @@ public static partial class FigureClips
             .Pose(2.2f, stand.With(new() { [B.Hips] = V(0, 0, 3), [B.LeftLowerLeg] = V(10) })).Hips(2.2f, new(0.025f, -0.01f, 0))
             .Hips(3f, Vector3.Zero).Clip);
 
-        list.Add(Gait(Walk, 1.05f, legs: 26, knee: 38, arms: 22, elbow: 16, lean: 3, bob: 0.025f));
+        list.Add(Gait(Walk, 1.05f, legs: 22, knee: 38, arms: 22, elbow: 16, lean: 3, bob: 0.047f));
         list.Add(Gait(Run, 0.66f, legs: 44, knee: 85, arms: 42, elbow: 80, lean: 12, bob: 0.05f));
 
         var crouch = stand.With(new()
@@ -171,7 +171,7 @@ public static partial class FigureClips
                 [B.LeftUpperArm] = V(arms * s, 0, -8), [B.RightUpperArm] = V(-arms * s, 0, 8),
                 [B.LeftLowerArm] = V(-elbow - 8 * MathF.Max(0, -s)), [B.RightLowerArm] = V(-elbow - 8 * MathF.Max(0, s)),
             });
-        }, ph => new Vector3(0, -bob * MathF.Abs(Sin(ph * 2 + 0.25f)), 0));
+        }, ph => new Vector3(0, -bob * MathF.Abs(Cos(ph)), 0)); // lowest with both feet down, highest over one
         a.Event(0f, FootStepEvent).Event(length / 2, FootStepEvent);
         return a.Clip;
     }

@@ -4,7 +4,8 @@ using Ringfall.Engine.Core;
 namespace Ringfall.Game.Core.ArtKit.Figure;
 
 /// <summary>
-/// A figure dressed as a skin, built under this object when it wakes, with an animator on this object
+/// A figure dressed as a skin, built under this object before its first frame (or at once by <see cref="Build"/>,
+/// for code that sets the properties after adding the component), with an animator on this object
 /// (the showcase controller unless the object brings its own). Optionally plays a chosen base and upper-body
 /// state, opens the parachute, wears the armour vest and holds a stand-in weapon, which is what showcase
 /// scenes need; a character's skin sets its own states through the animator's parameters instead.
@@ -27,8 +28,12 @@ public sealed class FigureModel : Component
     public FigureLook? Look { get; private set; }
     public Animator? Animator { get; private set; }
 
-    protected override void Awake()
+    public bool IsBuilt => Look is not null;
+
+    /// <summary>Builds the figure from the properties as they are now; once only.</summary>
+    public void Build()
     {
+        if (IsBuilt) return;
         Look = FigureLooks.Load(World, Skin) ?? FigureLooks.Fallback();
         FigureBuilder.BuildInto(GameObject, Look);
         if (Vest && Transform.Find(FigureBones.JacketMount) is { } mount) FigureVest.BuildInto(mount, Look.Bulk);
@@ -45,6 +50,7 @@ public sealed class FigureModel : Component
 
     protected override void Start()
     {
+        Build();
         if (Animator is null) return;
         if (State is { } s) Animator.Play(s, 0, Phase);
         if (UpperState is { } u && Animator.LayerCount > 1) Animator.Play(u, 1, Phase);
