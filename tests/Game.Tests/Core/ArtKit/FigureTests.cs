@@ -267,15 +267,19 @@ public sealed class FigureTests : IDisposable
         Assert.True(go.Transform.Find(FigureBones.Parachute)!.GameObject.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void Figure_sample_scene_loads_with_every_figure_built()
+    [Theory]
+    [InlineData("FigureSample", 24)]
+    [InlineData("FigureSkins", 18)]
+    [InlineData("FigureWeapons", 8)]
+    public void Figure_sample_scene_loads_with_every_figure_built(string scene, int figures)
     {
         Ringfall.Engine.Scenes.ComponentTypes.RegisterAssembly(typeof(FigureModel).Assembly);
-        var op = _w.World.Scenes.Load("FigureSample");
+        var op = _w.World.Scenes.Load(scene);
         Frames(3);
         Assert.Null(op.Error);
         var models = _w.World.FindAll<FigureModel>();
-        Assert.Equal(24, models.Count);
+        Assert.Equal(figures, models.Count);
+        Assert.All(models, m => Assert.True(m.IsBuilt));
         Assert.All(models, m => Assert.NotNull(m.Animator));
         Assert.Empty(_w.At(LogLevel.Error));
         Assert.Empty(_w.At(LogLevel.Warning));

@@ -68,10 +68,11 @@ public static partial class FigureBuilder
                 p.On(H, c).Box(new(0.11f, 0.09f, 0.01f), new(0.03f, 0.12f, 0.07f));
                 break;
             case "hood":
-                p.On(H, c).Ball(new(0, 0.13f, -0.01f), new(0.125f, 0.14f, 0.13f), 8, 4);
-                p.On(H, look.Skin).Box(new(0, 0.145f, 0.105f), new(0.15f, 0.05f, 0.04f)); // eye slit
-                p.On(H, look.Eyes).Box(new(-0.04f, 0.145f, 0.126f), new(0.03f, 0.02f, 0.01f));
-                p.On(H, look.Eyes).Box(new(0.04f, 0.145f, 0.126f), new(0.03f, 0.02f, 0.01f));
+                // Wide enough to swallow the nose, with the face showing only through the eye slit.
+                p.On(H, c).Ball(new(0, 0.12f, 0), new(0.165f, 0.18f, 0.175f), 8, 6);
+                p.On(H, look.Skin).Box(new(0, 0.145f, 0.155f), new(0.15f, 0.05f, 0.03f));
+                p.On(H, look.Eyes).Box(new(-0.04f, 0.145f, 0.172f), new(0.03f, 0.02f, 0.01f));
+                p.On(H, look.Eyes).Box(new(0.04f, 0.145f, 0.172f), new(0.03f, 0.02f, 0.01f));
                 break;
             case "mask":
                 p.On(H, c).Block(new(0, 0.0f, 0.01f), new(0.19f, 0.21f), new(0.205f, 0.225f), 0.115f);

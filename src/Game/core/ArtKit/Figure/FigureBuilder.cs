@@ -136,6 +136,7 @@ public static partial class FigureBuilder
         if (look.Coat is { } coat)
         {
             p.On(FigureBones.Chest, coat).Block(new(0, -0.02f, 0), new(0.35f * bulk, 0.24f), new(0.44f * bulk, 0.25f), 0.27f);
+            p.On(FigureBones.Spine, coat).Block(new(0, -0.03f, 0), new(0.33f * bulk, 0.23f), new(0.35f * bulk, 0.24f), 0.25f);
             p.On(FigureBones.Hips, coat).Block(new(0, 0.1f, 0), new(0.34f * bulk, 0.24f), new(0.42f * bulk, 0.28f), -0.5f);
         }
         if (look.Torn)
