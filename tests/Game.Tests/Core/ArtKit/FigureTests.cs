@@ -78,6 +78,17 @@ public sealed class FigureTests : IDisposable
     }
 
     [Fact]
+    public void Figures_of_one_look_share_their_meshes_and_other_looks_do_not()
+    {
+        static HashSet<object> Meshes(GameObject g) => g.GetComponentsInChildren<ModelRenderer>(includeInactive: true).Where(r => r.GameObject.Name.EndsWith("_Mesh")).Select(r => (object)r.Mesh!).ToHashSet(ReferenceEqualityComparer.Instance);
+        var a = Meshes(FigureBuilder.Build(_w.World, FigureLooks.Load(_w.World, "Pirate")!));
+        var b = Meshes(FigureBuilder.Build(_w.World, FigureLooks.Load(_w.World, "Pirate")!));
+        var c = Meshes(FigureBuilder.Build(_w.World, FigureLooks.Load(_w.World, "Ninja")!));
+        Assert.True(a.SetEquals(b));
+        Assert.False(a.Overlaps(c));
+    }
+
+    [Fact]
     public void Every_clip_keys_only_bones_the_figure_has()
     {
         var root = FigureBuilder.Build(_w.World, FigureLooks.Fallback());

@@ -1,7 +1,10 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Text.Json;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Mathematics;
 using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Serialization;
 
 namespace Ringfall.Game.Core.ArtKit.Figure;
 
@@ -64,10 +67,14 @@ public static partial class FigureBuilder
         Child(world, bones[FigureBones.Head], "HeadMount", new(0, 0.25f, 0));
         Child(world, bones[FigureBones.Chest], "BackMount", new(0, 0.12f, -0.13f));
 
-        var parts = new Parts();
-        Body(parts, look);
-        foreach (var a in look.Accessories) Accessory(parts, look, a);
-        parts.Emit(world, bones);
+        foreach (var (bone, colour, mesh) in MeshesOf(look))
+        {
+            var go = world.CreateObject($"{FigureBones.NameOf(bone)}_Mesh");
+            go.Transform.SetParent(bones[bone], false);
+            var r = go.AddComponent<ModelRenderer>();
+            r.Mesh = mesh;
+            r.Color = colour;
+        }
 
         var canopy = world.CreateObject("Parachute");
         canopy.Transform.SetParent(bones[FigureBones.Chest], false);
@@ -83,6 +90,18 @@ public static partial class FigureBuilder
         if (rotation is { } r) go.Transform.LocalRotation = r;
         return go.Transform;
     }
+
+    // Figures of one look share their meshes (the renderer uploads each mesh once); looks are few and small.
+    private static readonly ConcurrentDictionary<string, (string bone, Color colour, MeshData mesh)[]> s_meshes = new(StringComparer.Ordinal);
+
+    private static (string bone, Color colour, MeshData mesh)[] MeshesOf(FigureLook look) =>
+        s_meshes.GetOrAdd(JsonSerializer.Serialize(look, EngineJson.Options), _ =>
+        {
+            var parts = new Parts();
+            Body(parts, look);
+            foreach (var a in look.Accessories) Accessory(parts, look, a);
+            return parts.Build();
+        });
 
     /// <summary>The meshes being built, by bone and colour.</summary>
     private sealed class Parts
@@ -101,20 +120,8 @@ public static partial class FigureBuilder
             return b;
         }
 
-        public void Emit(World world, Dictionary<string, Transform> bones)
-        {
-            int n = 0;
-            foreach (var key in _order)
-            {
-                var b = _byKey[key];
-                if (b.IsEmpty) continue;
-                var go = world.CreateObject($"{FigureBones.NameOf(key.bone)}_Mesh{n++}");
-                go.Transform.SetParent(bones[key.bone], false);
-                var r = go.AddComponent<ModelRenderer>();
-                r.Mesh = b.Build();
-                r.Color = key.colour;
-            }
-        }
+        public (string bone, Color colour, MeshData mesh)[] Build() =>
+            _order.Where(k => !_byKey[k].IsEmpty).Select(k => (k.bone, k.colour, _byKey[k].Build())).ToArray();
     }
 
     private static Color Darker(Color c, float k = 0.75f) => new(c.R * k, c.G * k, c.B * k, c.A);

@@ -23,9 +23,6 @@ internal sealed class FigureClipAuthor
         return this;
     }
 
-    /// <summary>The same pose at <paramref name="time"/> for every bone it names (a still clip, or a hold).</summary>
-    public FigureClipAuthor Hold(float time, FigurePose pose) => Pose(time, pose);
-
     public FigureClipAuthor Hips(float time, Vector3 offset)
     {
         Clip.Bone(FigureBones.Hips).AddPositionKey(Math.Min(time, Clip.Length), HipsRest + offset);
