@@ -44,18 +44,49 @@ public static class RaylibRingDrawer
 
     private static void DrawWall(RingRenderer ring, Vector3 eye, float limit)
     {
-        var (br, bg, bb, ba) = ring.BottomColor.ToBytes();
-        var (tr, tg, tb, ta) = ring.TopColor.ToBytes();
-        int n = ring.Segments;
+        var corners = ring.Corners;
         float h = ring.Height;
+        float edge = Math.Clamp(ring.EdgeHeight, 0f, h);
+        if (edge > 0) Band(corners, 0, edge, ring.EdgeColor, ring.BottomColor, eye, limit);
+        Band(corners, edge, h, ring.BottomColor, ring.TopColor, eye, limit);
+        if (ring.StripeSpacing <= 0) return;
+        Rlgl.CheckRenderBatchLimit(corners.Length * 2 * 64);
+        Rlgl.Begin(DrawMode.Lines);
+        int stripes = 0;
+        for (float y = edge + ring.StripeSpacing; y < h && stripes < 64; y += ring.StripeSpacing, stripes++)
+        {
+            // Level lines fade with the wall, so its top dissolves instead of ending on a line.
+            float fade = 1f - y / h;
+            var (r, g, b, a) = ring.LineColor.WithAlpha(ring.LineColor.A * fade * fade).ToBytes();
+            var up = new Vector3(0, y, 0);
+            for (int i = 0; i < corners.Length; i++)
+            {
+                Vertex(Pull(corners[i] + up, eye, limit), r, g, b, a);
+                Vertex(Pull(corners[(i + 1) % corners.Length] + up, eye, limit), r, g, b, a);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>The wall between two heights, its colour running from <paramref name="low"/> to <paramref name="high"/>.</summary>
+    private static void Band(ReadOnlySpan<Vector3> corners, float from, float to, Mathematics.Color low, Mathematics.Color high, Vector3 eye, float limit)
+    {
+        var (br, bg, bb, ba) = low.ToBytes();
+        var (tr, tg, tb, ta) = high.ToBytes();
+        int n = corners.Length;
+        var lo = new Vector3(0, from, 0);
+        var hi = new Vector3(0, to, 0);
         Rlgl.CheckRenderBatchLimit(n * 6);
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < n; i++)
         {
-            var b0 = Pull(ring.Corner(i), eye, limit);
-            var b1 = Pull(ring.Corner(i + 1), eye, limit);
-            var t0 = Pull(ring.Corner(i, h), eye, limit);
-            var t1 = Pull(ring.Corner(i + 1, h), eye, limit);
+            var c0 = corners[i];
+            var c1 = corners[(i + 1) % n];
+            var b0 = Pull(c0 + lo, eye, limit);
+            var b1 = Pull(c1 + lo, eye, limit);
+            var t0 = Pull(c0 + hi, eye, limit);
+            var t1 = Pull(c1 + hi, eye, limit);
             Vertex(b0, br, bg, bb, ba); Vertex(b1, br, bg, bb, ba); Vertex(t1, tr, tg, tb, ta);
             Vertex(b0, br, bg, bb, ba); Vertex(t1, tr, tg, tb, ta); Vertex(t0, tr, tg, tb, ta);
         }
@@ -66,14 +97,14 @@ public static class RaylibRingDrawer
     private static void DrawOutline(RingRenderer ring, Vector3 eye, float limit)
     {
         var (r, g, b, a) = ring.LineColor.ToBytes();
-        int n = ring.Segments;
+        var corners = ring.Corners;
+        int n = corners.Length;
         Rlgl.CheckRenderBatchLimit(n * 2);
         Rlgl.Begin(DrawMode.Lines);
         for (int i = 0; i < n; i++)
         {
-            // A hair above the ground so the terrain under it does not swallow the line.
-            Vertex(Pull(ring.Corner(i, 0.15f), eye, limit), r, g, b, a);
-            Vertex(Pull(ring.Corner(i + 1, 0.15f), eye, limit), r, g, b, a);
+            Vertex(Pull(corners[i], eye, limit), r, g, b, a);
+            Vertex(Pull(corners[(i + 1) % n], eye, limit), r, g, b, a);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();

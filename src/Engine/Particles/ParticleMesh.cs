@@ -7,6 +7,8 @@ public enum ParticleMesh
     Star,
     /// <summary>A cone opening along forward: the flame tongue of a shot.</summary>
     Cone,
+    /// <summary>A five-sided tongue, wide at the particle and pointed one unit along forward: flames.</summary>
+    Flame,
     /// <summary>A faceted ball: fireballs, flash bursts, smoke cores.</summary>
     Ball,
     /// <summary>An irregular faceted lump: debris.</summary>

@@ -15,6 +15,7 @@ public static class ParticleMeshes
 
     private static readonly Geometry StarShape = BuildStar();
     private static readonly Geometry ConeShape = BuildCone();
+    private static readonly Geometry FlameShape = BuildFlame();
     private static readonly Geometry BallShape = BuildBall();
     private static readonly Geometry ChunkShape = BuildChunk();
 
@@ -23,6 +24,7 @@ public static class ParticleMeshes
         ParticleMesh.Star => StarShape,
         ParticleMesh.Cone => ConeShape,
         ParticleMesh.Chunk => ChunkShape,
+        ParticleMesh.Flame => FlameShape,
         _ => BallShape,
     };
 
@@ -63,6 +65,24 @@ public static class ParticleMeshes
             c.Add(new Vector3(MathF.Cos(a0) * 0.3f, MathF.Sin(a0) * 0.3f, 1f));
         }
         return Flat(c, shade: false);
+    }
+
+    /// <summary>A pentagonal pyramid: a base of radius 0.3 at the origin, its tip one unit along forward, slightly bent.</summary>
+    private static Geometry BuildFlame()
+    {
+        var c = new List<Vector3>();
+        const int sides = 5;
+        var tip = new Vector3(0.08f, 0, 1f);
+        var waist = new Vector3(0, 0, 0.0f);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            var p0 = new Vector3(MathF.Cos(a0) * 0.3f, MathF.Sin(a0) * 0.3f, 0.15f);
+            var p1 = new Vector3(MathF.Cos(a1) * 0.3f, MathF.Sin(a1) * 0.3f, 0.15f);
+            c.Add(p0); c.Add(p1); c.Add(tip);
+            c.Add(p1); c.Add(p0); c.Add(waist);
+        }
+        return Flat(c, shade: true);
     }
 
     /// <summary>An icosahedron of radius 0.5.</summary>

@@ -16,6 +16,9 @@ public sealed class RingRenderer : Component
     private float _radius = 10f;
     private float _height = 100f;
     private int _segments = 128;
+    private Func<float, float, float?>? _ground;
+    private Vector3[] _corners = Array.Empty<Vector3>();
+    private (Vector3 Center, float Radius, int Segments, RingStyle Style, float Offset)? _cornersFor;
 
     public RingStyle Style { get; set; } = RingStyle.Wall;
     public float Radius { get => _radius; set => _radius = float.IsFinite(value) ? Math.Max(0f, value) : throw new ArgumentOutOfRangeException(nameof(value), value, "Radius must be finite"); }
@@ -24,7 +27,12 @@ public sealed class RingRenderer : Component
     public int Segments { get => _segments; set => _segments = Math.Clamp(value, 8, 1024); }
     public Color BottomColor { get; set; } = new(1f, 0.2f, 0.15f, 0.5f);
     public Color TopColor { get; set; } = new(1f, 0.2f, 0.15f, 0f);
-    /// <summary>Colour of the line loop.</summary>
+    /// <summary>A wall's foot glows in this colour, fading into <see cref="BottomColor"/> over <see cref="EdgeHeight"/>.</summary>
+    public Color EdgeColor { get; set; } = new(1f, 0.55f, 0.4f, 0.8f);
+    public float EdgeHeight { get; set; } = 3f;
+    /// <summary>Metres between the faint level lines drawn across a wall (in <see cref="LineColor"/>, fading as the wall does); 0 for none.</summary>
+    public float StripeSpacing { get; set; }
+    /// <summary>Colour of the line loop, and of a wall's level lines.</summary>
     public Color LineColor { get; set; } = new(1f, 1f, 1f, 0.9f);
     public bool AlwaysVisible { get; set; } = true;
 
@@ -34,12 +42,39 @@ public sealed class RingRenderer : Component
     /// <summary>The ring's centre in the world.</summary>
     public Vector3 Center => Transform.Position;
 
-    /// <summary>Corner <paramref name="index"/> of the circle (0 to <see cref="Segments"/>, the last equal to the first) raised by <paramref name="up"/>.</summary>
-    public Vector3 Corner(int index, float up = 0f)
+    /// <summary>
+    /// Height of the ground at a world x, z, or null where there is none. An outline with one lies on the ground
+    /// (raised by <see cref="GroundOffset"/>) instead of at the centre's height, so hills do not swallow it. Set in code.
+    /// </summary>
+    public Func<float, float, float?>? Ground
     {
-        float a = index % _segments * MathF.Tau / _segments;
-        var c = Center;
-        return new Vector3(c.X + MathF.Cos(a) * _radius, c.Y + up, c.Z + MathF.Sin(a) * _radius);
+        get => _ground;
+        set { _ground = value; _cornersFor = null; }
+    }
+    public float GroundOffset { get; set; } = 0.3f;
+
+    /// <summary>The circle's <see cref="Segments"/> corners in the world, counter-clockwise seen from above; kept until the ring moves.</summary>
+    public ReadOnlySpan<Vector3> Corners
+    {
+        get
+        {
+            var key = (Center, _radius, _segments, Style, GroundOffset);
+            if (_cornersFor != key || _corners.Length != _segments)
+            {
+                if (_corners.Length != _segments) _corners = new Vector3[_segments];
+                var c = key.Center;
+                bool hug = Style == RingStyle.Outline && _ground is not null;
+                for (int i = 0; i < _segments; i++)
+                {
+                    float a = i * MathF.Tau / _segments;
+                    float x = c.X + MathF.Cos(a) * _radius, z = c.Z + MathF.Sin(a) * _radius;
+                    float y = hug && _ground!(x, z) is { } g ? g + GroundOffset : c.Y;
+                    _corners[i] = new Vector3(x, y, z);
+                }
+                _cornersFor = key;
+            }
+            return _corners;
+        }
     }
 
     /// <summary>Whether a world point lies inside the circle, seen from above.</summary>

@@ -332,6 +332,7 @@ public sealed class ParticleEmitterTests : IDisposable
     [InlineData(ParticleMesh.Cone)]
     [InlineData(ParticleMesh.Ball)]
     [InlineData(ParticleMesh.Chunk)]
+    [InlineData(ParticleMesh.Flame)]
     public void Particle_meshes_are_whole_triangles_about_one_unit_across(ParticleMesh mesh)
     {
         var g = ParticleMeshes.Get(mesh);
