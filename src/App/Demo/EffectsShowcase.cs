@@ -3,7 +3,6 @@ using Ringfall.Engine.Core;
 using Ringfall.Engine.Mathematics;
 using Ringfall.Engine.Particles;
 using Ringfall.Game.Combat.Effects;
-using Ringfall.Game.Core.Pools;
 
 namespace Ringfall.App.Demo;
 
