@@ -50,10 +50,11 @@ public sealed class HttpConnectionTests : IDisposable
         _http.Load("slow", d => done = d, f => failure = f, progress.Add);
         for (int i = 1; i <= 10; i++)
         {
-            // 1.5 s of game time between two bytes: the whole download takes far past the stall limit, and the
-            // margin leaves the reader thread time to hand each byte over even on a busy machine.
-            _w.Frame(90);
+            _w.Frame(150); // 2.5 s of game time between two bytes
             body.Feed([(byte)i]);
+            // No frames until the reader has taken the byte in (it asks for the next one), however busy the
+            // machine: the stall is counted in game time, and only the gap between bytes is under test.
+            body.WaitForRead(i + 1);
             FrameUntil(() => progress.Count == i || done is not null, "byte " + i);
         }
         body.Complete();
@@ -160,12 +161,21 @@ public sealed class HttpConnectionTests : IDisposable
     private sealed class FeedStream : Stream
     {
         private readonly BlockingCollection<byte[]> _chunks = new();
+        private int _readsStarted;
+
+        /// <summary>Blocks (up to 10 s of wall time) until the reader has asked for its <paramref name="n"/>th read.</summary>
+        public void WaitForRead(int n)
+        {
+            if (!SpinWait.SpinUntil(() => Volatile.Read(ref _readsStarted) >= n, TimeSpan.FromSeconds(10)))
+                Assert.Fail($"the reader never asked for read {n}");
+        }
 
         public void Feed(byte[] chunk) => _chunks.Add(chunk);
         public void Complete() => _chunks.CompleteAdding();
 
         public override int Read(byte[] buffer, int offset, int count)
         {
+            Interlocked.Increment(ref _readsStarted);
             if (!_chunks.TryTake(out var chunk, Timeout.Infinite)) return 0;
             Array.Copy(chunk, 0, buffer, offset, chunk.Length);
             return chunk.Length;
@@ -177,6 +187,7 @@ public sealed class HttpConnectionTests : IDisposable
         public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancel = default) =>
             new(Task.Run(() =>
             {
+                Interlocked.Increment(ref _readsStarted);
                 if (!_chunks.TryTake(out var chunk, Timeout.Infinite, cancel)) return 0;
                 chunk.CopyTo(buffer);
                 return chunk.Length;
