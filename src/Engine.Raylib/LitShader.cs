@@ -60,10 +60,12 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
 
         float sunVisibility(vec3 n, float cosLight) {
-            // Normal offset: sampling from a point lifted off the surface by about a texel, more where the light
-            // grazes, keeps a face from shadowing itself (acne) without the big depth bias that detaches shadows
-            // from their casters (peter-panning).
-            vec3 p = fragPosition + n * shadowParams.x * (0.6 + 1.4 * (1.0 - cosLight));
+            // Normal offset: sampling from a point lifted off the surface keeps a face from shadowing itself (acne)
+            // without the big depth bias that detaches shadows from their casters (peter-panning). The filter's
+            // outer taps land up to about two texels aside, where a surface tilted from the light lies deeper by
+            // that much times the tilt's sine, so the lift grows with it.
+            float sinLight = sqrt(max(1.0 - cosLight * cosLight, 0.0));
+            vec3 p = fragPosition + n * shadowParams.x * (0.5 + 2.2 * sinLight);
             vec4 lp = lightVP * vec4(p, 1.0);
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
@@ -146,6 +148,8 @@ internal sealed class LitShader : IDisposable
         SetShaderValueMatrix(Shader, _lightVP, map.LightViewProjection);
         SetShaderValue(Shader, _shadowParams, new Vector4(map.TexelSize, map.DepthBias, 1f / map.Size, map.Distance), Rl.ShaderUniformDataType.Vec4);
     }
+
+    public bool Receiving => _receiving == 1;
 
     /// <summary>Per draw: whether this object takes shadows (only sent when it changes).</summary>
     public void SetReceiveShadows(bool receive)

@@ -198,7 +198,16 @@ public sealed class RaylibRenderer : IDisposable
         _mainCalls++;
     }
 
-    private static void Submit(Rl.Mesh mesh, Rl.Material material, Matrix4x4 model) => Raylib_cs.Raylib.DrawMesh(mesh, material, model);
+    private unsafe void Submit(Rl.Mesh mesh, Rl.Material material, Matrix4x4 model)
+    {
+        Raylib_cs.Raylib.DrawMesh(mesh, material, model);
+        Captured?.Add(new CapturedDraw(material.Shader.Id != _shader.Shader.Id, mesh, material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color, _shader.Receiving, model));
+    }
+
+    /// <summary>When set, every draw call of the following frames is appended here (the bench replays them in a bare loop).</summary>
+    internal List<CapturedDraw>? Captured { get; set; }
+
+    internal readonly record struct CapturedDraw(bool ShadowPass, Rl.Mesh Mesh, Rl.Color Color, bool ReceiveShadows, Matrix4x4 Model);
 
     private Rl.Mesh TerrainMesh(TerrainRenderer t)
     {
@@ -218,6 +227,7 @@ public sealed class RaylibRenderer : IDisposable
             if (entry.mesh.VertexCount > 0) UnloadMesh(entry.mesh);
             entry = (RaylibMeshes.FromBatch(b), b.Version);
             _batches[b] = entry;
+            b.ReleaseGeometry(); // the GPU holds it now; another copy in managed memory would only cost
         }
         return entry.mesh;
     }

@@ -24,7 +24,7 @@ public sealed class StaticBatch
     public Vector3[] Normals { get; private set; } = [];
     /// <summary>RGBA bytes, four per vertex.</summary>
     public byte[] Colors { get; private set; } = [];
-    public int VertexCount => Positions.Length;
+    public int VertexCount { get; private set; }
     public Bounds Bounds { get; private set; }
     public int RendererCount => Members.Count;
 
@@ -33,6 +33,20 @@ public sealed class StaticBatch
 
     /// <summary>Emptied and dropped by the batcher: a backend frees what it made for it.</summary>
     public bool IsRetired { get; internal set; }
+
+    /// <summary>
+    /// Lets go of the vertex arrays once a backend has its own copy on the GPU; the next rebuild (after a member
+    /// changes) makes them again from the members. Bounds and counts stay.
+    /// </summary>
+    public void ReleaseGeometry()
+    {
+        Positions = [];
+        Normals = [];
+        Colors = [];
+    }
+
+    /// <summary>Whether the vertex arrays are here (not yet released by a backend).</summary>
+    public bool HasGeometry => Positions.Length == VertexCount;
 
     internal void Rebuild()
     {
@@ -69,6 +83,7 @@ public sealed class StaticBatch
         Positions = positions;
         Normals = normals;
         Colors = colors;
+        VertexCount = vertices;
         Bounds = vertices == 0 ? new Bounds() : Bounds.FromMinMax(min, max);
         Version++;
     }

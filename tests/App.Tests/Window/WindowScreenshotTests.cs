@@ -84,6 +84,20 @@ public sealed class WindowScreenshotTests
                 Assert.True(shadeLum < sunnyLum * 0.6f, $"{name}: ground at {shaded} is not in shadow (luminance {shadeLum:F0} against {sunnyLum:F0} on the sunny side)");
             }
         }
+
+        // Open sunlit ground must come out even: a face shadowing itself (acne) shows as scattered darker pixels.
+        var open = camera.WorldToScreenPoint(new Vector3(8, 0, -8));
+        int ox = (int)open.X, oy = h - 1 - (int)open.Y;
+        var lums = new List<float>();
+        for (int y = oy - 20; y < oy + 20; y++)
+            for (int x = ox - 20; x < ox + 20; x++)
+            {
+                int i = (y * w + x) * 4;
+                lums.Add(0.3f * rgba[i] + 0.59f * rgba[i + 1] + 0.11f * rgba[i + 2]);
+            }
+        float median = lums.Order().ElementAt(lums.Count / 2);
+        int speckles = lums.Count(l => MathF.Abs(l - median) > 4);
+        Assert.True(speckles == 0, $"{speckles} of {lums.Count} pixels of open sunlit ground differ from its median luminance {median:F0}");
     }
 
     /// <summary>Mean colour and luminance of a 5x5 patch around a screen point (y from the bottom, as the engine counts).</summary>
