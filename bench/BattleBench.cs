@@ -43,11 +43,13 @@ public sealed class BattleBench : IBenchmarkSuite
         InitWindow(1280, 720, "Ringfall battle bench");
         SetTargetFPS(0);
         bool noShadows = args.Contains("--no-shadows");
-        try { return Measure(seconds, shotPath, noShadows); }
+        int viewAt = Array.IndexOf(args, "--view");
+        string view = viewAt >= 0 && viewAt + 1 < args.Length ? args[viewAt + 1] : "Town";
+        try { return Measure(seconds, shotPath, noShadows, view); }
         finally { CloseWindow(); }
     }
 
-    private static int Measure(float seconds, string? shotPath, bool noShadows)
+    private static int Measure(float seconds, string? shotPath, bool noShadows, string view)
     {
         using var world = new World(new WorldOptions { ConsoleLog = false, FrameLockedLoading = true, Seed = 5 });
         var load = Stopwatch.StartNew();
@@ -62,6 +64,12 @@ public sealed class BattleBench : IBenchmarkSuite
             BuildSyntheticIsland(world);
             sceneMs = load.Elapsed.TotalMilliseconds;
             what = "synthetic island (Map_Battle is still the placeholder)";
+        }
+        else if (!PlaceCamera(world, view)) { Console.WriteLine($"Map_Battle has no camera, no view \"{view}\" and no camera slot to look from"); return 1; }
+        if (world.RenderSettings.ShadowDistance <= 0 && !noShadows)
+        {
+            world.RenderSettings.ShadowDistance = 120;
+            Console.WriteLine("the scene sets no shadow distance; the bench uses 120 m");
         }
         if (noShadows) world.RenderSettings.ShadowDistance = 0;
         Console.WriteLine($"battle: {what}: {world.Rendering.Meshes.Count + world.Rendering.Models.Count:N0} renderers, {world.Rendering.StaticBatches.RendererCount:N0} static, shadow distance {world.RenderSettings.ShadowDistance} m");
@@ -87,68 +95,121 @@ public sealed class BattleBench : IBenchmarkSuite
         Console.WriteLine($"draw calls per frame: {stats.DrawCalls} ({stats.MainDrawCalls} main, {stats.ShadowDrawCalls} shadow); " +
             $"{stats.BatchesDrawn} of {world.Rendering.StaticBatches.Batches.Count} static cells drawn, {stats.ObjectsDrawn} single objects, {stats.Culled} culled");
 
+        // The game's own frame (updates, physics) is timed apart: the ratio compares drawing with drawing.
         var sw = Stopwatch.StartNew();
         int frames = 0;
-        while (sw.Elapsed.TotalSeconds < seconds) { world.Step(1 / 60f, () => renderer.DrawFrame()); frames++; }
-        double ours = sw.Elapsed.TotalMilliseconds / frames;
+        while (sw.Elapsed.TotalSeconds < 1) { world.Step(1 / 60f, () => renderer.DrawFrame()); frames++; }
+        Console.WriteLine($"whole frame (world step + draw): {sw.Elapsed.TotalMilliseconds / frames:F2} ms");
 
         var draws = new List<RaylibRenderer.CapturedDraw>();
         renderer.Captured = draws;
         world.Step(1 / 60f, () => renderer.DrawFrame());
         renderer.Captured = null;
-        double bare = BareLoop(world, renderer, draws, seconds);
-        Console.WriteLine($"frame time: ours {ours:F2} ms ({1000 / ours:F0} fps), bare raylib replay of the same {draws.Count} draws {bare:F2} ms ({1000 / bare:F0} fps)");
+        var bareLoop = new BareReplay(world, renderer, draws);
+        // Rounds alternate so a machine busy with something else slows both sides alike; medians of the rounds.
+        const int rounds = 8;
+        var ourRounds = new List<double>();
+        var bareRounds = new List<double>();
+        for (int r = 0; r < rounds; r++)
+        {
+            ourRounds.Add(Time(() => renderer.DrawFrame(), seconds / rounds / 2));
+            bareRounds.Add(Time(bareLoop.Frame, seconds / rounds / 2));
+        }
+        double ours = ourRounds.Order().ElementAt(rounds / 2), bare = bareRounds.Order().ElementAt(rounds / 2);
+        Console.WriteLine($"draw time (median of {rounds} rounds): ours {ours:F2} ms ({1000 / ours:F0} fps), bare raylib replay of the same {draws.Count} draws {bare:F2} ms ({1000 / bare:F0} fps)");
         Console.WriteLine($"ratio ours/bare = {ours / bare:F2} (aim: at most 1.25)");
         return 0;
+    }
+
+    /// <summary>A map scene opened on its own has no camera: one goes to the map's view of that name ("Views/NAME"), else its camera slot.</summary>
+    private static bool PlaceCamera(World world, string view)
+    {
+        Transform? slot = null;
+        foreach (var root in world.Roots)
+            slot ??= root.Find("Views/" + view);
+        foreach (var root in world.Roots)
+            slot ??= root.Find("CamSlot");
+        if (slot is null) return world.MainCamera is not null;
+        var camera = world.MainCamera;
+        if (camera is null)
+        {
+            var go = world.CreateObject("Main Camera");
+            go.Tag = Camera.MainCameraTag;
+            camera = go.AddComponent<Camera>();
+            camera.FarClip = 2000;
+            camera.NearClip = 0.5f;
+        }
+        camera.Transform.Position = slot.Position;
+        camera.Transform.Rotation = slot.Rotation;
+        Console.WriteLine($"camera at {slot.GameObject.Name}: {slot.Position}");
+        return true;
+    }
+
+    private static double Time(Action frame, float seconds)
+    {
+        var sw = Stopwatch.StartNew();
+        int frames = 0;
+        while (sw.Elapsed.TotalSeconds < seconds) { frame(); frames++; }
+        return sw.Elapsed.TotalMilliseconds / frames;
     }
 
     /// <summary>
     /// The captured draw calls straight from a flat list, with the same shader, shadow map and light: no scene
     /// graph, no culling, no batching bookkeeping, no overlay or particles.
     /// </summary>
-    private static unsafe double BareLoop(World world, RaylibRenderer renderer, List<RaylibRenderer.CapturedDraw> draws, float seconds)
+    private sealed class BareReplay
     {
-        var shader = renderer.Shader;
-        var lit = LoadMaterialDefault();
-        lit.Shader = shader.Shader;
-        var map = renderer.Shadows;
-        var projection = renderer.Queue.Shadow;
-        var shadowDraws = draws.Where(d => d.ShadowPass).ToArray();
-        var mainDraws = draws.Where(d => !d.ShadowPass).ToArray();
-        var ct = world.MainCamera!.Transform;
-        var cam = new Rl.Camera3D
+        private readonly LitShader _shader;
+        private readonly ShadowMap? _map;
+        private readonly ShadowProjection? _projection;
+        private readonly RaylibRenderer.CapturedDraw[] _shadowDraws, _mainDraws;
+        private readonly Rl.Camera3D _camera;
+        private readonly float _near, _far;
+        private Rl.Material _lit;
+
+        public BareReplay(World world, RaylibRenderer renderer, List<RaylibRenderer.CapturedDraw> draws)
         {
-            Position = new Vector3(ct.Position.X, ct.Position.Y, -ct.Position.Z),
-            Target = new Vector3(ct.Position.X + ct.Forward.X, ct.Position.Y + ct.Forward.Y, -(ct.Position.Z + ct.Forward.Z)),
-            Up = new Vector3(ct.Up.X, ct.Up.Y, -ct.Up.Z),
-            FovY = world.MainCamera.FieldOfView,
-            Projection = Rl.CameraProjection.Perspective,
-        };
-        var sky = new Rl.Color(157, 180, 204, 255);
-        int frames = 0;
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds)
+            _shader = renderer.Shader;
+            _lit = LoadMaterialDefault();
+            _lit.Shader = _shader.Shader;
+            _map = renderer.Shadows;
+            _projection = renderer.Queue.Shadow;
+            _shadowDraws = draws.Where(d => d.ShadowPass).ToArray();
+            _mainDraws = draws.Where(d => !d.ShadowPass).ToArray();
+            var camera = world.MainCamera!;
+            var ct = camera.Transform;
+            _camera = new Rl.Camera3D
+            {
+                Position = new Vector3(ct.Position.X, ct.Position.Y, -ct.Position.Z),
+                Target = new Vector3(ct.Position.X + ct.Forward.X, ct.Position.Y + ct.Forward.Y, -(ct.Position.Z + ct.Forward.Z)),
+                Up = new Vector3(ct.Up.X, ct.Up.Y, -ct.Up.Z),
+                FovY = camera.FieldOfView,
+                Projection = Rl.CameraProjection.Perspective,
+            };
+            (_near, _far) = (camera.NearClip, camera.FarClip);
+        }
+
+        public unsafe void Frame()
         {
             BeginDrawing();
-            if (map is not null && projection is { } p)
-                map.Render(p, () => { foreach (var d in shadowDraws) DrawMesh(d.Mesh, map.Material, d.Model); });
-            ClearBackground(sky);
-            Rl.Rlgl.SetClipPlanes(world.MainCamera.NearClip, world.MainCamera.FarClip);
-            shader.SetShadows(projection is null ? null : map);
-            map?.Bind();
-            BeginMode3D(cam);
-            foreach (var d in mainDraws)
+            if (_map is not null && _projection is { } p)
+                _map.Render(p, () => { foreach (var d in _shadowDraws) DrawMesh(d.Mesh, _map.Material, d.Model); });
+            ClearBackground(new Rl.Color(157, 180, 204, 255));
+            Rl.Rlgl.SetClipPlanes(_near, _far);
+            bool shadows = _map is not null && _projection is not null;
+            _shader.SetShadows(shadows ? _map : null);
+            if (shadows) _map!.Bind();
+            BeginMode3D(_camera);
+            foreach (var d in _mainDraws)
             {
-                lit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = d.Color;
-                shader.SetReceiveShadows(d.ReceiveShadows);
-                DrawMesh(d.Mesh, lit, d.Model);
+                _lit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = d.Color;
+                _shader.SetReceiveShadows(d.ReceiveShadows);
+                DrawMesh(d.Mesh, _lit, d.Model);
             }
             EndMode3D();
-            if (map is not null) ShadowMap.Unbind();
+            if (shadows) ShadowMap.Unbind();
             EndDrawing();
-            frames++;
         }
-        return sw.Elapsed.TotalMilliseconds / frames;
     }
 
     /// <summary>Walks in a circle, so the movers cost what characters and vehicles will.</summary>

@@ -152,7 +152,7 @@ public sealed class RaylibRenderer : IDisposable
 
     private unsafe void Draw3DContent(Vector3 pos)
     {
-        Rl.Rlgl.DisableBackfaceCulling();
+        // Terrain faces up; the backs of hills are culled like any other back faces.
         foreach (var t in _queue.Terrains)
         {
             _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = RaylibConvert.Colour(t.Color);
@@ -160,7 +160,6 @@ public sealed class RaylibRenderer : IDisposable
             Submit(TerrainMesh(t), _material, RaylibConvert.Model(t.Transform.LocalToWorldMatrix));
             _mainCalls++;
         }
-        Rl.Rlgl.EnableBackfaceCulling();
 
         _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Rl.Color.White; // cells carry their colours per vertex
         foreach (var b in _queue.Batches)
