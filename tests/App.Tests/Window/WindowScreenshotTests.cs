@@ -50,6 +50,33 @@ public sealed class WindowScreenshotTests
         }
     }
 
+    /// <summary>Runs the desktop program on a scene and returns its frame-60 screenshot as RGBA.</summary>
+    private static (byte[] Rgba, int Width, int Height) Screenshot(string scene)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display: run under xvfb-run (the CI script does) to open the window");
+
+        var dir = Directory.CreateTempSubdirectory("ringfall-shot-").FullName;
+        try
+        {
+            var png = Path.Combine(dir, "frame.png");
+            var app = Path.Combine(AppContext.BaseDirectory, "Ringfall.dll");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { app, "--scene", scene, "--screenshot", png, "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(120_000), "the window run did not finish in two minutes");
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+            var rgba = PngCodec.Decode(File.ReadAllBytes(png), out int w, out int h);
+            return (rgba, w, h);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>
     /// The Shadows scene: two pillars (one drawn alone, one merged into a static cell) and a low wall on flat grey
     /// ground. The same scene loaded headless says where the sun throws each pillar's shadow and where the camera
@@ -114,32 +141,5 @@ public sealed class WindowScreenshotTests
             }
         var rgb = sum / 25f;
         return (rgb, 0.3f * rgb.X + 0.59f * rgb.Y + 0.11f * rgb.Z);
-    }
-
-    /// <summary>Runs the desktop program on a scene and returns its frame-60 screenshot as RGBA.</summary>
-    private static (byte[] Rgba, int Width, int Height) Screenshot(string scene)
-    {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display: run under xvfb-run (the CI script does) to open the window");
-
-        var dir = Directory.CreateTempSubdirectory("ringfall-shot-").FullName;
-        try
-        {
-            var png = Path.Combine(dir, "frame.png");
-            var app = Path.Combine(AppContext.BaseDirectory, "Ringfall.dll");
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { app, "--scene", scene, "--screenshot", png, "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(120_000), "the window run did not finish in two minutes");
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-            var rgba = PngCodec.Decode(File.ReadAllBytes(png), out int w, out int h);
-            return (rgba, w, h);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
     }
 }
