@@ -18,6 +18,7 @@ public sealed class AppOptions
           --data-dir DIR        where stored preferences and persistent files go
                                 (default $XDG_DATA_HOME/ringfall or ~/.local/share/ringfall)
           --scene NAME          start in scene NAME (from assets/scenes) instead of the default
+          --view NAME           with a map scene, look from the map's view NAME (Overview, Town, Street, Base...)
           --server HOST:PORT    play on the room server at HOST:PORT instead of starting one in-process
           --backend URL         use the backend at URL (e.g. http://host:5080) instead of starting one in-process
           --generate-sounds     write the game's sound files from assets/sounds/sounds.json and exit
@@ -33,6 +34,7 @@ public sealed class AppOptions
     public string? ScreenshotPath { get; private set; }
     public string DataDirectory { get; private set; } = DefaultDataDirectory();
     public string? Scene { get; private set; }
+    public string? View { get; private set; }
     public Uri? BackendUrl { get; private set; }
     public Realtime.ServerAddress? Server { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -55,6 +57,7 @@ public sealed class AppOptions
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--data-dir": o.DataDirectory = Next(); break;
                 case "--scene": o.Scene = Next(); break;
+                case "--view": o.View = Next(); break;
                 case "--backend": o.BackendUrl = ParseHttpUrl(Next(), "--backend"); break;
                 case "--server":
                     var text = Next();

@@ -60,6 +60,7 @@ public static class Program
             {
                 GameStart.Configure(w, new GameEndpoints { BackendUrl = services.BackendUrl, RoomServer = services.RoomServer });
                 LoadFirstScene(w, options.Scene ?? StartScene);
+                MapViewCamera.Place(w, options.View);
             },
         };
         if (options.ScreenshotPath is not null) host.Frames = 0;

@@ -1,10 +1,60 @@
+using System.Numerics;
 using Ringfall.Engine.Core;
 
 namespace Ringfall.Game.Match;
 
-/// <summary>The battle map's stage machine; waiting, countdown and the zone come with the stage machine.</summary>
+/// <summary>
+/// The battle map's stage machine. Here: the map's authored zone transforms and the zone state that other parts
+/// test positions against; waiting, countdown, the rings and the crates come with the stage machine. A scene
+/// file names the transforms as children "MapCenter", "ZView" and "OutlineCenter".
+/// </summary>
 public sealed class StageController : Component
 {
+    public const string MapCenterName = "MapCenter";
+    public const string ZViewName = "ZView";
+    public const string OutlineCenterName = "OutlineCenter";
+
+    public int randomDropCount = 3;
+    public float randomDropTime = 120;
+
+    internal Transform? mapCenter, zView, outlineCenter;
+    internal RandomRadioDropPlaceFinder? randomRadioDropPlaceFinder;
+
+    // Zone state; the ring messages of the stage machine set it.
+    internal bool zoneSpawned;
+    internal Vector2 zCenter;
+    internal float zRadius;
+    internal float zRadiusAfterMove;
+    internal RedZoneParams? zoneParams;
+
+    public Transform MapCenter => mapCenter ??= Child(MapCenterName);
+    public Transform ZView => zView ??= Child(ZViewName);
+    public Transform OutlineCenter => outlineCenter ??= Child(OutlineCenterName);
+    public RandomRadioDropPlaceFinder? RandomRadioDropPlaceFinder =>
+        randomRadioDropPlaceFinder ??= Transform.Parent?.GetComponentInChildren<RandomRadioDropPlaceFinder>(includeInactive: true);
+
+    public Vector2 ZCenter => zCenter;
+    public float ZRadius => zRadius;
+    public float ZRadiusAfterMove => zRadiusAfterMove;
+    /// <summary>The zone always counts as moving: queries test against the ring being shrunk.</summary>
+    public bool IsMoving => true;
+    public RedZoneParams? ZoneParams { get => zoneParams; set => zoneParams = value; }
+
+    /// <summary>Whether a position is inside the current zone; everything is while the zone is not set up.</summary>
+    public bool IsInZone(Vector3 pos) =>
+        !zoneSpawned || Vector2.Distance(zCenter, new Vector2(pos.X, pos.Z)) <= zRadius;
+
+    /// <summary>Whether a position will be inside the zone once the current ring has shrunk.</summary>
+    public bool IsInZoneAfterRingMove(Vector3 pos)
+    {
+        if (!zoneSpawned) return true;
+        if (zoneParams is null) return false;
+        return Vector2.Distance(zoneParams.Center, new Vector2(pos.X, pos.Z)) <= zRadiusAfterMove;
+    }
+
     public void InitLocalization() { }
     public void UpdateStage() { }
+
+    private Transform Child(string name) =>
+        Transform.Find(name) ?? throw new InvalidOperationException($"Stage controller \"{Name}\" has no child \"{name}\"");
 }
