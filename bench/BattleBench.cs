@@ -74,6 +74,9 @@ public sealed class BattleBench : IBenchmarkSuite
         if (noShadows) world.RenderSettings.ShadowDistance = 0;
         Console.WriteLine($"battle: {what}: {world.Rendering.Meshes.Count + world.Rendering.Models.Count:N0} renderers, {world.Rendering.StaticBatches.RendererCount:N0} static, shadow distance {world.RenderSettings.ShadowDistance} m");
 
+        GC.Collect();
+        using (var before = Process.GetCurrentProcess())
+            Console.WriteLine($"memory with the scene loaded, before drawing: {before.WorkingSet64 / (1024 * 1024)} MB working set, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed");
         using var renderer = new RaylibRenderer(world);
         load.Restart();
         world.Step(1 / 60f, () => renderer.DrawFrame()); // merges the cells and uploads them
@@ -81,7 +84,7 @@ public sealed class BattleBench : IBenchmarkSuite
         Console.WriteLine($"load: scene {sceneMs:F0} ms, first frame (cell merge + upload) {firstFrameMs:F0} ms, total {sceneMs + firstFrameMs:F0} ms");
         GC.Collect();
         using (var p = Process.GetCurrentProcess())
-            Console.WriteLine($"memory after loading: {p.WorkingSet64 / (1024 * 1024)} MB working set, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed");
+            Console.WriteLine($"memory after the first frame: {p.WorkingSet64 / (1024 * 1024)} MB working set, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed");
 
         for (int i = 0; i < 30; i++) world.Step(1 / 60f, () => renderer.DrawFrame());
         if (shotPath is not null)
