@@ -15,7 +15,9 @@ namespace Ringfall.Bench;
 /// The battle map in the window at 1280x720: our renderer drawing a view across the town (culling, static cells,
 /// sun shadows) against a bare raylib loop replaying the very draw calls it made, plus draw calls per frame, load
 /// time and process memory. While "Map_Battle" is still the small placeholder, a synthetic island of the same
-/// size stands in: a kilometre of hills, a town and villages of static boxes, trees and rocks, a few dozen movers.
+/// size stands in (or with --synthetic, to weigh static batching): a kilometre of hills, a town and villages of
+/// static boxes, trees and rocks, a few dozen movers. --view NAME picks the map's view (Town by default),
+/// --no-shadows turns the sun's shadows off, --screenshot PATH saves a frame.
 /// </summary>
 public sealed class BattleBench : IBenchmarkSuite
 {
@@ -43,27 +45,29 @@ public sealed class BattleBench : IBenchmarkSuite
         InitWindow(1280, 720, "Ringfall battle bench");
         SetTargetFPS(0);
         bool noShadows = args.Contains("--no-shadows");
+        bool synthetic = args.Contains("--synthetic");
         int viewAt = Array.IndexOf(args, "--view");
         string view = viewAt >= 0 && viewAt + 1 < args.Length ? args[viewAt + 1] : "Town";
-        try { return Measure(seconds, shotPath, noShadows, view); }
+        try { return Measure(seconds, shotPath, noShadows, view, synthetic); }
         finally { CloseWindow(); }
     }
 
-    private static int Measure(float seconds, string? shotPath, bool noShadows, string view)
+    private static int Measure(float seconds, string? shotPath, bool noShadows, string view, bool synthetic)
     {
         using var world = new World(new WorldOptions { ConsoleLog = false, FrameLockedLoading = true, Seed = 5 });
         var load = Stopwatch.StartNew();
         var op = world.Scenes.Load("Map_Battle");
         double sceneMs = load.Elapsed.TotalMilliseconds;
         if (op.Error is not null) { Console.WriteLine("load failed: " + op.Error); return 1; }
+        Console.WriteLine($"load \"Map_Battle\" (scene file, build, navigation bake): {sceneMs:F0} ms");
         int renderers = world.Rendering.Meshes.Count + world.Rendering.Models.Count;
         string what = "Map_Battle";
-        if (renderers < PlaceholderRenderers)
+        if (synthetic || renderers < PlaceholderRenderers)
         {
             load.Restart();
             BuildSyntheticIsland(world);
             sceneMs = load.Elapsed.TotalMilliseconds;
-            what = "synthetic island (Map_Battle is still the placeholder)";
+            what = synthetic ? "synthetic island of static primitives" : "synthetic island (Map_Battle is still the placeholder)";
         }
         else if (!PlaceCamera(world, view)) { Console.WriteLine($"Map_Battle has no camera, no view \"{view}\" and no camera slot to look from"); return 1; }
         if (world.RenderSettings.ShadowDistance <= 0 && !noShadows)
@@ -81,7 +85,7 @@ public sealed class BattleBench : IBenchmarkSuite
         load.Restart();
         world.Step(1 / 60f, () => renderer.DrawFrame()); // merges the cells and uploads them
         double firstFrameMs = load.Elapsed.TotalMilliseconds;
-        Console.WriteLine($"load: scene {sceneMs:F0} ms, first frame (cell merge + upload) {firstFrameMs:F0} ms, total {sceneMs + firstFrameMs:F0} ms");
+        Console.WriteLine($"load of what is drawn: {sceneMs:F0} ms, then the first frame (cell merge + upload) {firstFrameMs:F0} ms");
         GC.Collect();
         using (var p = Process.GetCurrentProcess())
             Console.WriteLine($"memory after the first frame: {p.WorkingSet64 / (1024 * 1024)} MB working set, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed");
