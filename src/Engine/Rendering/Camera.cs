@@ -35,6 +35,23 @@ public sealed class Camera : Component
         return distance <= limit;
     }
 
+    /// <summary>Whether any part of a box on a layer is within that layer's draw distance (merged cells are kept while their nearest part is).</summary>
+    public bool WithinLayerDistance(int layer, Bounds box)
+    {
+        float limit = (uint)layer < 32 ? LayerCullDistances[layer] : 0;
+        if (limit <= 0) return true;
+        var pos = Transform.Position;
+        if (LayerCullSpherical)
+        {
+            var nearest = System.Numerics.Vector3.Clamp(pos, box.Min, box.Max);
+            return System.Numerics.Vector3.Distance(nearest, pos) <= limit;
+        }
+        var f = Transform.Forward;
+        var e = box.Extents;
+        float nearestAlong = System.Numerics.Vector3.Dot(box.Center - pos, f) - (MathF.Abs(f.X) * e.X + MathF.Abs(f.Y) * e.Y + MathF.Abs(f.Z) * e.Z);
+        return nearestAlong <= limit;
+    }
+
     /// <summary>Cameras draw in ascending depth.</summary>
     public float Depth { get; set; }
 

@@ -4,17 +4,50 @@ using Ringfall.Engine.Mathematics;
 
 namespace Ringfall.Engine.Rendering;
 
-/// <summary>Draws a primitive at its transform, in a colour, optionally textured. Alpha below 1 draws it after opaque objects.</summary>
-public sealed class MeshRenderer : Component
+/// <summary>
+/// Draws a primitive at its transform, in a colour, optionally textured. Alpha below 1 draws it after opaque
+/// objects. A static one (that never moves) merges with its neighbours into one mesh per cell.
+/// </summary>
+public sealed class MeshRenderer : Component, IBatchable
 {
-    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
-    public Color Color { get; set; } = Color.White;
+    private PrimitiveShape _shape = PrimitiveShape.Box;
+    private Color _color = Color.White;
+    private string? _texture;
+    private bool _isStatic, _castShadows = true, _receiveShadows = true, _registered;
+
+    public PrimitiveShape Shape { get => _shape; set { _shape = value; BatchInputChanged(); } }
+    public Color Color { get => _color; set { _color = value; BatchInputChanged(); } }
     /// <summary>Resource path of a PNG texture, or null for plain colour.</summary>
-    public string? Texture { get; set; }
+    public string? Texture { get => _texture; set { _texture = value; BatchInputChanged(); } }
+    /// <summary>Never moves once placed: drawn as part of its cell's merged mesh (moving it anyway rebuilds that cell).</summary>
+    public bool IsStatic { get => _isStatic; set { _isStatic = value; BatchInputChanged(); } }
+    public bool CastShadows { get => _castShadows; set { _castShadows = value; BatchInputChanged(); } }
+    public bool ReceiveShadows { get => _receiveShadows; set { _receiveShadows = value; BatchInputChanged(); } }
     public bool IsTransparent => Color.A < 0.999f;
 
-    protected override void OnEnable() => World.Rendering.Meshes.Add(this);
-    protected override void OnDisable() => World.Rendering.Meshes.Remove(this);
+    StaticBatch? IBatchable.Batch { get; set; }
+    /// <summary>Whether a static batch draws this renderer (then it is not drawn on its own).</summary>
+    public bool IsBatched => ((IBatchable)this).Batch is not null;
+    MeshData? IBatchable.BatchMesh => Texture is null && !IsTransparent ? PrimitiveMeshes.Of(Shape) : null;
+
+    protected override void OnEnable()
+    {
+        World.Rendering.Meshes.Add(this);
+        _registered = true;
+        World.Rendering.StaticBatches.Track(this);
+    }
+
+    protected override void OnDisable()
+    {
+        World.Rendering.Meshes.Remove(this);
+        _registered = false;
+        World.Rendering.StaticBatches.Untrack(this);
+    }
+
+    private void BatchInputChanged()
+    {
+        if (_registered) World.Rendering.StaticBatches.Track(this);
+    }
 
     /// <summary>Local bounds of the unit shape before the transform.</summary>
     public Bounds LocalBounds => Shape switch

@@ -1,19 +1,29 @@
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Mathematics;
-using Ringfall.Engine.Resources;
 
 namespace Ringfall.Engine.Rendering;
 
-/// <summary>Draws a mesh model (an OBJ resource) at its transform, in a colour, optionally textured.</summary>
-public sealed class ModelRenderer : Component
+/// <summary>
+/// Draws a triangle mesh (an OBJ resource, or one set from code) at its transform, in a colour, optionally
+/// textured. A static one (that never moves) merges with its neighbours into one mesh per cell.
+/// </summary>
+public sealed class ModelRenderer : Component, IBatchable
 {
     private MeshData? _mesh;
     private string? _loadedPath;
+    private string _model = "";
+    private Color _color = Color.White;
+    private string? _texture;
+    private bool _isStatic, _castShadows = true, _receiveShadows = true, _registered;
 
     /// <summary>Resource path of the OBJ file (without ".obj").</summary>
-    public string Model { get; set; } = "";
-    public Color Color { get; set; } = Color.White;
-    public string? Texture { get; set; }
+    public string Model { get => _model; set { _model = value; BatchInputChanged(); } }
+    public Color Color { get => _color; set { _color = value; BatchInputChanged(); } }
+    public string? Texture { get => _texture; set { _texture = value; BatchInputChanged(); } }
+    /// <summary>Never moves once placed: drawn as part of its cell's merged mesh (moving it anyway rebuilds that cell).</summary>
+    public bool IsStatic { get => _isStatic; set { _isStatic = value; BatchInputChanged(); } }
+    public bool CastShadows { get => _castShadows; set { _castShadows = value; BatchInputChanged(); } }
+    public bool ReceiveShadows { get => _receiveShadows; set { _receiveShadows = value; BatchInputChanged(); } }
 
     /// <summary>The mesh, loaded from <see cref="Model"/> on first use; null (with an error log) when it cannot be read.</summary>
     public MeshData? Mesh
@@ -27,11 +37,32 @@ public sealed class ModelRenderer : Component
             }
             return _mesh;
         }
-        set { _mesh = value; _loadedPath = Model; }
+        set { _mesh = value; _loadedPath = Model; BatchInputChanged(); }
     }
+
+    StaticBatch? IBatchable.Batch { get; set; }
+    /// <summary>Whether a static batch draws this renderer (then it is not drawn on its own).</summary>
+    public bool IsBatched => ((IBatchable)this).Batch is not null;
+    MeshData? IBatchable.BatchMesh => Texture is null && Color.A >= 0.999f ? Mesh : null;
 
     public Bounds Bounds => (Mesh?.LocalBounds ?? new Bounds()).Transformed(Transform.LocalToWorldMatrix);
 
-    protected override void OnEnable() => World.Rendering.Models.Add(this);
-    protected override void OnDisable() => World.Rendering.Models.Remove(this);
+    protected override void OnEnable()
+    {
+        World.Rendering.Models.Add(this);
+        _registered = true;
+        World.Rendering.StaticBatches.Track(this);
+    }
+
+    protected override void OnDisable()
+    {
+        World.Rendering.Models.Remove(this);
+        _registered = false;
+        World.Rendering.StaticBatches.Untrack(this);
+    }
+
+    private void BatchInputChanged()
+    {
+        if (_registered) World.Rendering.StaticBatches.Track(this);
+    }
 }

@@ -12,6 +12,11 @@ public sealed class RenderRegistry
     /// <summary>Zone walls and outlines; always drawn in the transparent pass.</summary>
     public readonly List<RingRenderer> Rings = new();
     public readonly Overlay Overlay = new();
+    /// <summary>Static renderers merged by cell; the renderer refreshes it before each frame.</summary>
+    public readonly StaticBatcher StaticBatches = new();
+
+    /// <summary>What the last drawn frame cost, written by the drawing backend.</summary>
+    public FrameStats Stats { get; set; }
 
     /// <summary>Measures text for layout; the window renderer installs one backed by its real font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();

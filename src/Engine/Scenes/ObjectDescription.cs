@@ -36,4 +36,5 @@ public sealed class RenderDescription
     public Mathematics.Color? FogColor { get; set; }
     public float? FogStart { get; set; }
     public float? FogEnd { get; set; }
+    public float? ShadowDistance { get; set; }
 }

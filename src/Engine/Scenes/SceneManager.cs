@@ -171,6 +171,7 @@ public sealed class SceneManager
         if (r.FogColor is { } fc) s.FogColor = fc;
         if (r.FogStart is { } fs) s.FogStart = fs;
         if (r.FogEnd is { } fe) s.FogEnd = fe;
+        if (r.ShadowDistance is { } sd) s.ShadowDistance = sd;
     }
 
     private sealed class Pending(SceneLoadOperation op, Action<Scene>? loaded)

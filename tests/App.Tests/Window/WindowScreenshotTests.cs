@@ -1,5 +1,9 @@
 using System.Diagnostics;
+using System.Numerics;
+using Ringfall.Engine.Core;
 using Ringfall.Engine.Imaging;
+using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Resources;
 
 namespace Ringfall.App.Tests.Window;
 
@@ -91,5 +95,71 @@ public sealed class WindowScreenshotTests
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// The Shadows scene: two pillars (one drawn alone, one merged into a static cell) and a low wall on flat grey
+    /// ground. The same scene loaded headless says where the sun throws each pillar's shadow and where the camera
+    /// puts it on screen; there the ground must be grey and much darker than the ground mirrored to the sunny side.
+    /// </summary>
+    [SkippableFact]
+    public void Sun_shadows_darken_the_ground_where_the_sun_throws_them()
+    {
+        var (rgba, w, h) = Screenshot("Shadows");
+        using var world = new World(new WorldOptions { AssetsRoot = AssetLocator.FindAssetsRoot(), ConsoleLog = false, FrameLockedLoading = true, ScreenWidth = w, ScreenHeight = h });
+        world.Scenes.LoadAsync("Shadows");
+        world.Step(1 / 60f);
+        var camera = world.MainCamera!;
+        var sun = Vector3.Normalize(world.Rendering.Lights[0].Transform.Forward);
+        Assert.True(sun.Y < -0.3f, "the scene's sun should stand well above the horizon");
+
+        foreach (var name in new[] { "Pillar", "Static Pillar" })
+        {
+            var pillar = world.Rendering.Meshes.Single(m => m.GameObject.Name == name);
+            var b = pillar.Bounds;
+            var foot = b.Center with { Y = 0 };
+            for (float along = 0.65f; along <= 0.96f; along += 0.1f)
+            {
+                // The ray from the sun through a point on the pillar's axis lands here on the ground (y = 0); the lower
+                // part of the shadow hides behind the pillar from this camera, so only the upper part is sampled.
+                var onAxis = b.Center with { Y = b.Max.Y * along };
+                var shaded = onAxis + sun * (onAxis.Y / -sun.Y);
+                var sunny = foot - (shaded - foot);
+                var (shadeRgb, shadeLum) = Sample(rgba, w, h, camera.WorldToScreenPoint(shaded));
+                var (_, sunnyLum) = Sample(rgba, w, h, camera.WorldToScreenPoint(sunny));
+                Assert.True(MathF.Abs(shadeRgb.X - shadeRgb.Z) < 30, $"{name}: the point meant to be in shadow at {shaded} is not grey ground ({shadeRgb})");
+                Assert.True(shadeLum < sunnyLum * 0.6f, $"{name}: ground at {shaded} is not in shadow (luminance {shadeLum:F0} against {sunnyLum:F0} on the sunny side)");
+            }
+        }
+
+        // Open sunlit ground must come out even: a face shadowing itself (acne) shows as scattered darker pixels.
+        var open = camera.WorldToScreenPoint(new Vector3(8, 0, -8));
+        int ox = (int)open.X, oy = h - 1 - (int)open.Y;
+        var lums = new List<float>();
+        for (int y = oy - 20; y < oy + 20; y++)
+            for (int x = ox - 20; x < ox + 20; x++)
+            {
+                int i = (y * w + x) * 4;
+                lums.Add(0.3f * rgba[i] + 0.59f * rgba[i + 1] + 0.11f * rgba[i + 2]);
+            }
+        float median = lums.Order().ElementAt(lums.Count / 2);
+        int speckles = lums.Count(l => MathF.Abs(l - median) > 4);
+        Assert.True(speckles == 0, $"{speckles} of {lums.Count} pixels of open sunlit ground differ from its median luminance {median:F0}");
+    }
+
+    /// <summary>Mean colour and luminance of a 5x5 patch around a screen point (y from the bottom, as the engine counts).</summary>
+    private static (Vector3 Rgb, float Luminance) Sample(byte[] rgba, int w, int h, Vector3 screen)
+    {
+        int cx = (int)MathF.Round(screen.X), cy = h - 1 - (int)MathF.Round(screen.Y);
+        Assert.True(screen.Z > 0 && cx >= 2 && cy >= 2 && cx < w - 2 && cy < h - 2, $"sample point {screen} is off screen");
+        var sum = Vector3.Zero;
+        for (int y = cy - 2; y <= cy + 2; y++)
+            for (int x = cx - 2; x <= cx + 2; x++)
+            {
+                int i = (y * w + x) * 4;
+                sum += new Vector3(rgba[i], rgba[i + 1], rgba[i + 2]);
+            }
+        var rgb = sum / 25f;
+        return (rgb, 0.3f * rgb.X + 0.59f * rgb.Y + 0.11f * rgb.Z);
     }
 }
