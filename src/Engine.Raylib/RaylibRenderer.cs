@@ -140,7 +140,7 @@ public sealed class RaylibRenderer : IDisposable
         _shader.SetShadows(shadows ? _shadowMap : null);
         if (shadows) _shadowMap!.Bind();
         BeginMode3D(cam);
-        try { Draw3DContent(pos); }
+        try { Draw3DContent(camera, pos); }
         finally
         {
             Rl.Rlgl.EnableBackfaceCulling();
@@ -150,7 +150,7 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
-    private unsafe void Draw3DContent(Vector3 pos)
+    private unsafe void Draw3DContent(Camera camera, Vector3 pos)
     {
         // Terrain faces up; the backs of hills are culled like any other back faces.
         foreach (var t in _queue.Terrains)
