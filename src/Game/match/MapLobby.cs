@@ -41,7 +41,7 @@ public sealed class MapLobby : MapMenu
 
     protected override void Start()
     {
-        if (!Loaded && Boot.Instance is null) ShowPreview();
+        if (!Loaded && (Boot.Instance is not { } boot || boot.World != World)) ShowPreview();
     }
 
     protected override void OnLoad()

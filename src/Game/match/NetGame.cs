@@ -25,6 +25,8 @@ public sealed class NetGame : BaseObj
         GoCalled = true;
         World.Log.Info("NetGame: told to connect; the match session is not built yet");
         LoadMapMenu(false);
+        // Nothing connects yet, so the lobby opens on its offline main menu.
+        Boot.UIRoot?.SetOffline(true);
     }
 
     public const float LobbyFovSeconds = 0.5f;

@@ -8,6 +8,7 @@ using Ringfall.Game.Match.Showroom;
 namespace Ringfall.Game.Tests.Match;
 
 /// <summary>The shipped lobby scene opened on its own, as the command line's --scene does, with no bootstrap to load it.</summary>
+[Collection(Core.Boot.BootCollection.Name)] // no bootstrap of another test may be about
 public sealed class LobbySceneTests : IDisposable
 {
     private readonly TestWorld _w = new(assets: TestWorld.RepoAssets);
