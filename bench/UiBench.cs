@@ -162,6 +162,13 @@ public sealed class UiBench : IBenchmarkSuite
         SetConfigFlags(Rl.ConfigFlags.Msaa4xHint);
         InitWindow(1280, 720, "Ringfall ui bench");
         SetTargetFPS(0);
+        // GPU resources go before the window: unloading them after CloseWindow crashes in the driver.
+        try { MeasureWindow(seconds); }
+        finally { CloseWindow(); }
+    }
+
+    private static void MeasureWindow(float seconds)
+    {
         using var world = new World(new WorldOptions { ConsoleLog = false });
         var churn = BuildHud(world, out _);
         var snapshot = new List<OverlayCommand>();
@@ -194,7 +201,6 @@ public sealed class UiBench : IBenchmarkSuite
         Console.WriteLine($"ui window: toolkit, 1,000 elements laid out and drawn: {o:F2} ms per frame ({o - d:F2} ms world step with layout, {d:F2} ms raylib drawing of the overlay)");
         Console.WriteLine($"ui window: bare raylib, the same {rects} rectangles and {texts} texts from a list: {b:F2} ms per frame");
         Console.WriteLine($"ui window: ratio toolkit/bare = {o / b:F2} (median of {rounds} alternating rounds)");
-        CloseWindow();
     }
 
     /// <summary>The frame's rectangles and texts drawn straight from a list with the same font: no tree, no layout.</summary>

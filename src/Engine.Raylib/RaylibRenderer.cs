@@ -149,7 +149,7 @@ public sealed class RaylibRenderer : IDisposable
             foreach (var (r, _) in _transparent) DrawMesh(r, r.Transform.LocalToWorldMatrix);
             Rl.Rlgl.EnableDepthMask();
         }
-        DrawExtras3D(pos);
+        DrawExtras3D(camera, pos);
     }
 
     /// <summary>Frees GPU meshes of terrains that are gone and of model meshes no live renderer uses.</summary>
@@ -173,8 +173,12 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
-    /// <summary>Hook for other 3D layers (particles) drawn after the scene's meshes.</summary>
-    private void DrawExtras3D(Vector3 cameraPosition) => RaylibParticleDrawer.Draw(_world.Rendering, cameraPosition);
+    /// <summary>Hook for the other transparent layers drawn after the scene's meshes: zone rings, then particles.</summary>
+    private void DrawExtras3D(Camera camera, Vector3 cameraPosition)
+    {
+        RaylibRingDrawer.Draw(_world.Rendering, camera);
+        RaylibParticleDrawer.Draw(_world.Rendering, cameraPosition);
+    }
 
     private static bool Visible(int layer, int mask) => (mask & (1 << layer)) != 0;
 

@@ -23,6 +23,7 @@ public sealed class AudioSource : Component
     private IAudioBackend? _voiceBackend;
     private int _voice = -1;
     private AudioClip? _voiceClip;
+    private bool _voiceLoops;
     private bool _playing;
     private bool _paused;
     private double _time;
@@ -88,6 +89,10 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// Repeats <see cref="Clip"/> without a gap: the next <see cref="Play"/> gets a voice the backend loops itself.
+    /// Set while the clip plays on a plain voice, the clip is restarted at its end instead.
+    /// </summary>
     public bool Loop { get; set; }
     /// <summary>Plays <see cref="Clip"/> whenever the source becomes enabled and active.</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -256,7 +261,8 @@ public sealed class AudioSource : Component
                 if (Loop)
                 {
                     _time -= len * Math.Floor(_time / len);
-                    if (_voice >= 0 && VoiceBackendCurrent) _voiceBackend!.Play(_voice);
+                    // A looping voice repeats by itself, seamlessly; only a voice made before Loop was set needs a restart.
+                    if (!_voiceLoops && _voice >= 0 && VoiceBackendCurrent) _voiceBackend!.Play(_voice);
                 }
                 else StopMain();
             }
@@ -290,10 +296,11 @@ public sealed class AudioSource : Component
     private void EnsureVoice()
     {
         SyncBackend();
-        if (_voice >= 0 && ReferenceEquals(_voiceClip, _clip)) return;
+        if (_voice >= 0 && ReferenceEquals(_voiceClip, _clip) && _voiceLoops == Loop) return;
         if (_voice >= 0) Release(_voice);
-        _voice = _system!.CreateVoice(_clip!);
+        _voice = _system!.CreateVoice(_clip!, Loop);
         _voiceClip = _clip;
+        _voiceLoops = Loop;
         _voiceBackend = _system.Backend;
     }
 

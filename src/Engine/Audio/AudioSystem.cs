@@ -76,6 +76,8 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
             try { s.Advance(real, listener); }
             catch (Exception e) { _world.ReportException(e, $"AudioSource on \"{s.Name}\""); }
         }
+        try { Backend.Update(); }
+        catch (Exception e) { _world.ReportException(e, "audio backend"); }
     }
 
     internal AudioClip? LoadClip(string path)
@@ -111,9 +113,9 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     }
 
     /// <summary>A voice of the clip on the current backend, or -1 (reported once per clip) when the device cannot load it.</summary>
-    internal int CreateVoice(AudioClip clip)
+    internal int CreateVoice(AudioClip clip, bool looping = false)
     {
-        int voice = Backend.CreateVoice(clip);
+        int voice = Backend.CreateVoice(clip, looping);
         if (voice < 0) ReportUnloadable(clip);
         return voice;
     }

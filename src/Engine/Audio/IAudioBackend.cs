@@ -11,8 +11,13 @@ public interface IAudioBackend : IDisposable
     bool IsAudible { get; }
     /// <summary>Reads a clip's samples ahead of its first use; false when the device cannot.</summary>
     bool LoadSound(AudioClip clip);
-    /// <summary>A new voice of <paramref name="clip"/>, or -1 when the clip cannot be loaded.</summary>
-    int CreateVoice(AudioClip clip);
+    /// <summary>
+    /// A new voice of <paramref name="clip"/>, or -1 when the clip cannot be loaded. A looping voice repeats the
+    /// clip by itself, without a gap, until stopped; a plain one plays it once.
+    /// </summary>
+    int CreateVoice(AudioClip clip, bool looping = false);
+    /// <summary>Once per frame, after the sources: a backend that streams its voices feeds them here.</summary>
+    void Update();
     void ReleaseVoice(int voice);
     /// <summary>Starts the voice from the beginning (restarting it when it plays).</summary>
     void Play(int voice);

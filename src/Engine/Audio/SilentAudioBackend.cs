@@ -9,7 +9,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public bool IsAudible => false;
     public bool LoadSound(AudioClip clip) => true;
 
-    public int CreateVoice(AudioClip clip)
+    public int CreateVoice(AudioClip clip, bool looping = false)
     {
         ArgumentNullException.ThrowIfNull(clip);
         int id = ++_next;
@@ -17,6 +17,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         return id;
     }
 
+    public void Update() { }
     public void ReleaseVoice(int voice) => _playing.Remove(voice);
     public void Play(int voice) => Set(voice, true);
     public void Stop(int voice) => Set(voice, false);

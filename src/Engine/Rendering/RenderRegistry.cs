@@ -9,6 +9,8 @@ public sealed class RenderRegistry
     public readonly List<TerrainRenderer> Terrains = new();
     public readonly List<ModelRenderer> Models = new();
     public readonly List<Particles.ParticleEmitter> Particles = new();
+    /// <summary>Zone walls and outlines; always drawn in the transparent pass.</summary>
+    public readonly List<RingRenderer> Rings = new();
     public readonly Overlay Overlay = new();
 
     /// <summary>Measures text for layout; the window renderer installs one backed by its real font.</summary>

@@ -33,6 +33,8 @@ public sealed class StageController : Component
     public RandomRadioDropPlaceFinder? RandomRadioDropPlaceFinder =>
         randomRadioDropPlaceFinder ??= Transform.Parent?.GetComponentInChildren<RandomRadioDropPlaceFinder>(includeInactive: true);
 
+    /// <summary>The first ring has been set up (the zone exists).</summary>
+    public bool ZoneSpawned => zoneSpawned;
     public Vector2 ZCenter => zCenter;
     public float ZRadius => zRadius;
     public float ZRadiusAfterMove => zRadiusAfterMove;

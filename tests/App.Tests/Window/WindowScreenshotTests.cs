@@ -81,6 +81,26 @@ public sealed class WindowScreenshotTests
         }
     }
 
+    /// <summary>
+    /// The effects sample: the zone wall stands across the right of the view. Over the sky it tints without
+    /// hiding (drawn blended after the opaque pass), and the tower standing in front of it keeps its own grey
+    /// (depth-tested, not drawn over everything).
+    /// </summary>
+    [SkippableFact]
+    public void Zone_wall_is_translucent_over_the_sky_and_stays_behind_what_stands_in_front()
+    {
+        var (rgba, w, _) = Screenshot("EffectsSample");
+        (int R, int G, int B) At(int x, int y) { int i = (y * w + x) * 4; return (rgba[i], rgba[i + 1], rgba[i + 2]); }
+
+        var sky = At(100, 60);
+        Assert.True(sky.B > sky.R + 20, $"sky {sky} is not the sample's blue sky");
+        var wall = At(1200, 60);
+        Assert.True(wall.R > sky.R + 30 && wall.R > wall.B + 40, $"wall {wall} over the sky {sky} shows no red");
+        Assert.True(wall.B > 90, $"wall {wall} hides the sky: it is not blended");
+        var tower = At(780, 250);
+        Assert.True(Math.Abs(tower.R - tower.B) < 16 && tower.R < 160, $"tower {tower} in front of the wall is tinted: the wall was drawn over it");
+    }
+
     /// <summary>Runs the desktop program on a scene and returns its frame-60 screenshot as RGBA.</summary>
     private static (byte[] Rgba, int Width, int Height) Screenshot(string scene)
     {

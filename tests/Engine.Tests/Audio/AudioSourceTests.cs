@@ -57,7 +57,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Looping_clip_restarts_each_cycle_and_keeps_playing()
+    public void Looping_clip_plays_on_a_voice_that_repeats_itself_without_restarts()
     {
         var backend = Record();
         var source = _w.AddSource(_w.Clip("sounds/engine", 0.5f));
@@ -67,7 +67,57 @@ public sealed class AudioSourceTests : IDisposable
         _w.Run(1.3f);
         Assert.True(source.IsPlaying);
         Assert.Equal(0.3f, source.Time, 2);
+        // One start only: a restart at each repeat is what left a gap of up to a frame.
+        Assert.Equal(1, backend.Calls.Count(c => c == "play sounds/engine"));
+        Assert.Single(backend.Looping);
+        Assert.True(backend.IsPlaying(backend.Looping.Single()));
+    }
+
+    [Fact]
+    public void Loop_set_while_a_plain_voice_plays_restarts_it_at_the_end_and_the_next_play_loops_by_itself()
+    {
+        var backend = Record();
+        var source = _w.AddSource(_w.Clip("sounds/engine", 0.5f));
+        source.Play();
+        source.Loop = true;
+        _w.Run(1.3f);
+        Assert.True(source.IsPlaying);
         Assert.Equal(3, backend.Calls.Count(c => c == "play sounds/engine"));
+        Assert.Empty(backend.Looping);
+
+        source.Play();
+        _w.Run(1.3f);
+        Assert.Equal(4, backend.Calls.Count(c => c == "play sounds/engine"));
+        Assert.Single(backend.Looping);
+        Assert.Equal(1, backend.Released); // the plain voice gave way to the looping one
+    }
+
+    [Fact]
+    public void Loop_cleared_stops_the_clip_at_its_end_and_one_shots_never_loop()
+    {
+        var backend = Record();
+        var clip = _w.Clip("sounds/engine", 0.5f);
+        var source = _w.AddSource(clip);
+        source.Loop = true;
+        source.Play();
+        source.PlayOneShot(clip);
+        _w.Run(0.2f);
+        source.Loop = false;
+        _w.Run(0.4f);
+
+        Assert.False(source.IsPlaying);
+        Assert.Single(backend.Looping);
+        Assert.All(backend.Playing, kv => Assert.False(kv.Value));
+    }
+
+    [Fact]
+    public void The_backend_is_updated_once_a_frame_after_the_sources()
+    {
+        var backend = Record();
+        _w.AddSource(_w.Clip("sounds/engine", 0.5f)).Play();
+        _w.World.Step(1f / 60f);
+        _w.World.Step(1f / 60f);
+        Assert.Equal(2, backend.Updates);
     }
 
     [Fact]

@@ -78,20 +78,26 @@ internal sealed class RecordingBackend : IAudioBackend
     public readonly Dictionary<int, bool> Playing = new();
     public readonly List<string> Calls = new();
     public readonly HashSet<string> Refuse = new();
+    /// <summary>Voices made to loop by themselves.</summary>
+    public readonly HashSet<int> Looping = new();
     public int Released;
+    public int Updates;
     public bool Disposed;
     private int _next;
 
     public bool IsAudible => true;
     public bool LoadSound(AudioClip clip) => !Refuse.Contains(clip.Path);
 
-    public int CreateVoice(AudioClip clip)
+    public int CreateVoice(AudioClip clip, bool looping = false)
     {
         if (Refuse.Contains(clip.Path)) return -1;
         int id = ++_next;
         Voices[id] = clip;
+        if (looping) Looping.Add(id);
         return id;
     }
+
+    public void Update() => Updates++;
 
     public void ReleaseVoice(int voice) { if (Voices.Remove(voice)) Released++; }
     public void Play(int voice) { Calls.Add($"play {Voices[voice].Path}"); Playing[voice] = true; }

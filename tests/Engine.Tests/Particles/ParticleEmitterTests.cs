@@ -40,13 +40,19 @@ public sealed class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
-    public void Play_emits_the_burst_at_once()
+    public void Play_emits_the_burst_at_the_next_step_where_the_emitter_then_stands()
     {
-        var e = Add(_world, x => x.BurstCount = 12);
+        // Pooled effects are played on spawn and placed right after: the burst must leave from the new place.
+        var e = Add(_world, x => { x.BurstCount = 12; x.StartSpeed = 0; });
+        Assert.Equal(0, e.Count);
+        Assert.True(e.IsPlaying);
+        e.Transform.Position = new Vector3(5, 0, 0);
+        _world.Step(Frame);
 
         Assert.Equal(12, e.Count);
-        Assert.True(e.IsPlaying);
+        Assert.All(e.Particles.ToArray(), p => Assert.Equal(5f, p.Position.X, 4));
         e.Play();
+        _world.Step(Frame);
         Assert.Equal(24, e.Count);
     }
 
@@ -134,6 +140,7 @@ public sealed class ParticleEmitterTests : IDisposable
         e.Clear();
         e.Transform.Rotation = MathEx.Euler(0, 90, 0); // forward is now +x
         e.Play();
+        _world.Step(Frame);
 
         var forward = e.Transform.Forward;
         Assert.Equal(1f, forward.X, 4);
@@ -225,9 +232,114 @@ public sealed class ParticleEmitterTests : IDisposable
 
         var go = _world.Instantiate("templates/Spark");
         var e = go!.GetComponent<ParticleEmitter>()!;
+        e.Simulate(0); // emits the burst without ageing it past its millisecond of life
         Assert.Equal(4, e.Count);
         Assert.Equal(ParticleSpace.Local, e.SimulationSpace);
         Assert.Equal(1f, e.Particles[0].Color.R);
         Assert.True(e.Lifetime > 0);
+    }
+
+    [Fact]
+    public void Start_delay_holds_the_burst_and_duration_ends_the_rate()
+    {
+        var e = Add(_world, x => { x.BurstCount = 5; x.RatePerSecond = 60; x.StartDelay = 0.5f; x.Duration = 1f; x.Lifetime = 10; x.MaxParticles = 1000; });
+        Run(_world, 0.45f);
+        Assert.Equal(0, e.Count);
+
+        Run(_world, 0.1f);
+        Assert.InRange(e.Count, 5, 9);
+        Run(_world, 2f);
+        Assert.False(e.IsPlaying);
+        Assert.InRange(e.Count, 5 + 58, 5 + 61); // a second of rate, no more
+        Assert.True(e.IsAlive());
+    }
+
+    [Fact]
+    public void Drag_slows_particles_exponentially_and_force_pushes_them()
+    {
+        var e = Add(_world, x => { x.BurstCount = 1; x.StartSpeed = 10; x.SpreadAngle = 0; x.Drag = 2; x.Lifetime = 5; });
+        Run(_world, 1f);
+        Assert.Equal(10f * MathF.Exp(-2f), e.Particles[0].Velocity.Z, 1);
+
+        var pushed = Add(_world, x => { x.BurstCount = 1; x.StartSpeed = 0; x.Force = new Vector3(0, 3, 0); x.Lifetime = 5; });
+        Run(_world, 1f);
+        Assert.Equal(3f, pushed.Particles[0].Velocity.Y, 1);
+    }
+
+    [Fact]
+    public void Life_keys_shape_size_and_colour()
+    {
+        var e = Add(_world, x =>
+        {
+            x.BurstCount = 1; x.StartSpeed = 0; x.Lifetime = 1; x.StartSize = 2;
+            x.SizeOverLife = [0.5f, 2f, 0f];
+            x.ColorOverLife = [Color.White, Color.Red, Color.Black.WithAlpha(0)];
+        });
+        Run(_world, 0.25f);
+        Assert.Equal(2f * 1.25f, e.Particles[0].Size, 1);
+        Assert.Equal(0.5f, e.Particles[0].Color.G, 1);
+        Run(_world, 0.5f);
+        Assert.Equal(2f * 1f, e.Particles[0].Size, 1);
+        Assert.Equal(0.5f, e.Particles[0].Color.R, 1);
+        Assert.Equal(0.5f, e.Particles[0].Color.A, 1);
+    }
+
+    [Fact]
+    public void Jitter_varies_each_particle_within_its_share_and_shape_radius_bounds_the_start()
+    {
+        var e = Add(_world, x =>
+        {
+            x.BurstCount = 300; x.MaxParticles = 300; x.StartSpeed = 10; x.SpeedJitter = 0.5f; x.Lifetime = 2; x.LifetimeJitter = 0.25f;
+            x.StartSize = 1; x.EndSize = 1; x.SizeJitter = 0.2f; x.ShapeRadius = 3;
+        });
+        e.Simulate(0);
+
+        var ps = e.Particles.ToArray();
+        Assert.All(ps, p => Assert.InRange(p.Velocity.Length(), 5f - 1e-3f, 15f + 1e-3f));
+        Assert.All(ps, p => Assert.InRange(p.Lifetime, 1.5f - 1e-3f, 2.5f + 1e-3f));
+        Assert.All(ps, p => Assert.InRange(p.Size, 0.8f - 1e-3f, 1.2f + 1e-3f));
+        Assert.All(ps, p => Assert.True(p.Position.Length() <= 3f + 1e-3f));
+        Assert.True(ps.Max(p => p.Velocity.Length()) - ps.Min(p => p.Velocity.Length()) > 6f, "speeds barely vary");
+        Assert.True(ps.Max(p => p.Position.Length()) > 2f, "starts bunch at the centre");
+    }
+
+    [Fact]
+    public void Spin_turns_particles_and_mesh_particles_keep_the_emitter_pose_they_left_with()
+    {
+        var e = Add(_world, x =>
+        {
+            x.BurstCount = 20; x.StartSpeed = 0; x.Lifetime = 5; x.AngularSpeed = 90;
+            x.RenderMode = ParticleRenderMode.Mesh; x.Mesh = ParticleMesh.Star;
+        });
+        e.Transform.Rotation = MathEx.Euler(0, 90, 0);
+        e.Simulate(0);
+        e.Transform.Rotation = Quaternion.Identity;
+        Run(_world, 1f);
+
+        foreach (var p in e.Particles)
+        {
+            Assert.InRange(MathF.Abs(p.Rotation), 0f, MathF.PI / 2 + 1e-3f);
+            Assert.Equal(MathF.Abs(p.AngularVelocity), MathF.Abs(p.Rotation), 2);
+            // A star rolls about the axis it was fired along (+x), so its forward stays on +x.
+            var forward = Vector3.Transform(Vector3.UnitZ, p.MeshRotation);
+            Assert.Equal(1f, forward.X, 3);
+        }
+        Assert.Contains(e.Particles.ToArray(), p => MathF.Abs(p.Rotation) > 0.5f);
+    }
+
+    [Theory]
+    [InlineData(ParticleMesh.Star)]
+    [InlineData(ParticleMesh.Cone)]
+    [InlineData(ParticleMesh.Ball)]
+    [InlineData(ParticleMesh.Chunk)]
+    [InlineData(ParticleMesh.Flame)]
+    public void Particle_meshes_are_whole_triangles_about_one_unit_across(ParticleMesh mesh)
+    {
+        var g = ParticleMeshes.Get(mesh);
+        Assert.True(g.Corners.Length >= 12 && g.Corners.Length % 3 == 0);
+        Assert.Equal(g.Corners.Length, g.Shade.Length);
+        float reach = g.Corners.Max(c => c.Length());
+        Assert.InRange(reach, 0.45f, 1.05f);
+        Assert.All(g.Shade, k => Assert.InRange(k, 0.5f, 1f));
     }
 }

@@ -1,3 +1,4 @@
+using Ringfall.Realtime.Client;
 using Ringfall.Realtime.Tests.Support;
 
 namespace Ringfall.Realtime.Tests.Integration;
@@ -124,7 +125,8 @@ public sealed class InstantiationTests
         cluster.PumpUntil(() => a.Pool.Live.Count == 3 && c.Pool.Live.Count == 3, "every copy");
 
         b.Client.LeaveRoom(becomeInactive: false);
-        cluster.PumpUntil(() => a.Pool.Live.Count == 1 && c.Pool.Live.Count == 1 && !b.Client.InRoom, "bob's objects gone");
+        // Connected again: the leave has completed on bob's side too (InRoom already turns false while it is under way).
+        cluster.PumpUntil(() => a.Pool.Live.Count == 1 && c.Pool.Live.Count == 1 && b.Client.State == ClientState.Connected, "bob's objects gone");
         Assert.Empty(b.Pool.Live);
         Assert.Equal("BotCharacter", a.Pool.Live[0].PrefabId);
         Assert.Equal(new[] { "Character", "PlayerDrop" }, c.Pool.DestroyedViews.Select(d => d.PrefabId).Order());

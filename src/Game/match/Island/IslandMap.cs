@@ -332,6 +332,7 @@ public sealed class IslandMap : Component
         controller.mapCenter = centre.Transform;
         controller.zView = view.Transform;
         controller.outlineCenter = outline.Transform;
+        stage.AddComponent<RedZoneView>();
 
         var finderObject = World.CreateObject("RandomRadioDropPlaceFinder", Transform);
         finderObject.Transform.Position = new Vector3(0, 90, 0);

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Ringfall.Engine.Core;
+using Ringfall.Engine.Mathematics;
+using Ringfall.Engine.Physics;
+using Ringfall.Engine.Rendering;
+
+namespace Ringfall.Game.Match;
+
+/// <summary>
+/// The zone as players see it, following the stage controller on its object: a tall translucent wall on the
+/// current ring (its centre and radius as they shrink) and, on the ground, the outline of the ring it shrinks
+/// to, which the minimap reads as a line loop. Hidden until the zone is set up and while the controller's zone
+/// view object is hidden.
+/// </summary>
+public sealed class RedZoneView : Component
+{
+    public const string WallName = "ZoneWall";
+    public const string OutlineName = "ZoneOutline";
+
+    /// <summary>World height of the wall's foot: below the sea floor, so no valley shows its edge.</summary>
+    public float wallBottom = -30f;
+    public float wallHeight = 330f;
+    public Color wallColor = new(1f, 0.24f, 0.16f, 0.42f);
+    public Color wallTopColor = new(1f, 0.35f, 0.2f, 0f);
+    public Color outlineColor = new(1f, 1f, 1f, 0.95f);
+
+    private StageController? _stage;
+    private RingRenderer? _wall;
+    private RingRenderer? _outline;
+
+    public RingRenderer Wall => _wall ?? throw new InvalidOperationException("RedZoneView is not awake");
+    public RingRenderer Outline => _outline ?? throw new InvalidOperationException("RedZoneView is not awake");
+
+    protected override void Awake()
+    {
+        _stage = GetComponent<StageController>();
+        if (_stage is null) World.Log.Error($"RedZoneView on \"{Name}\" has no StageController beside it; the zone is not shown");
+        _wall = Ring(WallName, RingStyle.Wall);
+        _wall.Height = wallHeight;
+        _wall.BottomColor = wallColor;
+        _wall.TopColor = wallTopColor;
+        _outline = Ring(OutlineName, RingStyle.Outline);
+        _outline.LineColor = outlineColor;
+        _outline.Ground = GroundAt;
+        Follow();
+    }
+
+    private RingRenderer Ring(string name, RingStyle style)
+    {
+        var go = World.CreateObject(name, Transform);
+        var ring = go.AddComponent<RingRenderer>();
+        ring.Style = style;
+        ring.Segments = 192;
+        return ring;
+    }
+
+    protected override void LateUpdate() => Follow();
+
+    /// <summary>Puts the wall on the current ring and the outline on the next one.</summary>
+    internal void Follow()
+    {
+        if (_wall is null || _outline is null) return;
+        var stage = _stage;
+        bool shown = stage is not null && stage.ZoneSpawned && ViewShown(stage);
+        SetShown(_wall, shown);
+        SetShown(_outline, shown && stage!.ZoneParams is not null);
+        if (!shown) return;
+
+        var c = stage!.ZCenter;
+        _wall.Transform.Position = new Vector3(c.X, wallBottom, c.Y);
+        _wall.Radius = stage.ZRadius;
+        if (stage.ZoneParams is { } next)
+        {
+            _outline.Transform.Position = new Vector3(next.Center.X, 0, next.Center.Y);
+            _outline.Radius = Math.Max(0f, stage.ZRadiusAfterMove);
+        }
+    }
+
+    private static bool ViewShown(StageController stage)
+    {
+        var view = stage.zView ?? stage.Transform.Find(StageController.ZViewName);
+        return view is null || view.GameObject.ActiveInHierarchy;
+    }
+
+    private static void SetShown(RingRenderer ring, bool shown)
+    {
+        if (ring.GameObject.ActiveSelf != shown) ring.GameObject.SetActive(shown);
+    }
+
+    private float? GroundAt(float x, float z)
+    {
+        const float top = 2000f;
+        return World.Physics().Raycast(new Vector3(x, top, z), -Vector3.UnitY, out var hit, 2 * top) ? hit.Point.Y : null;
+    }
+}
