@@ -1,4 +1,5 @@
 using Ringfall.Game.Core;
+using Ringfall.Game.UI;
 
 namespace Ringfall.Game.Lobby;
 
@@ -7,6 +8,11 @@ public sealed class UIEmodji : BaseObj
 {
     public event Action<int>? OnEmodjiChanged;
     public event Action? OnEmodjiSelected;
+
+    private ButtonAdvanced? btnPrev, btnNext;
+
+    public ButtonAdvanced BtnPrev => btnPrev ??= World.CreateObject("btnPrev", Transform).AddComponent<ButtonAdvanced>();
+    public ButtonAdvanced BtnNext => btnNext ??= World.CreateObject("btnNext", Transform).AddComponent<ButtonAdvanced>();
 
     internal void RaiseChanged(int id) => OnEmodjiChanged?.Invoke(id);
     internal void RaiseSelected() => OnEmodjiSelected?.Invoke();

@@ -1,4 +1,5 @@
 using Ringfall.Game.Core;
+using Ringfall.Game.UI;
 
 namespace Ringfall.Game.Lobby;
 
@@ -15,6 +16,10 @@ public sealed class UIMain : BaseObj
 
     /// <summary>Raised when loading ends and the start-up pop-up sequence may begin.</summary>
     public event Action? StartAction;
+
+    private ButtonAdvanced? btnDaily;
+
+    public ButtonAdvanced BtnDaily => btnDaily ??= World.CreateObject("btnDaily", Transform).AddComponent<ButtonAdvanced>();
 
     public void SetLoad(bool loading)
     {

@@ -1,4 +1,5 @@
 using Ringfall.Game.Core;
+using Ringfall.Game.UI;
 
 namespace Ringfall.Game.Lobby;
 
@@ -6,6 +7,11 @@ namespace Ringfall.Game.Lobby;
 public sealed class UISkins : BaseObj
 {
     public event Action<string>? OnSkinChanged;
+
+    private ButtonAdvanced? btnPrev, btnNext;
+
+    public ButtonAdvanced BtnPrev => btnPrev ??= World.CreateObject("btnPrev", Transform).AddComponent<ButtonAdvanced>();
+    public ButtonAdvanced BtnNext => btnNext ??= World.CreateObject("btnNext", Transform).AddComponent<ButtonAdvanced>();
 
     internal void Raise(string skin) => OnSkinChanged?.Invoke(skin);
 }

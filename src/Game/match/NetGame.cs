@@ -4,8 +4,8 @@ using Ringfall.Game.Core.Net;
 namespace Ringfall.Game.Match;
 
 /// <summary>
-/// The match session. Connecting, rooms and spawning come with the match session; it is told to connect by
-/// the game controller after the backend login, which has not happened yet.
+/// The match session. It is told to connect by the game controller after the backend login and then brings up the
+/// lobby map; connecting, rooms and spawning come with the match session.
 /// </summary>
 public sealed class NetGame : BaseObj
 {
@@ -19,11 +19,29 @@ public sealed class NetGame : BaseObj
     /// <summary>True once the game controller told the session to connect.</summary>
     public bool GoCalled { get; private set; }
 
-    /// <summary>The first connection; connecting and the lobby map come with the match session, until then it is only logged.</summary>
+    /// <summary>The first connection: the lobby map loads; connecting to the realtime service comes with the match session.</summary>
     public void Go()
     {
         GoCalled = true;
         World.Log.Info("NetGame: told to connect; the match session is not built yet");
+        LoadMapMenu(false);
+        // Nothing connects yet, so the lobby opens on its offline main menu.
+        Boot.UIRoot?.SetOffline(true);
+    }
+
+    public const float LobbyFovSeconds = 0.5f;
+
+    /// <summary>Loads the lobby map; once it is there the loading hints go, analytics flush and the camera's field of view eases back.</summary>
+    public void LoadMapMenu(bool isShowAds)
+    {
+        Boot.LoadMapMenu(map =>
+        {
+            if (map is null) return;
+            Boot.UIRoot?.BlackHideGints();
+            // The advert after a battle (isShowAds) comes with the advert services.
+            Boot.Analytics?.Flush();
+            Boot.CamMain?.ResetFovSmoothly(LobbyFovSeconds);
+        });
     }
 
     /// <summary>Leaving a match comes with the match session; until then a leave is only logged.</summary>

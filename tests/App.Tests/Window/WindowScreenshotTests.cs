@@ -26,6 +26,41 @@ public sealed class WindowScreenshotTests
         Assert.True(colours.Count >= 12, $"only {colours.Count} distinct colours: the frame looks blank");
     }
 
+    /// <summary>
+    /// The lobby opened on its own: a lit room around the showcase figure, whose face shows as skin-toned pixels in
+    /// the middle of the frame, where the interface on the sides leaves it room.
+    /// </summary>
+    [SkippableFact]
+    public void Screenshot_of_the_lobby_shows_the_figure_in_the_middle_of_the_showroom()
+    {
+        var (rgba, w, h) = Screenshot("Map_Lobby");
+        Assert.Equal((1280, 720), (w, h));
+        int SkinTone(int x0, int x1, int y0, int y1)
+        {
+            int n = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
+                    if (r > 120 && r - g is >= 15 and <= 80 && g - b is >= 15 and <= 80) n++;
+                }
+            return n;
+        }
+        // Above the props, in front of the grey backdrop, only the figure's face can be skin-toned.
+        int face = SkinTone(w / 2 - 120, w / 2 + 120, 60, h / 3);
+        Assert.True(face >= 300, $"only {face} skin-toned pixels at head height in the middle: no figure on the stage");
+
+        var colours = new HashSet<int>();
+        for (int y = 0; y < h; y += 4)
+            for (int x = 0; x < w; x += 4)
+            {
+                int i = (y * w + x) * 4;
+                colours.Add((rgba[i] >> 4) << 8 | (rgba[i + 1] >> 4) << 4 | (rgba[i + 2] >> 4));
+            }
+        Assert.True(colours.Count >= 40, $"only {colours.Count} distinct colours: the room looks unlit or empty");
+    }
+
     /// <summary>The Languages scene: a line in each of the twelve languages, then a line of '?' to know the missing-glyph mark by.</summary>
     [SkippableFact]
     public void Every_language_line_shows_glyphs_not_missing_marks()

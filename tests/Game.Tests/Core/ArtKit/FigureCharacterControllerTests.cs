@@ -90,6 +90,43 @@ public sealed class FigureCharacterControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Out_of_the_game_the_figure_holds_the_chosen_showcase_stance_and_returns_to_idle_in_it(int choice)
+    {
+        _a.SetInteger(FigureCharacterController.LobbyChoiceParameter, choice);
+        _a.SetBool("InGame", false);
+        Frames(30);
+        Assert.Equal(FigureClips.LobbyPoses[choice], Base);
+
+        int other = (choice + 1) % FigureClips.LobbyPoses.Count;
+        _a.SetInteger(FigureCharacterController.LobbyChoiceParameter, other);
+        Frames(30);
+        Assert.Equal(FigureClips.LobbyPoses[other], Base);
+
+        _a.SetBool("InGame", true);
+        Frames(30);
+        Assert.Equal(FigureClips.Idle, Base);
+    }
+
+    [Fact]
+    public void An_emote_in_the_lobby_ends_back_in_the_showcase_stance()
+    {
+        _a.SetInteger(FigureCharacterController.LobbyChoiceParameter, 2);
+        _a.SetBool("InGame", false);
+        Frames(30);
+        _a.SetTrigger("Cancel_Emodji");
+        _a.SetInteger("Emodji_Id", 1);
+        _a.SetTrigger("Emodji");
+        Frames(5);
+        Assert.Equal(FigureClips.EmoteOf("Wave"), Base);
+        Frames(200); // the wave runs out by itself
+        Assert.Equal(FigureClips.LobbyArmsCrossed, Base);
+    }
+
+    [Theory]
     [InlineData(1, FigureClips.Death1)]
     [InlineData(2, FigureClips.Death2)]
     public void Death_plays_the_death_of_its_type_and_drops_the_weapon_pose(int type, string clip)

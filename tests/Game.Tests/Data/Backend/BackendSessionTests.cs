@@ -21,6 +21,20 @@ public sealed class BackendSessionTests : IDisposable
         run.Until(() => run.Infos.Count(i => i == "Successfully") >= count, "profile upload " + count);
 
     [Fact]
+    public void After_the_login_the_lobby_map_loads_with_the_camera_in_its_slot_the_profile_skin_on_show_and_the_offline_menu()
+    {
+        using var run = new GameRun(_host.Url);
+        run.Until(() => GameBoot.MapMenu is { Loaded: true }, "the lobby map to load");
+        var lobby = Assert.IsType<Ringfall.Game.Match.MapLobby>(GameBoot.MapMenu);
+        Assert.Same(lobby.CamSlot, GameBoot.CamMain!.Transform.Parent);
+        Assert.Equal(run.Data.Profile.skin, lobby.Skin!.SkinData!.name);
+        // Nothing connects to the realtime service yet: the black loading screen gives way to the offline main menu.
+        Assert.Equal(Ringfall.Game.UI.UIRoot.MainState.Menu, GameBoot.UIRoot!.GetMainState());
+        Assert.True(GameBoot.UIRoot.Main.Offline);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
     public void A_first_run_makes_the_profile_logs_in_uploads_it_and_tells_the_session_to_connect()
     {
         using var run = new GameRun(_host.Url);

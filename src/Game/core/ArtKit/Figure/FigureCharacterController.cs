@@ -7,10 +7,12 @@ namespace Ringfall.Game.Core.ArtKit.Figure;
 /// The character's controller over the figure's clips, driven by the character animator parameters
 /// ("Speed_f", "Jump_b", "WeaponType_int", "Shoot_b", "Reload_b", "Death_b", "DeathType_int", "Emodji",
 /// "Emodji_Id", "Cancel_Emodji", "Change_Weapon", "ThrowGrenade", ...), plus three the parameter set has no
-/// name for: "Idle_int" (the idle variant, for an idle-varying behaviour), "Parachute_b" and "Seated_b".
+/// name for: "Idle_int" (the idle variant, for an idle-varying behaviour), "Parachute_b", "Seated_b", and
+/// the lobby's "Lobby_choice".
 ///
 /// Base layer: idles, walk above <see cref="WalkSpeed"/>, run above <see cref="RunSpeed"/> (m/s), jump,
-/// fall and land, parachute, helicopter seat, the deaths by type and the emotes by id. An emote starts
+/// fall and land, parachute, helicopter seat, the deaths by type and the emotes by id; out of the game
+/// ("InGame" false) the idle gives way to the showcase stance "Lobby_choice" selects. An emote starts
 /// on "Emodji" together with "Cancel_Emodji" (the pair the skin sets), and "Cancel_Emodji" alone ends it.
 /// Upper layer, masked to the spine and above: nothing, or per weapon kind a hold, the aim and recoil while
 /// shooting, the reload, the switch, the throw and the melee swings.
@@ -19,6 +21,7 @@ public static class FigureCharacterController
 {
     public const float WalkSpeed = 0.1f, RunSpeed = 3f;
     public const string IdleParameter = "Idle_int", ParachuteParameter = "Parachute_b", SeatedParameter = "Seated_b";
+    public const string LobbyChoiceParameter = "Lobby_choice";
 
     /// <summary>Emote ids of the catalogue in the order of <see cref="FigureClips.EmoteNames"/>.</summary>
     public static readonly IReadOnlyList<int> EmoteIds = new[] { 1, 2, 3, 4, 5, 6, 7, 8, 100 };
@@ -46,7 +49,7 @@ public static class FigureCharacterController
         foreach (var b in new[] { "Jump_b", "Crouch_b", "Shoot_b", "FullAuto_b", "Reload_b", "Death_b", "FP", ParachuteParameter, SeatedParameter }) c.AddBool(b);
         c.AddBool("Grounded", true);
         c.AddBool("InGame", true);
-        foreach (var i in new[] { "WeaponType_int", "MeleeType_int", "DeathType_int", "Animation_int", "Emodji_Id", IdleParameter }) c.AddInt(i);
+        foreach (var i in new[] { "WeaponType_int", "MeleeType_int", "DeathType_int", "Animation_int", "Emodji_Id", IdleParameter, LobbyChoiceParameter }) c.AddInt(i);
         foreach (var t in new[] { "Lobby_action", "HelicopterAction", "Cancel_Emodji", "ThrowGrenade", "Emodji", "Change_Weapon", "equipWeapon", "equipInactive" }) c.AddTrigger(t);
     }
 
@@ -86,6 +89,8 @@ public static class FigureCharacterController
         land.AddTransition(walk).WithExitTime(0.5f).WithDuration(0.2f).AddCondition(M.Greater, "Speed_f", WalkSpeed);
         land.AddTransition(idle).WithExitTime(1).WithDuration(0.2f);
 
+        Showcase(layer, idle, variants);
+
         var parachute = State(layer, FigureClips.Parachute);
         layer.AddAnyStateTransition(parachute).WithDuration(0.4f).AddCondition(M.True, ParachuteParameter).AddCondition(M.False, "Death_b");
         parachute.AddTransition(land).WithDuration(0.15f).AddCondition(M.False, ParachuteParameter);
@@ -108,6 +113,19 @@ public static class FigureCharacterController
             emote.AddTransition(idle).WithDuration(0.2f).AddCondition(M.Trigger, "Cancel_Emodji");
             emote.AddTransition(walk).WithDuration(0.2f).AddCondition(M.Greater, "Speed_f", WalkSpeed);
             emote.AddTransition(idle).WithExitTime(1).WithDuration(0.3f);
+        }
+    }
+
+    private static void Showcase(AnimatorControllerLayer layer, AnimatorState idle, List<AnimatorState> variants)
+    {
+        var poses = FigureClips.LobbyPoses.Select(p => State(layer, p)).ToList();
+        for (int k = 0; k < poses.Count; k++)
+        {
+            foreach (var still in variants.Prepend(idle))
+                still.AddTransition(poses[k]).WithDuration(0.35f).AddCondition(M.False, "InGame").AddCondition(M.Equals, LobbyChoiceParameter, k);
+            for (int j = 0; j < poses.Count; j++)
+                if (j != k) poses[k].AddTransition(poses[j]).WithDuration(0.4f).AddCondition(M.Equals, LobbyChoiceParameter, j);
+            poses[k].AddTransition(idle).WithDuration(0.3f).AddCondition(M.True, "InGame");
         }
     }
 

@@ -40,6 +40,7 @@ public static partial class FigureClips
         Locomotion(list);
         Weapons(list);
         Emotes(list);
+        Lobby(list);
         var map = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
         foreach (var c in list) map.Add(c.Name, c);
         return map;

@@ -6,7 +6,7 @@ namespace Ringfall.Game.Core.ArtKit.Figure;
 /// <summary>
 /// A figure dressed as a skin, built under this object before its first frame (or at once by <see cref="Build"/>,
 /// for code that sets the properties after adding the component), with an animator on this object
-/// (the showcase controller unless the object brings its own). Optionally plays a chosen base and upper-body
+/// (the showcase controller, or the character one for a skin's model, unless the object brings its own). Optionally plays a chosen base and upper-body
 /// state, opens the parachute, wears the armour vest and holds a stand-in weapon, which is what showcase
 /// scenes need; a character's skin sets its own states through the animator's parameters instead.
 /// </summary>
@@ -24,6 +24,8 @@ public sealed class FigureModel : Component
     public bool Vest { get; set; }
     /// <summary>A stand-in weapon in the right hand (<see cref="ShowcaseProp.Kinds"/>), or null.</summary>
     public string? Prop { get; set; }
+    /// <summary>Drive the figure by the character animator parameters (<see cref="FigureCharacterController"/>): a skin's model.</summary>
+    public bool CharacterAnimator { get; set; }
 
     public FigureLook? Look { get; private set; }
     public Animator? Animator { get; private set; }
@@ -44,7 +46,7 @@ public sealed class FigureModel : Component
             catch (ArgumentException e) { World.Log.Error($"Figure \"{Name}\": {e.Message}"); }
         }
         Animator = GetComponent<Animator>() ?? AddComponent<Animator>();
-        Animator.Controller ??= FigureAnimators.Showcase;
+        Animator.Controller ??= CharacterAnimator ? FigureCharacterController.Controller : FigureAnimators.Showcase;
         Animator.Rebind();
     }
 
