@@ -1,12 +1,14 @@
 namespace Ringfall.Engine.Animation;
 
 /// <summary>
-/// A timed clip: no poses, only a length, whether it loops and the events it raises. The renderer may pose
-/// primitives from the animator's parameters and state times.
+/// A timed clip: a length, whether it loops, the events it raises and, optionally, keyed local rotations
+/// and positions per bone path (<see cref="Bone"/>) that the animator applies to the bones under its object.
+/// A clip without bone keys only times its state.
 /// </summary>
 public sealed class AnimationClip
 {
     private readonly List<AnimationEvent> _events = new();
+    private readonly List<BoneCurve> _bones = new();
 
     public AnimationClip(string name, float length, bool loop = false)
     {
@@ -21,6 +23,8 @@ public sealed class AnimationClip
     public float Length { get; }
     public bool Loop { get; }
     public IReadOnlyList<AnimationEvent> Events => _events;
+    /// <summary>The bones the clip moves, in the order they were first keyed.</summary>
+    public IReadOnlyList<BoneCurve> Bones => _bones;
 
     private bool _frozen;
 
@@ -50,6 +54,23 @@ public sealed class AnimationClip
             throw new ArgumentOutOfRangeException(nameof(e), e.Time, $"Event \"{e.Function}\" at {e.Time} s lies past the end of clip \"{Name}\" ({Length} s)");
         _events.Add(e);
         return this;
+    }
+
+    /// <summary>The keys of the bone at <paramref name="path"/>, made on first use.</summary>
+    public BoneCurve Bone(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException($"A bone of clip \"{Name}\" needs a path", nameof(path));
+        foreach (var b in _bones) if (b.Path == path) return b;
+        if (Frozen) throw new InvalidOperationException($"Clip \"{Name}\" is in use by an animator and can no longer change");
+        var curve = new BoneCurve(this, path);
+        _bones.Add(curve);
+        return curve;
+    }
+
+    public BoneCurve? FindBone(string path)
+    {
+        foreach (var b in _bones) if (b.Path == path) return b;
+        return null;
     }
 
     public AnimationClip AddEvent(float time, string function, object? argument = null) => AddEvent(new AnimationEvent(function, time, argument));

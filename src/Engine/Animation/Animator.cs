@@ -6,8 +6,7 @@ namespace Ringfall.Engine.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: holds the parameter values, runs each layer's
 /// state machine once per frame update on game time, calls the states' behaviours and raises the clips'
-/// events through <see cref="GameObject.SendMessage"/>. There are no poses; the renderer may read the
-/// parameters and states to pose primitives.
+/// events through <see cref="GameObject.SendMessage"/>, then poses the bones the clips key (see Animator.Pose.cs).
 ///
 /// Each frame and layer, in this order: the default state is entered on the first update; the playing
 /// state (and the one a transition fades in) advance and raise the events they pass; a transition whose
@@ -17,7 +16,7 @@ namespace Ringfall.Engine.Animation;
 /// Parameters are addressed by name or by id (<see cref="StringToHash"/>); an unknown parameter or one of
 /// another kind logs a warning once and is ignored.
 /// </summary>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
     private AnimatorController? _controller;
     private string? _controllerPath;
@@ -85,7 +84,11 @@ public sealed class Animator : Component
         if (_controller is null && !string.IsNullOrEmpty(_controllerPath)) LoadControllerPath();
     }
 
-    protected override void Update() => Advance(World.Time.DeltaTime);
+    protected override void Update()
+    {
+        Advance(World.Time.DeltaTime);
+        if (_controller is not null && !IsDestroyed) ApplyPose();
+    }
 
     private void LoadControllerPath()
     {
@@ -102,6 +105,8 @@ public sealed class Animator : Component
         _warnedParameters = null;
         _warnedEvents = null;
         _warnedNoController = false;
+        _rig = null;
+        _layerWeights = controller is null ? Array.Empty<float>() : controller.Layers.Select(l => l.DefaultWeight).ToArray();
         if (controller is null)
         {
             _values = Array.Empty<float>();

@@ -16,6 +16,9 @@ namespace Ringfall.Engine.Animation;
 ///     "transitions": [ { "from": "Fly", "to": "Drop", "duration": 0, "conditions": [ { "parameter": "HelicopterAction", "mode": "Trigger" } ] },
 ///                      { "from": "*", "to": "Fly", "exitTime": 1 } ] } ] }
 /// </code>
+/// A layer may have a "weight" (0 to 1) and a "mask" (bone paths it may move, with everything below them);
+/// a clip may key bones: "bones": [ { "path": "Hips/Spine", "rotations": [ [0, pitch, yaw, roll], ... ],
+/// "positions": [ [0, x, y, z], ... ] } ] (times in seconds, angles in degrees).
 /// "from": "*" is an any-state transition. An event's argument is one of "string", "float", "int" or "bool".
 /// Behaviour types must be registered with <see cref="StateMachineBehaviourTypes"/>; their other keys set their public members.
 /// </summary>
@@ -39,6 +42,8 @@ internal sealed class AnimatorControllerFile
     {
         public string? Name { get; set; }
         public string? DefaultState { get; set; }
+        public float? Weight { get; set; }
+        public List<string>? Mask { get; set; }
         public List<StateEntry> States { get; set; } = new();
         public List<TransitionEntry> Transitions { get; set; } = new();
     }
@@ -59,6 +64,15 @@ internal sealed class AnimatorControllerFile
         public float Length { get; set; } = 1f;
         public bool Loop { get; set; }
         public List<EventEntry> Events { get; set; } = new();
+        public List<BoneEntry> Bones { get; set; } = new();
+    }
+
+    [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
+    public sealed class BoneEntry
+    {
+        public string Path { get; set; } = "";
+        public List<float[]> Rotations { get; set; } = new();
+        public List<float[]> Positions { get; set; } = new();
     }
 
     [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
@@ -105,6 +119,8 @@ internal sealed class AnimatorControllerFile
         {
             var entry = Layers[i];
             var layer = i == 0 ? c.BaseLayer : c.AddLayer(string.IsNullOrEmpty(entry.Name) ? $"Layer {i}" : entry.Name);
+            if (entry.Weight is { } w) layer.DefaultWeight = w;
+            if (entry.Mask is { } mask) layer.Mask = new BoneMask(mask.ToArray());
             foreach (var s in entry.States) AddState(layer, s);
             if (entry.DefaultState is { } d)
                 layer.DefaultState = layer.FindState(d) ?? throw new InvalidDataException($"layer \"{layer.Name}\" has no default state \"{d}\"");
@@ -131,9 +147,25 @@ internal sealed class AnimatorControllerFile
         var ce = s.Clip ?? new ClipEntry();
         var clip = new AnimationClip(string.IsNullOrEmpty(ce.Name) ? s.Name : ce.Name, ce.Length, ce.Loop);
         foreach (var e in ce.Events) clip.AddEvent(EventOf(s.Name, e));
+        foreach (var b in ce.Bones) AddBone(clip, s.Name, b);
         var state = layer.AddState(s.Name, clip);
         state.Speed = s.Speed;
         foreach (var b in s.Behaviours) state.AddBehaviour(BehaviourFactory(s.Name, b));
+    }
+
+    private static void AddBone(AnimationClip clip, string state, BoneEntry b)
+    {
+        var curve = clip.Bone(b.Path);
+        foreach (var k in b.Rotations)
+        {
+            if (k is not { Length: 4 }) throw new InvalidDataException($"a rotation key of bone \"{b.Path}\" in state \"{state}\" needs [time, pitch, yaw, roll]");
+            curve.AddRotationKey(k[0], Mathematics.MathEx.Euler(k[1], k[2], k[3]));
+        }
+        foreach (var k in b.Positions)
+        {
+            if (k is not { Length: 4 }) throw new InvalidDataException($"a position key of bone \"{b.Path}\" in state \"{state}\" needs [time, x, y, z]");
+            curve.AddPositionKey(k[0], new System.Numerics.Vector3(k[1], k[2], k[3]));
+        }
     }
 
     private static AnimationEvent EventOf(string state, EventEntry e)

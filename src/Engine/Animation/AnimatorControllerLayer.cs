@@ -6,6 +6,8 @@ public sealed class AnimatorControllerLayer
     private readonly List<AnimatorState> _states = new();
     private readonly List<AnimatorTransition> _anyState = new();
     private AnimatorState? _default;
+    private float _defaultWeight = 1f;
+    private BoneMask? _mask;
 
     internal AnimatorControllerLayer(AnimatorController controller, string name, int index)
     {
@@ -32,6 +34,28 @@ public sealed class AnimatorControllerLayer
                 throw new ArgumentException($"State \"{value.Name}\" is not in layer \"{Name}\"", nameof(value));
             _default = value;
         }
+    }
+
+    /// <summary>
+    /// How much the layer's pose overrides the layers below, 0 to 1, when an animator starts; animators may
+    /// change it (<see cref="Animator.SetLayerWeight"/>). The base layer always weighs 1.
+    /// </summary>
+    public float DefaultWeight
+    {
+        get => Index == 0 ? 1f : _defaultWeight;
+        set
+        {
+            Controller.ThrowIfFrozen();
+            if (!float.IsFinite(value) || value < 0 || value > 1) throw new ArgumentOutOfRangeException(nameof(value), value, $"Weight of layer \"{Name}\" must lie between 0 and 1");
+            _defaultWeight = value;
+        }
+    }
+
+    /// <summary>The bones the layer may move; null for all.</summary>
+    public BoneMask? Mask
+    {
+        get => _mask;
+        set { Controller.ThrowIfFrozen(); _mask = value; }
     }
 
     public AnimatorState AddState(string name, AnimationClip clip)
