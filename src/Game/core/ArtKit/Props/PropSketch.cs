@@ -107,6 +107,21 @@ public sealed class PropSketch
             return this;
         }
 
+        /// <summary>A thin bar from <paramref name="from"/> to <paramref name="to"/> (cords, struts).</summary>
+        public PartPen Rod(Vector3 from, Vector3 to, float radius, int sides = 4)
+        {
+            var d = to - from;
+            float length = d.Length();
+            if (length < 1e-6f) return this;
+            d /= length;
+            var axis = Vector3.Cross(Vector3.UnitY, d);
+            var turn = axis.LengthSquared() < 1e-12f
+                ? (d.Y > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI))
+                : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(d.Y, -1f, 1f)));
+            At(Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(from)).Prism(Vector3.Zero, new(radius, radius), new(radius, radius), length, sides);
+            return this;
+        }
+
         public PartPen Ball(Vector3 centre, Vector3 radius, int sides = 8, int rings = 4, float fromLatitude = -90, float toLatitude = 90)
         {
             At(Matrix4x4.Identity).Ball(centre, radius, sides, rings, fromLatitude, toLatitude);

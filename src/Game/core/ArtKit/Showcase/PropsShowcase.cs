@@ -13,7 +13,7 @@ namespace Ringfall.Game.Core.ArtKit.Showcase;
 /// </summary>
 public sealed partial class PropsShowcase : Component
 {
-    public static readonly IReadOnlyList<string> Sections = new[] { "overview", "weapons", "skins" };
+    public static readonly IReadOnlyList<string> Sections = new[] { "overview", "weapons", "skins", "vehicles", "drops" };
 
     /// <summary>What to lay out: one of <see cref="Sections"/>.</summary>
     public string Section { get; set; } = "overview";
@@ -40,7 +40,9 @@ public sealed partial class PropsShowcase : Component
     {
         switch (Section)
         {
-            case "overview": break;
+            case "overview": Vehicles(new(0, 0, 6)); Drops(new(0, 0, -4)); break;
+            case "vehicles": Vehicles(Vector3.Zero); break;
+            case "drops": Drops(Vector3.Zero); break;
             case "weapons": WeaponRack(); break;
             case "skins": SkinRack(); break;
             default: World.Log.Error($"Props showcase: no section \"{Section}\"; known: {string.Join(", ", Sections)}"); break;

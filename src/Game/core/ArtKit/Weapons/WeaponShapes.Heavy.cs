@@ -17,7 +17,7 @@ public static partial class WeaponShapes
         g.Metal.Beam(new(0, 0.11f, 0.2f), 0.14f, new(0.014f, 0.014f)); // carry handle
         foreach (var z in new[] { 0.2f, 0.33f }) g.Metal.Box(new(0, 0.095f, z), new(0.012f, 0.03f, 0.012f));
         for (int side = -1; side <= 1; side += 2)
-            g.Metal.Box(new(side * 0.02f, 0.035f, 0.55f), new(0.008f, 0.008f, 0.2f), new(4, side * 4, 0)); // folded bipod
+            g.Metal.Box(new(side * 0.02f, 0.035f, 0.55f), new(0.008f, 0.008f, 0.2f), new(-4, side * 4, 0)); // folded bipod
         g.Trim.Box(new(0, -0.055f, 0.06f), new(0.08f, 0.11f, 0.11f)); // ammo box
         g.Detail(P.DarkOlive).Box(new(0, -0.0f, 0.06f), new(0.082f, 0.01f, 0.112f));
         PistolGrip(g.Metal, 0.1f, 0.032f, 14);
@@ -71,7 +71,7 @@ public static partial class WeaponShapes
         PistolGrip(g.Trim, 0.1f, 0.032f, 10);
         g.Metal.Beam(new(0, 0.03f, -0.04f), 0.08f, new(0.02f, 0.02f));
         Trigger(g, 0.02f, 0.04f);
-        g.Trim.Box(new(0, 0.005f, 0.3f), new(0.03f, 0.09f, 0.036f), new(-8, 0, 0));
+        g.Trim.Box(new(0, 0.005f, 0.3f), new(0.03f, 0.09f, 0.036f), new(8, 0, 0));
         g.Metal.Beam(new(0, 0.04f, 0.28f), 0.05f, new(0.02f, 0.02f));
         g.Metal.Box(new(-0.06f, y + 0.03f, 0.05f), new(0.04f, 0.05f, 0.07f)); // sight box
         g.Detail(P.Glass).Box(new(-0.06f, y + 0.035f, 0.086f), new(0.028f, 0.03f, 0.003f));

@@ -52,8 +52,8 @@ public static partial class WeaponShapes
         g.Body.Tube(new(0, 0.057f, 0.038f), 0.15f, 0.009f);
         g.Body.Beam(new(0, 0.068f, 0.038f), 0.15f, new(0.008f, 0.008f)); // top rib
         g.Metal.Tube(new(0, 0.037f, 0.038f), 0.09f, 0.005f); // ejector rod
-        g.Metal.Box(new(0, 0.072f, -0.045f), new(0.008f, 0.022f, 0.014f), new(30, 0, 0)); // hammer
-        g.Trim.Box(new(0, -0.028f, -0.034f), new(0.03f, 0.085f, 0.042f), new(-22, 0, 0));
+        g.Metal.Box(new(0, 0.072f, -0.045f), new(0.008f, 0.022f, 0.014f), new(-30, 0, 0)); // hammer
+        g.Trim.Box(new(0, -0.028f, -0.034f), new(0.03f, 0.085f, 0.042f), new(22, 0, 0));
         g.Trim.Ball(new(0, -0.066f, -0.05f), new(0.016f, 0.014f, 0.024f), 6, 3);
         Trigger(g, 0.014f, 0.035f);
         g.Metal.Block(new(0, 0.072f, 0.18f), new(0.006f, 0.012f), new(0.003f, 0.006f), 0.014f);
@@ -73,8 +73,8 @@ public static partial class WeaponShapes
         g.Body.Beam(new(0, 0.05f, -0.05f), 0.21f, new(0.032f, 0.036f));
         g.Trim.Beam(new(0, 0.022f, -0.045f), 0.19f, new(0.03f, 0.024f));
         PistolGrip(g.Trim, 0.1f, 0.03f, 10);
-        g.Metal.Box(new(0, -0.12f, -0.03f), new(0.022f, 0.09f, 0.03f), new(-10, 0, 0)); // long magazine
-        g.Trim.Box(new(0, -0.02f, 0.115f), new(0.024f, 0.06f, 0.03f), new(-8, 0, 0)); // front grip
+        g.Metal.Box(new(0, -0.12f, -0.03f), new(0.022f, 0.09f, 0.03f), new(10, 0, 0)); // long magazine
+        g.Trim.Box(new(0, -0.02f, 0.115f), new(0.024f, 0.06f, 0.03f), new(8, 0, 0)); // front grip
         g.Metal.Beam(new(0, 0.05f, 0.16f), 0.03f, new(0.026f, 0.026f));
         Trigger(g);
         g.Metal.Beam(new(0, 0.035f, -0.11f), 0.06f, new(0.02f, 0.012f)); // folded stock stub
@@ -90,7 +90,7 @@ public static partial class WeaponShapes
         g.Body.Beam(new(0, 0.045f, -0.1f), 0.26f, new(0.045f, 0.055f));
         g.Metal.Box(new(0, 0.077f, -0.02f), new(0.012f, 0.01f, 0.02f)); // cocking knob
         PistolGrip(g.Trim, 0.1f, 0.032f, 8);
-        g.Metal.Box(new(0, -0.11f, -0.022f), new(0.024f, 0.08f, 0.03f), new(-8, 0, 0)); // magazine in the grip
+        g.Metal.Box(new(0, -0.11f, -0.022f), new(0.024f, 0.08f, 0.03f), new(8, 0, 0)); // magazine in the grip
         Trigger(g);
         g.Metal.Tube(new(0, 0.045f, 0.16f), 0.055f, 0.009f);
         for (int side = -1; side <= 1; side += 2)
@@ -108,7 +108,7 @@ public static partial class WeaponShapes
         g.Body.Beam(new(0, 0.05f, -0.12f), 0.3f, new(0.042f, 0.05f));
         g.Trim.Beam(new(0, 0.046f, 0.14f), 0.12f, new(0.052f, 0.056f), new(0.046f, 0.05f));
         g.Metal.Tube(new(0, 0.05f, 0.26f), 0.065f, 0.009f);
-        g.Metal.Box(new(0, -0.045f, 0.075f), new(0.022f, 0.11f, 0.034f), new(14, 0, 0)); // curved-forward magazine
+        g.Metal.Box(new(0, -0.045f, 0.075f), new(0.022f, 0.11f, 0.034f), new(-14, 0, 0)); // curved-forward magazine
         PistolGrip(g.Trim, 0.095f, 0.03f, 12);
         Trigger(g);
         g.Trim.Beam(new(0, 0.04f, -0.34f), 0.22f, new(0.032f, 0.08f), new(0.03f, 0.045f), new(0, 0.005f));

@@ -23,12 +23,12 @@ public static partial class WeaponShapes
         g.Metal.Box(new(0, 0.074f, 0.57f), new(0.008f, 0.03f, 0.012f));
         g.Metal.Box(new(0, 0.083f, 0.2f), new(0.02f, 0.012f, 0.03f));
         // The curved magazine of two bent sections.
-        g.Metal.Box(new(0, -0.04f, 0.14f), new(0.026f, 0.09f, 0.055f), new(10, 0, 0));
-        g.Metal.Box(new(0, -0.115f, 0.165f), new(0.026f, 0.075f, 0.05f), new(28, 0, 0));
+        g.Metal.Box(new(0, -0.04f, 0.14f), new(0.026f, 0.09f, 0.055f), new(-10, 0, 0));
+        g.Metal.Box(new(0, -0.115f, 0.165f), new(0.026f, 0.075f, 0.05f), new(-28, 0, 0));
         PistolGrip(g.Trim, 0.1f, 0.03f, 16);
         Trigger(g, 0.018f);
         Stock(g.Trim, -0.42f, -0.08f, 0.045f, 0.11f, 0.05f, 0.045f);
-        g.Rubber.Box(new(0, 0.0f, -0.425f), new(0.044f, 0.115f, 0.012f), new(6, 0, 0));
+        g.Rubber.Box(new(0, 0.0f, -0.425f), new(0.044f, 0.115f, 0.012f), new(-6, 0, 0));
         LongGunPoints(g, new(0, 0.05f, 0.655f), new(0, 0.084f, 0.05f), 0.37f, 0.016f, 0.025f, 0.045f, new(0, 0.015f, 0.33f), new(0, -0.17f, 0.19f));
         return g.Takes(RifleModules).Finish("AssaultRifle");
     }
@@ -44,7 +44,7 @@ public static partial class WeaponShapes
         g.Metal.Tube(new(0, 0.052f, 0.41f), 0.14f, 0.009f);
         g.Metal.Tube(new(0, 0.052f, 0.55f), 0.04f, 0.012f, -1, 6);
         g.Metal.Block(new(0, 0.06f, 0.44f), new(0.012f, 0.02f), new(0.008f, 0.012f), 0.04f); // front sight post
-        g.Metal.Box(new(0, -0.05f, 0.11f), new(0.024f, 0.11f, 0.05f), new(6, 0, 0));
+        g.Metal.Box(new(0, -0.05f, 0.11f), new(0.024f, 0.11f, 0.05f), new(-6, 0, 0));
         PistolGrip(g.Trim, 0.1f, 0.03f, 18);
         Trigger(g);
         g.Metal.Tube(new(0, 0.05f, -0.27f), 0.2f, 0.014f);
@@ -62,7 +62,7 @@ public static partial class WeaponShapes
         g.Trim.Beam(new(0, 0.047f, 0.28f), 0.22f, new(0.056f, 0.058f), new(0.05f, 0.05f));
         g.Metal.Tube(new(0, 0.055f, 0.5f), 0.22f, 0.011f);
         g.Metal.Tube(new(0, 0.055f, 0.72f), 0.06f, 0.016f, -1, 6);
-        g.Metal.Box(new(0, -0.06f, 0.14f), new(0.03f, 0.12f, 0.06f), new(7, 0, 0));
+        g.Metal.Box(new(0, -0.06f, 0.14f), new(0.03f, 0.12f, 0.06f), new(-7, 0, 0));
         PistolGrip(g.Trim, 0.105f, 0.032f, 16);
         Trigger(g, 0.016f);
         Stock(g.Trim, -0.44f, -0.08f, 0.045f, 0.12f, 0.065f, 0.04f, 0.046f);
@@ -77,7 +77,7 @@ public static partial class WeaponShapes
     {
         Stock(g.Trim, -0.42f, -0.05f, 0.035f, 0.12f, 0.045f, 0.06f);
         g.Trim.Beam(new(0, 0.025f, -0.06f), forendEnd + 0.06f, new(0.044f, 0.045f), new(0.034f, 0.03f), new(0, 0.012f));
-        g.Trim.Box(new(0, -0.01f, -0.03f), new(0.034f, 0.06f, 0.05f), new(-30, 0, 0)); // wrist
+        g.Trim.Box(new(0, -0.01f, -0.03f), new(0.034f, 0.06f, 0.05f), new(30, 0, 0)); // wrist
         g.Rubber.Box(new(0, -0.025f, -0.425f), new(0.042f, 0.125f, 0.012f));
     }
 
@@ -136,13 +136,13 @@ public static partial class WeaponShapes
         for (int i = 0; i < 3; i++) g.Detail(P.DarkWood).Box(new(0.026f, 0.05f, 0.22f + i * 0.06f), new(0.003f, 0.02f, 0.03f)); // vents
         g.Metal.Tube(new(0, 0.05f, 0.42f), 0.38f, 0.009f);
         g.Metal.Tube(new(0, 0.05f, 0.78f), 0.07f, 0.013f, -1, 6);
-        g.Metal.Box(new(0, -0.045f, 0.1f), new(0.026f, 0.09f, 0.06f), new(8, 0, 0));
+        g.Metal.Box(new(0, -0.045f, 0.1f), new(0.026f, 0.09f, 0.06f), new(-8, 0, 0));
         Trigger(g);
         // The skeleton stock: a top bar, a lower bar and the butt.
         g.Trim.Beam(new(0, 0.05f, -0.42f), 0.32f, new(0.036f, 0.03f), new(0.036f, 0.035f));
         g.Trim.Beam(new(0, -0.055f, -0.4f), 0.3f, new(0.034f, 0.025f), new(0.03f, 0.02f), new(0, 0.06f));
         g.Trim.Box(new(0, -0.01f, -0.41f), new(0.038f, 0.13f, 0.04f));
-        g.Trim.Box(new(0, -0.025f, -0.06f), new(0.032f, 0.08f, 0.04f), new(-20, 0, 0));
+        g.Trim.Box(new(0, -0.025f, -0.06f), new(0.032f, 0.08f, 0.04f), new(20, 0, 0));
         g.Rubber.Box(new(0, -0.01f, -0.435f), new(0.04f, 0.135f, 0.012f));
         FixedScope(g, 0.108f, -0.08f, 0.3f, 0.018f);
         LongGunPoints(g, new(0, 0.05f, 0.85f), new(0, 0.071f, 0.34f), 0.36f, 0.019f, 0.027f, 0.045f, new(0, 0.018f, 0.32f), new(0, -0.1f, 0.11f));
@@ -156,7 +156,7 @@ public static partial class WeaponShapes
         g.Trim.Beam(new(0, 0.05f, -0.45f), 0.38f, new(0.044f, 0.04f), new(0.044f, 0.04f));
         g.Trim.Beam(new(0, -0.06f, -0.45f), 0.3f, new(0.04f, 0.035f), new(0.04f, 0.03f), new(0, 0.02f));
         g.Trim.Box(new(0, -0.005f, -0.43f), new(0.046f, 0.15f, 0.05f));
-        g.Trim.Box(new(0, -0.02f, -0.05f), new(0.04f, 0.1f, 0.05f), new(-14, 0, 0));
+        g.Trim.Box(new(0, -0.02f, -0.05f), new(0.04f, 0.1f, 0.05f), new(14, 0, 0));
         g.Trim.Beam(new(0, 0.025f, -0.07f), 0.52f, new(0.05f, 0.05f), new(0.044f, 0.04f));
         g.Rubber.Box(new(0, -0.005f, -0.46f), new(0.048f, 0.155f, 0.014f));
         g.Body.Tube(new(0, 0.055f, -0.08f), 0.26f, 0.02f);
@@ -182,7 +182,7 @@ public static partial class WeaponShapes
         for (int i = 0; i < 4; i++) g.Detail(P.DarkWood).Tube(new(0, 0.034f, 0.24f + i * 0.035f), 0.008f, 0.0215f, -1, 8);
         g.Metal.Ball(new(0, 0.076f, 0.59f), new(0.004f, 0.004f, 0.004f), 4, 2);
         Stock(g.Trim, -0.45f, -0.07f, 0.04f, 0.12f, 0.055f, 0.05f, 0.042f);
-        g.Trim.Box(new(0, -0.0f, -0.06f), new(0.034f, 0.07f, 0.05f), new(-25, 0, 0));
+        g.Trim.Box(new(0, -0.0f, -0.06f), new(0.034f, 0.07f, 0.05f), new(25, 0, 0));
         g.Rubber.Box(new(0, -0.012f, -0.455f), new(0.044f, 0.125f, 0.014f));
         Trigger(g, 0.012f, 0.04f);
         LongGunPoints(g, new(0, 0.062f, 0.6f), new(0, 0.076f, 0.03f), 0.52f, 0.022f, 0.024f, 0.05f, new(0, 0.015f, 0.3f), new(0, 0.02f, 0.02f));
@@ -197,8 +197,8 @@ public static partial class WeaponShapes
         g.Metal.Beam(new(0, 0.066f, 0.06f), 0.56f, new(0.008f, 0.006f));
         g.Trim.Beam(new(0, 0.028f, 0.07f), 0.2f, new(0.042f, 0.03f), new(0.034f, 0.024f));
         Stock(g.Trim, -0.45f, -0.07f, 0.035f, 0.12f, 0.05f, 0.055f, 0.042f);
-        g.Trim.Box(new(0, -0.005f, -0.06f), new(0.032f, 0.07f, 0.05f), new(-28, 0, 0));
-        foreach (var x in new[] { -0.008f, 0.008f }) g.Metal.Box(new(x, 0.075f, -0.06f), new(0.006f, 0.02f, 0.012f), new(30, 0, 0)); // hammers
+        g.Trim.Box(new(0, -0.005f, -0.06f), new(0.032f, 0.07f, 0.05f), new(28, 0, 0));
+        foreach (var x in new[] { -0.008f, 0.008f }) g.Metal.Box(new(x, 0.075f, -0.06f), new(0.006f, 0.02f, 0.012f), new(-30, 0, 0)); // hammers
         Trigger(g, 0.008f, 0.04f);
         LongGunPoints(g, new(0, 0.052f, 0.625f), new(0, 0.07f, -0.01f), 0.45f, 0.039f, 0.027f, 0.05f, new(0, 0.01f, 0.17f), new(0, 0.04f, 0.0f));
         return g.Takes(ShotgunModules).Finish("DoubleBarrel");
@@ -214,7 +214,7 @@ public static partial class WeaponShapes
         g.Metal.Beam(new(0, 0.112f, -0.12f), 0.3f, new(0.02f, 0.02f)); // carry handle
         foreach (var z in new[] { -0.11f, 0.17f }) g.Metal.Box(new(0, 0.1f, z), new(0.018f, 0.03f, 0.015f));
         PistolGrip(g.Trim, 0.1f, 0.034f, 14);
-        g.Trim.Box(new(0, -0.015f, 0.24f), new(0.03f, 0.07f, 0.034f), new(-6, 0, 0));
+        g.Trim.Box(new(0, -0.015f, 0.24f), new(0.03f, 0.07f, 0.034f), new(6, 0, 0));
         Trigger(g, 0.016f);
         g.Trim.Beam(new(0, 0.03f, -0.42f), 0.22f, new(0.05f, 0.11f), new(0.056f, 0.07f), new(0, 0.02f));
         g.Rubber.Box(new(0, 0.03f, -0.425f), new(0.054f, 0.115f, 0.012f));

@@ -52,7 +52,7 @@ public static partial class WeaponShapes
     /// <summary>A pistol grip under the origin, raked back like a hand holds it.</summary>
     private static void PistolGrip(Props.PropSketch.PartPen pen, float height = 0.095f, float width = 0.028f, float rake = 14)
     {
-        pen.Box(new(0, -height / 2 + 0.012f, -0.016f), new(width, height, 0.042f), new(-rake, 0, 0));
+        pen.Box(new(0, -height / 2 + 0.012f, -0.016f), new(width, height, 0.042f), new(rake, 0, 0));
     }
 
     /// <summary>A trigger and its guard just ahead of the grip.</summary>
@@ -60,7 +60,7 @@ public static partial class WeaponShapes
     {
         g.Metal.Box(new(0, y - 0.024f, 0.012f + length / 2), new(0.006f, 0.006f, length));
         g.Metal.Box(new(0, y - 0.012f, 0.012f + length), new(0.006f, 0.024f, 0.006f));
-        g.Metal.Box(new(0, y - 0.01f, 0.022f), new(0.004f, 0.018f, 0.006f), new(15, 0, 0));
+        g.Metal.Box(new(0, y - 0.01f, 0.022f), new(0.004f, 0.018f, 0.006f), new(-15, 0, 0));
     }
 
     /// <summary>Front and rear iron sights on a barrel line at height <paramref name="top"/>.</summary>
