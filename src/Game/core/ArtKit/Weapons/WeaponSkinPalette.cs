@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Ringfall.Engine.Imaging;
 using Ringfall.Engine.Mathematics;
 using Ringfall.Engine.Resources;
 
@@ -43,10 +42,7 @@ public sealed record WeaponSkinPalette(Color Main, Color Second)
     {
         ArgumentNullException.ThrowIfNull(texture);
         if (s_read.TryGetValue(texture.File, out var known)) return known;
-        byte[] rgba;
-        try { rgba = PngCodec.Decode(File.ReadAllBytes(texture.File), out _, out _); }
-        catch (InvalidDataException e) { throw new InvalidDataException($"Skin texture \"{texture.Path}\": {e.Message}", e); }
-        var palette = FromRgba(rgba);
+        var palette = FromRgba(texture.ReadRgba(out _, out _));
         s_read.TryAdd(texture.File, palette);
         return palette;
     }
