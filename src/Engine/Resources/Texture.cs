@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
+using Ringfall.Engine.Imaging;
 
 namespace Ringfall.Engine.Resources;
 
-/// <summary>A PNG from the content folder. The renderer uploads it on first draw; headless runs only read its size.</summary>
+/// <summary>A PNG from the content folder. The renderer uploads it on first draw; headless runs read its size, and its pixels on request.</summary>
 public sealed class Texture
 {
     private Texture(string path, string file, int width, int height)
@@ -18,6 +19,16 @@ public sealed class Texture
     public string File { get; }
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>
+    /// Decodes the file into RGBA bytes (4 per pixel, rows from the top). Throws <see cref="InvalidDataException"/>
+    /// naming the texture for a malformed image, <see cref="IOException"/> when the file cannot be read.
+    /// </summary>
+    public byte[] ReadRgba(out int width, out int height)
+    {
+        try { return PngCodec.Decode(System.IO.File.ReadAllBytes(File), out width, out height); }
+        catch (InvalidDataException e) { throw new InvalidDataException($"Texture \"{Path}\": {e.Message}", e); }
+    }
 
     private static ReadOnlySpan<byte> Signature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 

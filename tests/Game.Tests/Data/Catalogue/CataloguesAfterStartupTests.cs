@@ -37,11 +37,13 @@ public sealed class CataloguesAfterStartupTests : IDisposable
         var rifle = GameBoot.Get<WeaponsData>().GetWeapon("AssaultRifle");
         var model = GameBoot.Spawn(rifle.View!.model!).GetComponent<WeaponModel>()!;
         Assert.Equal(rifle.weaponID, model.WeaponId);
+        var bare = model.Art!.Renderers.Single(r => r.Name == "Body").Color;
         model.SetSkinWeapon(1);
-        _w.FrameUntil(() => model.Renderer!.Texture == "weapon_skins/Camouflage", "the camouflage skin");
+        _w.FrameUntil(() => model.SkinPath == "weapon_skins/Camouflage", "the camouflage skin");
+        Assert.NotEqual(bare, model.Art.Renderers.Single(r => r.Name == "Body").Color);
         model.SetSkinWeapon(42);
         _w.Frame(3);
-        Assert.Equal("weapon_skins/Camouflage", model.Renderer!.Texture);
+        Assert.Equal("weapon_skins/Camouflage", model.SkinPath);
         Assert.Contains(_w.Errors, e => e.StartsWith("Skin with id: 42 not found for weapon with id: " + rifle.weaponID));
     }
 }
