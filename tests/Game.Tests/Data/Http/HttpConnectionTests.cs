@@ -27,6 +27,7 @@ public sealed class HttpConnectionTests : IDisposable
 
         _http.Load("file.bin", _ => succeeded = true, f => failure = f, progress.Add);
         body.Feed(new byte[10]);
+        body.WaitForRead(2); // taken in before any frame counts towards the stall
         FrameUntil(() => progress.Count == 1, "the first progress");
         Assert.Equal(0.1f, progress[0]);
 
