@@ -40,6 +40,16 @@ public sealed class MapBattle : BaseMap
         carsParent ??= Transform.Find(CarsName);
     }
 
+    /// <summary>The zone shown when the scene is opened on its own, without the bootstrap loading it for a match.</summary>
+    public float previewZoneRadius = 430f;
+    public float previewNextRadius = 220f;
+
+    protected override void Start()
+    {
+        if (!Loaded && (Boot.Instance is not { } boot || boot.World != World))
+            Stager?.ShowPreviewZone(previewZoneRadius, previewNextRadius, new System.Numerics.Vector2(-90f, 60f));
+    }
+
     protected override void OnLoad()
     {
         _occupiedPoints = new bool[_botWaypoints.Count];

@@ -54,6 +54,20 @@ public sealed class StageController : Component
         return Vector2.Distance(zoneParams.Center, new Vector2(pos.X, pos.Z)) <= zRadiusAfterMove;
     }
 
+    /// <summary>
+    /// A zone around the map centre and a smaller next ring inside it, for a map opened without a match (so the
+    /// scene can be looked at as a player sees it); a match sets its own rings.
+    /// </summary>
+    internal void ShowPreviewZone(float radius, float nextRadius, Vector2 nextOffset)
+    {
+        var c = MapCenter.Position;
+        zCenter = new Vector2(c.X, c.Z);
+        zRadius = radius;
+        zoneParams = new RedZoneParams { Center = zCenter + nextOffset };
+        zRadiusAfterMove = nextRadius;
+        zoneSpawned = true;
+    }
+
     public void InitLocalization() { }
     public void UpdateStage() { }
 

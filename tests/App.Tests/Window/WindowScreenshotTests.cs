@@ -61,6 +61,35 @@ public sealed class WindowScreenshotTests
         Assert.True(colours.Count >= 40, $"only {colours.Count} distinct colours: the room looks unlit or empty");
     }
 
+    /// <summary>
+    /// The battle island from its overview: sea on both sides, green land with the town in the middle, and the
+    /// zone's red wall standing over the island (the scene opened on its own shows a zone round the map centre).
+    /// </summary>
+    [SkippableFact]
+    public void Screenshot_of_the_battle_map_shows_an_island_in_the_sea_under_the_zone_wall()
+    {
+        var (rgba, w, h) = Screenshot("Map_Battle", "--view", "Overview");
+        Assert.Equal((1280, 720), (w, h));
+        (int R, int G, int B) At(int x, int y) { int i = (y * w + x) * 4; return (rgba[i], rgba[i + 1], rgba[i + 2]); }
+        int Count(int x0, int x1, int y0, int y1, Func<(int R, int G, int B), bool> test)
+        {
+            int n = 0;
+            for (int y = y0; y < y1; y += 2)
+                for (int x = x0; x < x1; x += 2)
+                    if (test(At(x, y))) n++;
+            return n;
+        }
+        bool Sea((int R, int G, int B) c) => c.B > c.R + 40 && c.B > c.G + 10;
+        bool Land((int R, int G, int B) c) => c.G > c.R + 20 && c.G > c.B + 20;
+        bool Red((int R, int G, int B) c) => c.R > c.G + 40 && c.R > c.B + 30;
+
+        int area = (w / 8) * (h / 4) / 4;
+        Assert.True(Count(0, w / 8, h / 2, 3 * h / 4, Sea) > area * 9 / 10, "no sea on the left");
+        Assert.True(Count(7 * w / 8, w, h / 2, 3 * h / 4, Sea) > area * 9 / 10, "no sea on the right");
+        Assert.True(Count(w / 4, 3 * w / 4, 3 * h / 4, h - 40, Land) > 2000, "no green land south of the zone");
+        Assert.True(Count(w / 4, 3 * w / 4, h / 5, 2 * h / 3, Red) > 2000, "no red zone wall over the island");
+    }
+
     /// <summary>The Languages scene: a line in each of the twelve languages, then a line of '?' to know the missing-glyph mark by.</summary>
     [SkippableFact]
     public void Every_language_line_shows_glyphs_not_missing_marks()
@@ -106,7 +135,7 @@ public sealed class WindowScreenshotTests
     }
 
     /// <summary>Runs the desktop program on a scene and returns its frame-60 screenshot as RGBA.</summary>
-    private static (byte[] Rgba, int Width, int Height) Screenshot(string scene)
+    private static (byte[] Rgba, int Width, int Height) Screenshot(string scene, params string[] extra)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no display: run under xvfb-run (the CI script does) to open the window");
@@ -117,7 +146,7 @@ public sealed class WindowScreenshotTests
             var png = Path.Combine(dir, "frame.png");
             var app = Path.Combine(AppContext.BaseDirectory, "Ringfall.dll");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { app, "--scene", scene, "--screenshot", png, "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { app, "--scene", scene, "--screenshot", png, "--data-dir", Path.Combine(dir, "data") }.Concat(extra)) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();

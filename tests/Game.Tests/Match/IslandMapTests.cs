@@ -47,6 +47,14 @@ public sealed class IslandMapTests(BattleMapFixture f) : IClassFixture<BattleMap
     }
 
     [Fact]
+    public void A_map_loaded_for_a_match_shows_no_zone_until_the_match_sets_one()
+    {
+        f.Test.Frame(2);
+        Assert.False(Map.Stager!.ZoneSpawned);
+        Assert.False(Map.Stager.GetComponent<RedZoneView>()!.Wall.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_map_has_the_points_a_full_room_and_its_bots_need()
     {
         // The start scene's room size and bot limit decide how many may enter at once.
