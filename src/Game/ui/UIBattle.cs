@@ -6,7 +6,7 @@ namespace Ringfall.Game.UI;
 /// The battle HUD's input latch and flags as the characters read and set them. Its buttons, reticle and
 /// panels come with the battle HUD; they feed the taps and holds below.
 /// </summary>
-public sealed class UIBattle : BaseObj
+public sealed class UIBattle : BaseUI
 {
     private bool _pendingJump, _pendingReload;
 
@@ -61,6 +61,18 @@ public sealed class UIBattle : BaseObj
     public void SetZombiMode() => ZombiMode = true;
     public void ResetZombiMode() => ZombiMode = false;
     public void ShowReticle() => ReticleShown = true;
+    public void ShowReticle(bool shown) => ReticleShown = shown;
+
+    // Phase flags the screen manager passes on every visibility update.
+    public bool ParachuteMode { get; private set; }
+    public bool CarMode { get; private set; }
+    public bool EmodjiShown { get; private set; }
+    public bool JumpButtonShown { get; private set; }
+
+    public void SetParachute(bool on) => ParachuteMode = on;
+    public void SetCar(bool on) => CarMode = on;
+    public void SetEmodji(bool shown) => EmodjiShown = shown;
+    public void ShowJumpButton(bool shown) => JumpButtonShown = shown;
     public void HideReticle() => ReticleShown = false;
 
     public void ShootingAimProgressBarEnabled(bool shown)

@@ -4,7 +4,7 @@ using Ringfall.Game.Core;
 namespace Ringfall.Game.UI;
 
 /// <summary>The defeat screen's texts.</summary>
-public sealed class UIDefeat : BaseObj
+public sealed class UIDefeat : BaseUI
 {
     public string KillerText { get; private set; } = "";
     public string PlaceText { get; private set; } = "";

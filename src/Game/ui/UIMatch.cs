@@ -3,7 +3,7 @@ using Ringfall.Game.Core;
 namespace Ringfall.Game.UI;
 
 /// <summary>The match status panel: counters, status and timer texts. Drawing them comes with the battle HUD.</summary>
-public sealed class UIMatch : BaseObj
+public sealed class UIMatch : BaseUI
 {
     public string EnemiesText { get; private set; } = "";
     public bool EnemiesShown { get; private set; }

@@ -4,7 +4,7 @@ using Ringfall.Game.Core;
 namespace Ringfall.Game.UI;
 
 /// <summary>The victory screen's texts; kills and points are not shown.</summary>
-public sealed class UIVictory : BaseObj
+public sealed class UIVictory : BaseUI
 {
     public string RewardText { get; private set; } = "";
     public string PlayersText { get; private set; } = "";
