@@ -89,8 +89,9 @@ public static class UiKit
         var bg = Panel(rt, Fill(look), ButtonRadius, border: look is ButtonLook.Secondary or ButtonLook.Ghost);
         if (look == ButtonLook.Ghost) bg.BorderColor = UiPalette.PanelBorder with { A = 0.6f };
         var button = rt.GameObject.AddComponent<ButtonAdvanced>();
-        button.TargetGraphic = bg;
+        // Tints first: setting the graphic applies the resting tint at once.
         button.Colors = Tints(look);
+        button.TargetGraphic = bg;
         float left = LabelInset;
         if (icon is { } shape)
         {
@@ -124,8 +125,8 @@ public static class UiKit
         var rt = Place(parent, name, anchor, position, size);
         var bg = Panel(rt, UiPalette.Field, ButtonRadius);
         var field = rt.GameObject.AddComponent<InputField>();
-        field.TargetGraphic = bg;
         field.Colors = Tints(ButtonLook.Secondary);
+        field.TargetGraphic = bg;
         field.CaretColor = UiPalette.Accent;
         var ph = Label(Fill(rt, "Placeholder", 14, 4, 14, 4), placeholder, UiType.Body, Alignment.MiddleLeft, UiPalette.TextMuted);
         ph.Wrap = false;
@@ -154,8 +155,8 @@ public static class UiKit
         knob.Color = UiPalette.TextPrimary;
         knob.RaycastTarget = false;
         var slider = rt.GameObject.AddComponent<Slider>();
-        slider.TargetGraphic = knob;
         slider.Colors = Tints(ButtonLook.Secondary);
+        slider.TargetGraphic = knob;
         return slider;
     }
 
