@@ -146,11 +146,26 @@ public sealed class UIBlack : BaseUI
         tips_prioritized = tips.Where(t => t.Priority <= launchIndex).ToList();
         currentTip = tips_prioritized.Count == 0 ? null : tips_prioritized[World.Random.Next(tips_prioritized.Count)];
         tipText!.Content = currentTip is null ? "" : Tr(currentTip.LocalizationKey);
-        if (currentTip is not null && World.Resources.HasTemplate(currentTip.TipObject)
-            && World.Resources.Load<Ringfall.Engine.Scenes.Template>(currentTip.TipObject) is { } template)
-            currentImageTip = template.Instantiate(World, imageContainer!.Transform);
+        if (currentTip is not null) currentImageTip = TipPicture(currentTip);
         launchIndex++;
         World.Preferences.SetInt(LaunchIndexKey, launchIndex);
+    }
+
+    // A tip without a picture, or with a path that names none, shows its text alone.
+    private GameObject? TipPicture(TipSO tip)
+    {
+        if (string.IsNullOrWhiteSpace(tip.TipObject)) return null;
+        try
+        {
+            if (World.Resources.HasTemplate(tip.TipObject) && World.Resources.Load<Ringfall.Engine.Scenes.Template>(tip.TipObject) is { } template)
+                return template.Instantiate(World, imageContainer!.Transform);
+            World.Log.Error($"Tip \"{tip.LocalizationKey}\": no picture template \"{tip.TipObject}\"");
+        }
+        catch (ArgumentException e)
+        {
+            World.Log.Error($"Tip \"{tip.LocalizationKey}\": bad picture path \"{tip.TipObject}\": {e.Message}");
+        }
+        return null;
     }
 
     public void ResetLoading()
