@@ -49,6 +49,7 @@ public sealed partial class UIRoot : BaseObj
         {
             var old = _mainState;
             _mainState = value;
+            if (old != value) World.Log.Info($"Screens: main state {value}");
             OnMainStateChanged?.Invoke(old, value);
         }
     }
