@@ -17,9 +17,10 @@ public sealed partial class UIMain
         var root = Root;
         inputNick = UiKit.Field(root, "InputNick", TopLeft, new Vector2(24, -20), new Vector2(330, 60), "");
         placeholder = inputNick.Placeholder as Text;
-        var err = UiKit.Place(root, "ErrorNick", TopLeft, new Vector2(24, -84), new Vector2(420, 34));
+        var err = UiKit.Place(root, "ErrorNick", TopLeft, new Vector2(24, -84), new Vector2(330, 36));
+        UiKit.Panel(err, UiPalette.Field, 10, border: false);
         errorNick = err.GameObject;
-        errorNickText = UiKit.Label(err, "", UiType.Small, Alignment.MiddleLeft, UiPalette.Error);
+        errorNickText = UiKit.Label(UiKit.Fill(err, "Text", 12, 2, 12, 2), "", UiType.Small, Alignment.MiddleLeft, UiPalette.Error);
         errorNick.SetActive(false);
 
         float y = -130;
@@ -50,13 +51,14 @@ public sealed partial class UIMain
         _version = UiKit.Label(root, "Version", BottomRight, new Vector2(-28, 142), new Vector2(200, 26), "", UiType.Small,
             Alignment.MiddleRight, UiPalette.TextMuted);
 
-        var off = UiKit.Place(root, "Offline", Top, new Vector2(0, -20), new Vector2(520, 64));
+        // Both overlays sit in the free band under the top row, between the page buttons and the radio count.
+        var off = UiKit.Place(root, "Offline", Top, new Vector2(60, -96), new Vector2(440, 64));
         UiKit.Panel(off, UiPalette.Danger with { A = 0.92f }, UiKit.Radius, border: false);
         offline = off.GameObject;
         offlineText = UiKit.Label(UiKit.Fill(off, "Text", 16, 6, 16, 6), "", UiType.Body);
         offline.SetActive(false);
 
-        var loading = UiKit.Place(root, "Load", Top, new Vector2(0, -20), new Vector2(420, 64));
+        var loading = UiKit.Place(root, "Load", Top, new Vector2(60, -96), new Vector2(400, 64));
         UiKit.Panel(loading);
         load = loading.GameObject;
         var spin = UiKit.Place(loading, "Spinner", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(34, 34));

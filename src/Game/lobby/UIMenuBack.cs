@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Engine.Ui.Graphics;
+using Ringfall.Engine.Ui.Layout;
 using Ringfall.Game.UI;
 using Ringfall.Game.UI.Style;
 
@@ -17,7 +18,13 @@ public sealed class UIMenuBack : BaseUI
         btnBack = UiKit.Button(Root, "BtnBack", new Vector2(0, 1), new Vector2(24, -20), new Vector2(190, 60), ButtonLook.Secondary,
             Tr("back"), VectorIcon.Shape.Chevron);
         // The chevron points right; turned round it points the way back.
-        if (btnBack.Transform.Find("Icon") is { } icon) icon.GameObject.GetComponent<Ringfall.Engine.Ui.Layout.RectTransform>()!.Rotation = 180;
+        if (btnBack.Transform.Find("Icon")?.GameObject.GetComponent<RectTransform>() is { } icon)
+        {
+            // Turned about its own centre, so it stays where it was placed.
+            icon.AnchoredPosition += new Vector2(icon.SizeDelta.X * 0.5f, 0);
+            icon.Pivot = new Vector2(0.5f);
+            icon.Rotation = 180;
+        }
         OnLanguage(InitLocalization);
         base.OnSpawn();
     }

@@ -26,7 +26,7 @@ public sealed class UISettings : UIPause
         pauseObj!.SetActive(true);
         // No match runs beneath the page: the lobby scene shows round the panel instead of a dimmer.
         if (pauseObj.Transform.Find("Backdrop") is { } dim) dim.GameObject.SetActive(false);
-        panel!.SizeDelta = new Vector2(820, 460);
+        panel!.SizeDelta = new Vector2(820, 400);
         panel.AnchoredPosition = new Vector2(0, -40);
     }
 

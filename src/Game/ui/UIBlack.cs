@@ -108,7 +108,7 @@ public sealed class UIBlack : BaseUI
 
         var track = UiKit.Place(bar, "Bar", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(900, 18));
         track.Pivot = new Vector2(0.5f, 0);
-        UiKit.Panel(track, UiPalette.Field, 9, border: false);
+        UiKit.Panel(track, UiPalette.PanelRaised, 9, border: false);
         var fillRt = UiKit.Fill(track, "Fill");
         var fill = fillRt.GameObject.AddComponent<Image>();
         fill.Color = UiPalette.Accent;

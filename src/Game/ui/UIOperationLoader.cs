@@ -43,7 +43,8 @@ public sealed class UIOperationLoader : BaseUI
         UiKit.Backdrop(root);
         var panel = UiKit.Place(root, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(600, 280));
         UiKit.Panel(panel);
-        var spin = UiKit.Place(panel, "Spinner", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(56, 56));
+        var spin = UiKit.Place(panel, "Spinner", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(56, 56));
+        spin.Pivot = new Vector2(0.5f);
         var ring = spin.GameObject.AddComponent<CircleGraphic>();
         ring.Color = UiPalette.PanelBorder;
         ring.Filled = false;
@@ -56,7 +57,7 @@ public sealed class UIOperationLoader : BaseUI
         d.Color = UiPalette.Accent;
         d.RaycastTarget = false;
         spin.GameObject.AddComponent<Controls.UISimpleRotation>().speedRotation = -240;
-        messageText = UiKit.Label(panel, "Message", new Vector2(0.5f), new Vector2(0, 0), new Vector2(540, 80), "", UiType.Body);
+        messageText = UiKit.Label(panel, "Message", new Vector2(0.5f), new Vector2(0, -4), new Vector2(540, 70), "", UiType.Body);
         cancelButton = UiKit.Button(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(240, 60), ButtonLook.Secondary, "");
         cancelButton.RectTransform.Pivot = new Vector2(0.5f, 0);
         cancelButtonText = cancelButton.Label;

@@ -18,7 +18,7 @@ public partial class UIPause
         var obj = UiKit.Fill(root, "PauseObj");
         pauseObj = obj.GameObject;
         UiKit.Backdrop(obj);
-        panel = UiKit.Place(obj, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(820, 600));
+        panel = UiKit.Place(obj, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(820, 520));
         UiKit.Panel(panel);
         labelSettings = UiKit.Label(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(600, 54), "", UiType.Title);
         btnUnpause2 = UiKit.IconButton(panel, "BtnUnpause2", new Vector2(1, 1), new Vector2(-16, -16), 52, VectorIcon.Shape.Close, ButtonLook.Ghost);
