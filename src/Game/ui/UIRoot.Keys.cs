@@ -27,6 +27,8 @@ public sealed partial class UIRoot
     public void Back()
     {
         if (uiMessageBoxLicense is { Shown: true }) return;
+        // The rating boxes made after a match close themselves on Escape.
+        if (GameObject.GetComponentsInChildren<UIMessageBoxRateUs>().Length > 0 || GameObject.GetComponentsInChildren<UIMessageBoxRateUsLow>().Length > 0) return;
         if (messageBoxExit!.Shown) { messageBoxExit.Dismiss(); return; }
         if (messageBox!.Shown) { messageBox.Dismiss(); return; }
         if (messageFreeCash!.GameObject.ActiveSelf) { messageFreeCash.Deactivate(); return; }

@@ -38,6 +38,7 @@ public sealed class SmallScreensTests : IDisposable
         Assert.False(box.GameObject.ActiveSelf);
         Assert.False(box.IsDestroyed);
         Assert.Empty(ran);
+        Assert.False(_w.Root.MessageBoxExit.Shown);
     }
 
     [Theory]
