@@ -13,7 +13,6 @@ public sealed class UIBattle : BaseUI
     public bool JumpPressed { get; private set; }
     public bool ReloadPressed { get; private set; }
     public bool FireDown { get; private set; }
-    public bool SprintDown { get; private set; }
 
     // What the HUD's widgets report; the battle HUD sets them.
     public bool ScopeShown { get; set; }
@@ -33,7 +32,6 @@ public sealed class UIBattle : BaseUI
 
     public void TapJump() => _pendingJump = true;
     public void TapReload() => _pendingReload = true;
-    public void HoldSprint(bool down) => SprintDown = down;
 
     /// <summary>Latches this frame's input: the taps hold for this frame only.</summary>
     public void UpdateInput()
@@ -41,7 +39,6 @@ public sealed class UIBattle : BaseUI
         JumpPressed = _pendingJump;
         ReloadPressed = _pendingReload;
         _pendingJump = _pendingReload = false;
-        SprintDown = false;
         FireDown = ScopeShown ? ScopeFireHeld || FireDragActive : FireButtonHeld || FireDragActive || VehicleFireHeld;
     }
 
