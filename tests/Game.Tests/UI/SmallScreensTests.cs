@@ -137,4 +137,16 @@ public sealed class SmallScreensTests : IDisposable
         log.ClearChat();
         Assert.Empty(log.Lines);
     }
+
+    [Fact]
+    public void The_end_screens_show_their_results_and_leave_the_match_for_a_plain_reward()
+    {
+        var root = _w.Root;
+        root.SetObserver();
+        root.Defeat.Show("", 5, 70, 1, 20);
+        root.Defeat.Activate();
+        _w.Click(root.Defeat.BtnLeave!);
+        Assert.Equal(UIRoot.MainState.Black, root.GetMainState());
+        Assert.Contains(_w.Infos, t => t.StartsWith("NetGame: leave (SimpleReward)"));
+    }
 }
