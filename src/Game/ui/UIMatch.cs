@@ -10,12 +10,14 @@ namespace Ringfall.Game.UI;
 public sealed class UIMatch : BaseUI
 {
     private Text? _status, _timer;
+    private Ringfall.Engine.Core.GameObject? _panel;
     private (Ringfall.Engine.Core.GameObject Group, Text Count) _enemies, _allies, _victims;
 
     public override void OnSpawn()
     {
         var panel = UiKit.Place(Root, "Status", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(440, 86));
         UiKit.Panel(panel, UiPalette.Panel with { A = 0.8f });
+        _panel = panel.GameObject;
         _status = UiKit.Label(UiKit.Fill(panel, "Match", 12, 44, 12, 6), "", UiType.Body);
         _timer = UiKit.Label(UiKit.Fill(panel, "Time", 14, 6, 250, 44), "", UiType.Heading, Alignment.MiddleLeft, UiPalette.Accent);
         _enemies = Counter(panel, "Enemies", 190, VectorIcon.Shape.Crosshair);
@@ -46,6 +48,8 @@ public sealed class UIMatch : BaseUI
         Show(_enemies, EnemiesShown, EnemiesText);
         Show(_allies, AlliesShown, AlliesText);
         Show(_victims, VictimsShown, VictimsText);
+        // Nothing to tell, no panel.
+        _panel!.SetActive(MatchText.Length > 0 || TimeText.Length > 0 || EnemiesShown || AlliesShown || VictimsShown);
     }
 
     private static void Show((Ringfall.Engine.Core.GameObject Group, Text Count) counter, bool shown, string text)
