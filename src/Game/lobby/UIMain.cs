@@ -69,6 +69,7 @@ public sealed partial class UIMain : BaseUI
     public override void OnSpawn()
     {
         Build();
+        BuildPromo();
         _version!.Content = "v" + GameStart.Endpoints.AppVersion;
         if (Boot.Data is { } data)
         {
@@ -157,6 +158,7 @@ public sealed partial class UIMain : BaseUI
         _startActionRan = true;
         World.Log.Info("Start Action");
         Boot.WaitTime(PopupDelay, () => _ = ShowPopup());
+        WirePromo();
     }
 
     /// <summary>One pass of the start-up popups: an offer when one can show, else the daily window when due.</summary>

@@ -149,4 +149,21 @@ public sealed class SmallScreensTests : IDisposable
         Assert.Equal(UIRoot.MainState.Black, root.GetMainState());
         Assert.Contains(_w.Infos, t => t.StartsWith("NetGame: leave (SimpleReward)"));
     }
+
+    [Fact]
+    public void The_dormant_promotion_pays_its_reward_once_taken_and_closes()
+    {
+        var main = _w.Root.Main;
+        Assert.False(main.PromoShown);
+        int money = GameBoot.Data!.Profile.money;
+        main.ShowSpecialOfferAds(true);
+        _w.Click(main.BuySpecialOfferAds);
+        Assert.False(main.PromoShown);
+        Assert.Equal(money + Lobby.UIMain.PromoReward, GameBoot.Data.Profile.money);
+        Assert.Equal(1, _w.World.Preferences.GetInt(Lobby.UIMain.OfferAdsKey));
+        main.ShowSpecialOfferAds(true);
+        _w.Click(main.CloseSpecialOfferAds);
+        Assert.False(main.PromoShown);
+        Assert.Equal(money + Lobby.UIMain.PromoReward, GameBoot.Data.Profile.money);
+    }
 }
