@@ -19,6 +19,7 @@ public sealed class AppOptions
                                 (default $XDG_DATA_HOME/ringfall or ~/.local/share/ringfall)
           --scene NAME          start in scene NAME (from assets/scenes) instead of the default
           --view NAME           with a map scene, look from the map's view NAME (Overview, Town, Street, Base...)
+          --window WxH          window size in pixels (default 1280x720); headless, the screen size
           --server HOST:PORT    play on the room server at HOST:PORT instead of starting one in-process
           --backend URL         use the backend at URL (e.g. http://host:5080) instead of starting one in-process
           --generate-sounds     write the game's sound files from assets/sounds/sounds.json and exit
@@ -35,6 +36,8 @@ public sealed class AppOptions
     public string DataDirectory { get; private set; } = DefaultDataDirectory();
     public string? Scene { get; private set; }
     public string? View { get; private set; }
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
     public Uri? BackendUrl { get; private set; }
     public Realtime.ServerAddress? Server { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -58,6 +61,7 @@ public sealed class AppOptions
                 case "--data-dir": o.DataDirectory = Next(); break;
                 case "--scene": o.Scene = Next(); break;
                 case "--view": o.View = Next(); break;
+                case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(Next(), "--window"); break;
                 case "--backend": o.BackendUrl = ParseHttpUrl(Next(), "--backend"); break;
                 case "--server":
                     var text = Next();
@@ -85,6 +89,17 @@ public sealed class AppOptions
     private static Uri ParseHttpUrl(string text, string name) =>
         Uri.TryCreate(text, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0
             ? u : throw new ArgumentException($"{name} needs an http or https address, got \"{text}\"");
+
+    private static (int Width, int Height) ParseSize(string text, string name)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+            return (w, h);
+        throw new ArgumentException($"{name} needs WIDTHxHEIGHT between 320x240 and 7680x4320, got \"{text}\"");
+    }
 
     private static int ParseInt(string text, string name, int min) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min

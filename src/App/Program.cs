@@ -37,6 +37,8 @@ public static class Program
             DataDirectory = options.DataDirectory,
             Seed = options.Seed,
             TimeScale = options.TimeScale,
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
             // Without a window there are no frames to keep smooth: loads finish on the next frame, not in wall time.
             FrameLockedLoading = options.Headless,
         });
@@ -56,6 +58,8 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.Frames > 0 ? options.Frames : 60,
             MaxSpeedWhilePending = options.MaxSpeed,
+            WindowWidth = options.WindowWidth,
+            WindowHeight = options.WindowHeight,
             OnStart = w =>
             {
                 GameStart.Configure(w, new GameEndpoints { BackendUrl = services.BackendUrl, RoomServer = services.RoomServer });

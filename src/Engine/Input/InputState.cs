@@ -40,7 +40,13 @@ public sealed class InputState
     public Vector2 MouseDelta { get; private set; }
     public float ScrollDelta { get; private set; }
     public string TypedText => _typed;
-    public bool QuitRequested => _frame.QuitRequested;
+    /// <summary>The platform asked to close (the window's close box), or the game did through <see cref="RequestQuit"/>.</summary>
+    public bool QuitRequested => _frame.QuitRequested || _quitAsked;
+
+    /// <summary>Asks the host to end the run after this frame, as the window's close box does.</summary>
+    public void RequestQuit() => _quitAsked = true;
+
+    private bool _quitAsked;
     public IReadOnlyList<Pointer> Pointers => _pointers;
     public int PointerCount => _pointers.Count;
 

@@ -1,14 +1,18 @@
 using Ringfall.Game.Core;
 using Ringfall.Game.Data;
 
+using Ringfall.Game.UI;
+
 namespace Ringfall.Game.Lobby;
 
 /// <summary>
 /// A screen of the screen manager, created once with it; its content comes with the lobby and shop screens.
 /// Until then it keeps the counter values it was given, so their arrival can be seen.
 /// </summary>
-public sealed class UIAchievementMenu : BaseObj
+public sealed class UIAchievementMenu : UIPlaceholderPage
 {
+    protected override string TitleKey => "page_achievements";
+
     private readonly Dictionary<AchievementType, int> _progress = new();
 
     public IReadOnlyDictionary<AchievementType, int> Progress => _progress;

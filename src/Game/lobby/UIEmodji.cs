@@ -4,8 +4,10 @@ using Ringfall.Game.UI;
 namespace Ringfall.Game.Lobby;
 
 /// <summary>The emote carousel; its pages come with the lobby screens.</summary>
-public sealed class UIEmodji : BaseObj
+public sealed class UIEmodji : UIPlaceholderPage
 {
+    protected override string TitleKey => "page_emotes";
+
     public event Action<int>? OnEmodjiChanged;
     public event Action? OnEmodjiSelected;
 

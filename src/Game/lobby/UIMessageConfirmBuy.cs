@@ -20,6 +20,9 @@ public sealed class UIMessageConfirmBuy : BaseObj
         Shown = true;
     }
 
+    /// <summary>Hides the question without an answer; neither action runs.</summary>
+    public void Close() => Shown = false;
+
     public void PressYes() => Answer(_yes);
     public void PressNo() => Answer(_no);
 

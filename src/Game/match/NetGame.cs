@@ -1,11 +1,14 @@
 using Ringfall.Game.Core;
 using Ringfall.Game.Core.Net;
+using Ringfall.Game.UI;
 
 namespace Ringfall.Game.Match;
 
 /// <summary>
-/// The match session. It is told to connect by the game controller after the backend login and then brings up the
-/// lobby map; connecting, rooms and spawning come with the match session.
+/// The match session. It connects to the realtime service after the login, brings up the lobby scene and
+/// moves the interface to the lobby once the master server answers (or to the offline overlay when it does
+/// not). Room choice, spawning and rewards come with the match flow; until then a match start and a leave
+/// only turn the interface as they will and are logged.
 /// </summary>
 public sealed class NetGame : BaseObj
 {
@@ -19,14 +22,32 @@ public sealed class NetGame : BaseObj
     /// <summary>True once the game controller told the session to connect.</summary>
     public bool GoCalled { get; private set; }
 
-    /// <summary>The first connection: the lobby map loads; connecting to the realtime service comes with the match session.</summary>
+    /// <summary>How many times a match search was asked for (mode buttons, Skip).</summary>
+    public int StartGameCalls { get; private set; }
+
+    public override void OnSpawn()
+    {
+        var client = Network.Client;
+        client.Disconnected += _ => Disconnected?.Invoke();
+        client.ConnectedToMaster += OnConnectedToMaster;
+        client.ConnectFailed += cause => OnConnectionFailed("could not connect: " + cause);
+        client.ConnectionLost += cause => OnConnectionFailed("connection lost: " + cause);
+    }
+
+    /// <summary>The first connection: the lobby scene loads while the client connects to the room server.</summary>
     public void Go()
     {
         GoCalled = true;
-        World.Log.Info("NetGame: told to connect; the match session is not built yet");
+        World.Log.Info("NetGame: told to connect");
         LoadMapMenu(false);
-        // Nothing connects yet, so the lobby opens on its offline main menu.
-        Boot.UIRoot?.SetOffline(true);
+        var server = GameStart.Endpoints.RoomServer;
+        if (server.Port <= 0)
+        {
+            OnConnectionFailed("no room server is configured");
+            return;
+        }
+        if (!Network.Client.Connect(server.Host, server.Port, GameStart.Endpoints.AppVersion))
+            OnConnectionFailed($"connect to {server.Host}:{server.Port} was refused");
     }
 
     public const float LobbyFovSeconds = 0.5f;
@@ -44,9 +65,40 @@ public sealed class NetGame : BaseObj
         });
     }
 
-    /// <summary>Leaving a match comes with the match session; until then a leave is only logged.</summary>
-    public void Leave(UI.UIRoot.LeaveGameType type) =>
-        World.Log.Info($"NetGame: leave ({type}) not carried out; the match session is not built yet");
+    private void OnConnectedToMaster()
+    {
+        World.Log.Info("NetGame: connected to the master server");
+        if (Boot.UIRoot is not { } root) return;
+        if (root.CurrentLeaveGameType != UIRoot.LeaveGameType.Reconnect) root.SetMenuMain();
+        root.CurrentLeaveGameType = UIRoot.LeaveGameType.Unknown;
+        root.SetOffline(false);
+    }
 
-    public override void OnSpawn() => Network.Client.Disconnected += _ => Disconnected?.Invoke();
+    private void OnConnectionFailed(string why)
+    {
+        World.Log.Warning("NetGame: " + why);
+        Boot.UIRoot?.SetOffline(true);
+    }
+
+    /// <summary>The match search begins on the black screen with a loading tip; joining a room comes with the match flow.</summary>
+    public void StartGame()
+    {
+        StartGameCalls++;
+        Boot.UIRoot?.SetBlack(true);
+        World.Log.Info($"NetGame: match search asked for ({Boot.GameModeHandler?.ModeName ?? "no mode"}); rooms come with the match flow");
+    }
+
+    /// <summary>The battle's end as the statistics see it; the statistics listeners come with the match flow.</summary>
+    public void OnBattleFinished(string reason, int place, int reward) =>
+        World.Log.Info($"NetGame: battle finished ({reason}, place {place}, reward {reward})");
+
+    /// <summary>The local player's place among those still alive; 0 outside a match.</summary>
+    public int GetCurrentPlace() => 0;
+
+    /// <summary>A reconnecting leave marks the screen manager so the next connection skips the main page; the rest comes with the match flow.</summary>
+    public void Leave(UIRoot.LeaveGameType type)
+    {
+        if (type == UIRoot.LeaveGameType.Reconnect && Boot.UIRoot is { } root) root.CurrentLeaveGameType = type;
+        World.Log.Info($"NetGame: leave ({type}) not carried out; the match session is not built yet");
+    }
 }

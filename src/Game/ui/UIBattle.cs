@@ -6,14 +6,13 @@ namespace Ringfall.Game.UI;
 /// The battle HUD's input latch and flags as the characters read and set them. Its buttons, reticle and
 /// panels come with the battle HUD; they feed the taps and holds below.
 /// </summary>
-public sealed class UIBattle : BaseObj
+public sealed class UIBattle : BaseUI
 {
     private bool _pendingJump, _pendingReload;
 
     public bool JumpPressed { get; private set; }
     public bool ReloadPressed { get; private set; }
     public bool FireDown { get; private set; }
-    public bool SprintDown { get; private set; }
 
     // What the HUD's widgets report; the battle HUD sets them.
     public bool ScopeShown { get; set; }
@@ -33,7 +32,6 @@ public sealed class UIBattle : BaseObj
 
     public void TapJump() => _pendingJump = true;
     public void TapReload() => _pendingReload = true;
-    public void HoldSprint(bool down) => SprintDown = down;
 
     /// <summary>Latches this frame's input: the taps hold for this frame only.</summary>
     public void UpdateInput()
@@ -41,7 +39,6 @@ public sealed class UIBattle : BaseObj
         JumpPressed = _pendingJump;
         ReloadPressed = _pendingReload;
         _pendingJump = _pendingReload = false;
-        SprintDown = false;
         FireDown = ScopeShown ? ScopeFireHeld || FireDragActive : FireButtonHeld || FireDragActive || VehicleFireHeld;
     }
 
@@ -61,6 +58,18 @@ public sealed class UIBattle : BaseObj
     public void SetZombiMode() => ZombiMode = true;
     public void ResetZombiMode() => ZombiMode = false;
     public void ShowReticle() => ReticleShown = true;
+    public void ShowReticle(bool shown) => ReticleShown = shown;
+
+    // Phase flags the screen manager passes on every visibility update.
+    public bool ParachuteMode { get; private set; }
+    public bool CarMode { get; private set; }
+    public bool EmodjiShown { get; private set; }
+    public bool JumpButtonShown { get; private set; }
+
+    public void SetParachute(bool on) => ParachuteMode = on;
+    public void SetCar(bool on) => CarMode = on;
+    public void SetEmodji(bool shown) => EmodjiShown = shown;
+    public void ShowJumpButton(bool shown) => JumpButtonShown = shown;
     public void HideReticle() => ReticleShown = false;
 
     public void ShootingAimProgressBarEnabled(bool shown)

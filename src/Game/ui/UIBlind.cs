@@ -5,7 +5,7 @@ using Ringfall.Game.Core;
 namespace Ringfall.Game.UI;
 
 /// <summary>The white flash overlay: fully shown for a while, then faded out and hidden. A new call restarts it.</summary>
-public sealed class UIBlind : BaseObj
+public sealed class UIBlind : BaseUI
 {
     private RoutineHandle? _running;
 

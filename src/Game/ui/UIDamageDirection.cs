@@ -4,7 +4,7 @@ using Ringfall.Game.Core;
 namespace Ringfall.Game.UI;
 
 /// <summary>The hit indicator: its pivot turns to the hit's angle about the screen axis; the animation comes with the HUD.</summary>
-public sealed class UIDamageDirection : BaseObj
+public sealed class UIDamageDirection : BaseUI
 {
     public int Hits { get; private set; }
 

@@ -1,11 +1,24 @@
 using System.Globalization;
 using Ringfall.Game.Core;
+using Ringfall.Game.UI.Style;
 
 namespace Ringfall.Game.UI;
 
-/// <summary>The defeat screen's texts.</summary>
-public sealed class UIDefeat : BaseObj
+/// <summary>The defeat screen: who eliminated the player, the place and the reward, and a way out of the match.</summary>
+public sealed class UIDefeat : BaseUI
 {
+    private EndScreenLayout? _layout;
+
+    public ButtonAdvanced? BtnLeave => _layout?.Leave;
+
+    public override void OnSpawn()
+    {
+        _layout = new EndScreenLayout(Root, UiPalette.Danger);
+        OnLanguage(_layout.Localize);
+        _layout.Localize();
+        base.OnSpawn();
+    }
+
     public string KillerText { get; private set; } = "";
     public string PlaceText { get; private set; } = "";
     public string RewardText { get; private set; } = "";
@@ -22,5 +35,9 @@ public sealed class UIDefeat : BaseObj
         }
         PlaceText = "# " + place.ToString(CultureInfo.InvariantCulture) + "/" + allPlayerCount.ToString(CultureInfo.InvariantCulture);
         RewardText = "x " + reward.ToString(CultureInfo.InvariantCulture);
+        if (_layout is null) return;
+        _layout.Title.Content = KillerText;
+        _layout.First.Content = PlaceText;
+        _layout.Second.Content = RewardText;
     }
 }

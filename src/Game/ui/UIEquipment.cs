@@ -1,6 +1,10 @@
-using Ringfall.Game.Core;
+using Ringfall.Game.Data;
 
 namespace Ringfall.Game.UI;
 
-/// <summary>A screen of the screen manager, created once with it; its content comes with the screen framework and battle HUD.</summary>
-public sealed class UIEquipment : BaseObj;
+/// <summary>The weapon slot bar of the battle HUD; its slots come with the battle HUD.</summary>
+public sealed class UIEquipment : BaseUI
+{
+    /// <summary>The module button last tapped. No tap writes it yet, so it keeps its first value, 0.</summary>
+    public SlotType ClickedModule { get; set; }
+}

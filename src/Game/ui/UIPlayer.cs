@@ -4,7 +4,7 @@ using Ringfall.Game.Core;
 namespace Ringfall.Game.UI;
 
 /// <summary>The own health, armour and medkit panel. Drawing it comes with the battle HUD.</summary>
-public sealed class UIPlayer : BaseObj
+public sealed class UIPlayer : BaseUI
 {
     public float HealthBar { get; private set; }
     public string HealthText { get; private set; } = "";
@@ -51,4 +51,11 @@ public sealed class UIPlayer : BaseObj
     // Half to even, never below 1 so a sliver of health still reads as alive.
     private static string Percent(float value) =>
         Math.Max(1, (int)Math.Round(value * 100, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+
+    // What the screen manager shows of the panel in the current phase.
+    public bool BattlePartShown { get; private set; }
+    public bool BarsShown { get; private set; }
+
+    public void ShowBattle(bool shown) => BattlePartShown = shown;
+    public void ShowBars(bool shown) => BarsShown = shown;
 }

@@ -1,14 +1,18 @@
 using Ringfall.Engine.Core;
+using Ringfall.Engine.Ui;
+using Ringfall.Engine.Ui.Layout;
 using Ringfall.Game.Core;
 using Ringfall.Game.Lobby;
 
 namespace Ringfall.Game.UI;
 
 /// <summary>
-/// The screen manager: creates every screen once, holds the main, menu and match states and decides which
-/// screens show. What each screen shows comes with the screen framework.
+/// The screen manager. It holds one reference to every screen (made once by <see cref="Init"/>) and three
+/// state values, the main, menu and game states, plus a pause flag. There is no stack: every state operation
+/// writes the states, raises the change events and recomputes every managed screen's visibility from the
+/// states alone (<see cref="UpdateState"/>). It is a service, not a screen: nothing hides it.
 /// </summary>
-public sealed class UIRoot : BaseObj
+public sealed partial class UIRoot : BaseObj
 {
     public enum MainState { Unknown = 0, Black = 1, Menu = 2, Game = 3, Lobby = 4 }
 
@@ -22,100 +26,80 @@ public sealed class UIRoot : BaseObj
 
     public enum LeaveGameType { Unknown = 0, Reconnect = 1, SimpleReward = 2, DoubleReward = 3 }
 
-    private MainState mainState;
-    private MenuState menuState;
+    /// <summary>Sort order of the manager's canvas; the dynamic layer draws just beneath it.</summary>
+    public const int CanvasSortOrder = 10;
+
+    private MainState _mainState;
+    private MenuState _menuState;
     private GameState gameState;
-    private UIStick? _stick;
-    private UIBlack? _black;
-    private UIBattle? _battle;
-    private UIPlayer? _player;
-    private UIEquipment? _equipment;
-    private UIRotate? _rotate;
-    private UIDamageDirection? _damageDirection;
-    private UIDamageNumbers? _damageNumbers;
-    private UIGrenadesBattle? _grenadesBattle;
-    private UIBlind? _blind;
-    private UIMatch? _match;
-    private UISniperAim? _sniperAim;
-    private UIMessageBox? _messageBox;
-    private UIMessageConfirmBuy? _messageConfirmBuy;
-    private UIVictory? _victory;
-    private UIDefeat? _defeat;
-    private UIKillLog? _killLog;
-    private UIAchievementMenu? _achievementsMenu;
-    private UIUpgradeWeapons? _upgradeWeapons;
-    private UIMain? _main;
-    private UIHangarRotator? _hangarRotator;
-    private UISkins? _skins;
-    private UIEmodji? _emodji;
+    private bool paused;
 
     public LeaveGameType CurrentLeaveGameType;
 
-    /// <summary>Raised on every menu state set, also when unchanged: (previous, new).</summary>
+    /// <summary>Raised on every write of the main state, also when unchanged: (previous, new).</summary>
+    public event Action<MainState, MainState>? OnMainStateChanged;
+
+    /// <summary>Raised on every write of the menu state, also when unchanged: (previous, new).</summary>
     public event Action<MenuState, MenuState>? OnMenuStateChanged;
 
-    public UIStick Stick => _stick ?? throw NotInit();
-    public UIBlack Black => _black ?? throw NotInit();
-    public UIBattle Battle => _battle ?? throw NotInit();
-    public UIPlayer Player => _player ?? throw NotInit();
-    public UIEquipment Equipment => _equipment ?? throw NotInit();
-    public UIRotate Rotate => _rotate ?? throw NotInit();
-    public UIDamageDirection DamageDirection => _damageDirection ?? throw NotInit();
-    public UIDamageNumbers DamageNumbers => _damageNumbers ?? throw NotInit();
-    public UIGrenadesBattle GrenadesBattle => _grenadesBattle ?? throw NotInit();
-    public UIBlind Blind => _blind ?? throw NotInit();
-    public UIMatch Match => _match ?? throw NotInit();
-    public UISniperAim SniperAim => _sniperAim ?? throw NotInit();
-    public UIMessageBox MessageBox => _messageBox ?? throw NotInit();
-    public UIMessageConfirmBuy MessageConfirmBuy => _messageConfirmBuy ?? throw NotInit();
-    public UIVictory Victory => _victory ?? throw NotInit();
-    public UIDefeat Defeat => _defeat ?? throw NotInit();
-    public UIKillLog KillLog => _killLog ?? throw NotInit();
-    public UIAchievementMenu AchievementsMenu => _achievementsMenu ?? throw NotInit();
-    public UIUpgradeWeapons UpgradeWeapons => _upgradeWeapons ?? throw NotInit();
-    public UIMain Main => _main ?? throw NotInit();
-    public UIHangarRotator HangarRotator => _hangarRotator ?? throw NotInit();
-    public UISkins Skins => _skins ?? throw NotInit();
-    public UIEmodji Emodji => _emodji ?? throw NotInit();
-
-    /// <summary>Creates every screen under the manager, fills the get-in button pool and shows the black screen.</summary>
-    public void Init()
+    private MainState mainState
     {
-        _stick = Boot.Create<UIStick>(Transform);
-        _black = Boot.Create<UIBlack>(Transform);
-        _battle = Boot.Create<UIBattle>(Transform);
-        _player = Boot.Create<UIPlayer>(Transform);
-        _equipment = Boot.Create<UIEquipment>(Transform);
-        _rotate = Boot.Create<UIRotate>(Transform);
-        _damageDirection = Boot.Create<UIDamageDirection>(Transform);
-        _damageNumbers = Boot.Create<UIDamageNumbers>(Transform);
-        _grenadesBattle = Boot.Create<UIGrenadesBattle>(Transform);
-        _blind = Boot.Create<UIBlind>(Transform);
-        _match = Boot.Create<UIMatch>(Transform);
-        _sniperAim = Boot.Create<UISniperAim>(Transform);
-        _messageBox = Boot.Create<UIMessageBox>(Transform);
-        _messageConfirmBuy = Boot.Create<UIMessageConfirmBuy>(Transform);
-        _victory = Boot.Create<UIVictory>(Transform);
-        _defeat = Boot.Create<UIDefeat>(Transform);
-        _killLog = Boot.Create<UIKillLog>(Transform);
-        _achievementsMenu = Boot.Create<UIAchievementMenu>(Transform);
-        _upgradeWeapons = Boot.Create<UIUpgradeWeapons>(Transform);
-        _main = Boot.Create<UIMain>(Transform);
-        _hangarRotator = Boot.Create<UIHangarRotator>(Transform);
-        _skins = Boot.Create<UISkins>(Transform);
-        _emodji = Boot.Create<UIEmodji>(Transform);
-        Boot.PreSpawn<UIGetIn>();
-        SetBlack(false);
+        get => _mainState;
+        set
+        {
+            var old = _mainState;
+            _mainState = value;
+            if (old != value) World.Log.Info($"Screens: main state {value}");
+            OnMainStateChanged?.Invoke(old, value);
+        }
     }
 
-    public MainState GetMainState() => mainState;
-    public MenuState GetMenuState() => menuState;
+    private MenuState menuState
+    {
+        get => _menuState;
+        set
+        {
+            var old = _menuState;
+            _menuState = value;
+            OnMenuStateChanged?.Invoke(old, value);
+        }
+    }
+
+    public MainState GetMainState() => _mainState;
+    public MenuState GetMenuState() => _menuState;
     public GameState GetGameState() => gameState;
+    public bool Paused => paused;
+
+    /// <summary>The menu state; setting it raises the event and updates visibility, leaving the other states alone.</summary>
+    public MenuState UIMenuState
+    {
+        get => _menuState;
+        set
+        {
+            menuState = value;
+            UpdateState();
+        }
+    }
+
+    public Canvas Canvas => canvas ?? throw NotInit();
+    public RectTransform CanvasRectTransform => _canvasRectTransform ?? throw NotInit();
+
+    private Canvas? canvas;
+    private RectTransform? _canvasRectTransform;
+
+    public override void OnSpawn()
+    {
+        var go = GameObject;
+        go.Layer = Math.Max(0, World.Layers.NameToLayer("UI"));
+        _canvasRectTransform = RectTransform.Of(go);
+        var c = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
+        c.SortOrder = CanvasSortOrder;
+    }
 
     public void SetBlack(bool hints)
     {
         mainState = MainState.Black;
-        SetMenu(MenuState.Unknown);
+        menuState = MenuState.Unknown;
         gameState = GameState.Unknown;
         if (hints) Black.ShowHint();
         UpdateState();
@@ -123,17 +107,27 @@ public sealed class UIRoot : BaseObj
 
     public void SetMenuMain()
     {
-        mainState = MainState.Menu;
+        // The showcase's skin follows the profile once the lobby map provides a dresser; until then the map is left as it is.
         SetMenu(MenuState.Main);
-        gameState = GameState.Unknown;
-        UpdateState();
     }
 
-    /// <summary>Offline first returns to the lobby main menu; the main screen shows its offline state.</summary>
-    public void SetOffline(bool offline)
+    public void SetMenuSkins() => SetMenu(MenuState.Skins);
+    public void SetMenuSlosts() => SetMenu(MenuState.Slots);
+    public void SetMenuScene() => SetMenu(MenuState.Scene);
+    public void SetMenuShop() => SetMenu(MenuState.Shop);
+    public void SetMenuCashShop() => SetMenu(MenuState.CashShop);
+    public void SetMenuSettings() => SetMenu(MenuState.Settings);
+    public void SetMenuRadio() => SetMenu(MenuState.Radio);
+    public void SetUpgradeWeapons() => SetMenu(MenuState.UpgardeWeapons);
+    public void SetAchievemnets() => SetMenu(MenuState.Achievements);
+    public void SetMenuEmodji() => SetMenu(MenuState.Emodji);
+    public void SetMenuWeaponSkins() => SetMenu(MenuState.WeaponSkins);
+    public void SetMenuGrenadesShop() => SetMenu(MenuState.GrenadesShop);
+
+    public void SetLeaderBoard()
     {
-        if (offline) SetMenuMain();
-        Main.SetOffline(offline);
+        SetMenu(MenuState.Leadeboard);
+        Boot.Data?.GetMessages();
     }
 
     public void SetWait() => SetGame(GameState.Wait);
@@ -145,58 +139,78 @@ public sealed class UIRoot : BaseObj
     public void SetObserver() => SetGame(GameState.Observer);
     public void SetVictory() => SetGame(GameState.Victory);
 
-    /// <summary>Leaves the scope view: the field of view eases back to the camera's own, the overlay goes, the HUD leaves sniper mode.</summary>
-    public void HideShiperAim()
+    /// <summary>Pausing only changes what shows: the match, the network and the character go on.</summary>
+    public void SetPaused()
     {
-        Boot.CamMain?.ResetFovSmoothly(ScopeZoomSeconds);
-        SniperAim.Deactivate();
-        Battle.SetModeSniper(false);
+        paused = true;
+        UpdateState();
     }
 
-    public const float ScopeZoomSeconds = 0.5f;
-
-    /// <summary>Leaves the match unless the lobby is the current map.</summary>
-    public void LeaveGame(LeaveGameType type)
+    public void SetUnpaused()
     {
-        if (Boot.CommonCamera is { } orbit)
+        paused = false;
+        UpdateState();
+    }
+
+    public void OnBtnPause(ButtonAdvanced btn) => SetPaused();
+    public void OnBtnUnpause(ButtonAdvanced btn) => SetUnpaused();
+
+    /// <summary>Offline first returns to the lobby main page; the main screen shows its offline overlay while it lasts.</summary>
+    public void SetOffline(bool val)
+    {
+        if (val) SetMenuMain();
+        Main.SetOffline(val);
+    }
+
+    /// <summary>Play opens the mode chooser over the main screen without recomputing visibility, so the main screen stays beneath it.</summary>
+    public void OnBtnPlay(ButtonAdvanced btn)
+    {
+        menuState = MenuState.GameMode;
+        GameModes.Activate();
+        menuBack!.SetEnabled(true);
+    }
+
+    /// <summary>Back: closes the open boxes, then leaves the page for the main page.</summary>
+    public void UpdateBack()
+    {
+        messageBox!.Close();
+        messageConfirmBuy!.Close();
+        switch (_menuState)
         {
-            if (orbit.Transform.Parent is null) World.KeepAcrossScenes(orbit.GameObject);
-            orbit.DeactivatePseudoFog();
+            case MenuState.GameMode:
+                GameModes.Deactivate();
+                SetMenuMain();
+                break;
+            case MenuState.Emodji:
+                // The showcase's emote is cancelled by the lobby map once it offers that; the page itself closes here.
+                SetMenuMain();
+                break;
+            case MenuState.Skins or MenuState.Slots or MenuState.Shop or MenuState.CashShop or MenuState.Settings or MenuState.Radio
+                or MenuState.UpgardeWeapons or MenuState.Leadeboard or MenuState.Achievements or MenuState.WeaponSkins or MenuState.GrenadesShop:
+                SetMenuMain();
+                break;
+            default:
+                World.Log.Error("Unsupported Menu Back State " + _menuState);
+                break;
         }
-        if (Boot.Map is { } map && map.Name.Contains("Map_Lobby", StringComparison.Ordinal)) return;
-        if (type == LeaveGameType.Reconnect) CurrentLeaveGameType = type;
-        SetBlack(false);
-        Boot.NetGame?.Leave(type);
     }
 
-    public void BlackHideGints() => Black.HideHints();
+    public void OnBtnBack(ButtonAdvanced btn) => UpdateBack();
 
-    /// <summary>Re-parents a transform under the screen root keeping its local layout.</summary>
-    public void AssignParent(Transform t) => t.SetParent(Transform, keepWorldPose: false);
+    private void SetMenu(MenuState state)
+    {
+        mainState = MainState.Menu;
+        menuState = state;
+        gameState = GameState.Unknown;
+        UpdateState();
+    }
 
     private void SetGame(GameState state)
     {
         mainState = MainState.Game;
-        SetMenu(MenuState.Unknown);
+        menuState = MenuState.Unknown;
         gameState = state;
         UpdateState();
-    }
-
-    private void SetMenu(MenuState state)
-    {
-        var previous = menuState;
-        menuState = state;
-        OnMenuStateChanged?.Invoke(previous, state);
-    }
-
-    private void UpdateState()
-    {
-        if (_black is not null && !_black.IsDestroyed) _black.SetEnabled(mainState == MainState.Black);
-        if (Boot.QualityManager is { } quality)
-        {
-            quality.InBattle ??= () => mainState == MainState.Game;
-            quality.UpdateQuality();
-        }
     }
 
     private static InvalidOperationException NotInit() => new("The screen manager's screens exist only after UIRoot.Init");

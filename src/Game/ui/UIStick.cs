@@ -5,7 +5,7 @@ using Ringfall.Game.Match;
 namespace Ringfall.Game.UI;
 
 /// <summary>The floating joystick; the touch handling comes with the screen framework.</summary>
-public sealed class UIStick : BaseObj
+public sealed class UIStick : BaseUI
 {
     private NetGame? _session;
 

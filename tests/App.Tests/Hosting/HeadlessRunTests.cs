@@ -6,7 +6,7 @@ namespace Ringfall.App.Tests.Hosting;
 public sealed class HeadlessRunTests
 {
     [Fact]
-    public void Twenty_game_seconds_headless_get_through_the_login_to_the_match_sessions_connect()
+    public void Twenty_game_seconds_headless_get_through_the_login_and_the_connection_to_the_lobby_menu()
     {
         var dir = Directory.CreateTempSubdirectory("ringfall-headless-").FullName;
         try
@@ -14,7 +14,10 @@ public sealed class HeadlessRunTests
             var (exit, stdout, stderr) = RunProgram("--headless", "--seconds", "20", "--data-dir", dir);
             Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
             Assert.Contains("Backend connected as player ", stdout);
-            Assert.Contains("NetGame: told to connect", stdout);
+            int login = stdout.IndexOf("Backend connected as player ", StringComparison.Ordinal);
+            int connected = stdout.IndexOf("NetGame: connected to the master server", StringComparison.Ordinal);
+            int menu = stdout.IndexOf("Screens: main state Menu", StringComparison.Ordinal);
+            Assert.True(login >= 0 && connected > login && menu > connected, $"login {login}, connection {connected}, menu {menu}\n{stdout}");
         }
         finally
         {

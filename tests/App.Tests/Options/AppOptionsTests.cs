@@ -5,7 +5,7 @@ public sealed class AppOptionsTests
     [Fact]
     public void Flags_parse_in_the_invariant_culture()
     {
-        var o = AppOptions.Parse(new[] { "--headless", "--frames", "600", "--time-scale", "2.5", "--seed", "-3", "--data-dir", "/tmp/x", "--scene", "Start", "--max-speed", "1.5" });
+        var o = AppOptions.Parse(new[] { "--headless", "--frames", "600", "--time-scale", "2.5", "--seed", "-3", "--data-dir", "/tmp/x", "--scene", "Start", "--max-speed", "1.5", "--window", "1024x768" });
         Assert.True(o.Headless);
         Assert.Equal(600, o.Frames);
         Assert.Equal(2.5f, o.TimeScale);
@@ -13,6 +13,7 @@ public sealed class AppOptionsTests
         Assert.Equal("/tmp/x", o.DataDirectory);
         Assert.Equal("Start", o.Scene);
         Assert.Equal(1.5, o.MaxSpeed);
+        Assert.Equal((1024, 768), (o.WindowWidth, o.WindowHeight));
     }
 
     [Theory]
@@ -23,6 +24,9 @@ public sealed class AppOptionsTests
     [InlineData("--max-speed", "0")]
     [InlineData("--bogus")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--window", "1280")]
+    [InlineData("--window", "100x100")]
+    [InlineData("--window", "-1280x720")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));

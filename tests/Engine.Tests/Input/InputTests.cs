@@ -27,6 +27,31 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void A_quit_the_game_asks_for_ends_a_headless_run_after_that_frame()
+    {
+        var host = new Ringfall.Engine.Hosting.HostOptions
+        {
+            Frames = 100,
+            OnStart = w => w.CreateObject("Quitter").AddComponent<QuitOnThirdFrame>(),
+        };
+        Assert.False(Input.QuitRequested);
+        Ringfall.Engine.Hosting.HeadlessHost.Run(_t.World, host);
+        int frames = _t.World.Time.FrameCount;
+        Assert.True(Input.QuitRequested);
+        Assert.InRange(frames, 3, 4);
+    }
+
+    private sealed class QuitOnThirdFrame : Ringfall.Engine.Core.Component
+    {
+        private int _n;
+
+        protected override void Update()
+        {
+            if (++_n == 3) World.Input.RequestQuit();
+        }
+    }
+
+    [Fact]
     public void Mouse_button_is_pointer_zero_through_its_phases()
     {
         Script.MoveMouse(new Vector2(100, 100));

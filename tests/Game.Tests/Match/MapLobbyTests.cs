@@ -178,11 +178,11 @@ public sealed class MapLobbyTests : IDisposable
         Action act = what switch
         {
             "menu state" => UI.SetMenuMain,
-            "skin next" => UI.Skins.BtnNext.Click,
-            "skin previous" => UI.Skins.BtnPrev.Click,
-            "emote next" => UI.Emodji.BtnNext.Click,
-            "emote previous" => UI.Emodji.BtnPrev.Click,
-            "daily" => UI.Main.BtnDaily.Click,
+            "skin next" => UI.Skins.BtnNext.PerformClick,
+            "skin previous" => UI.Skins.BtnPrev.PerformClick,
+            "emote next" => UI.Emodji.BtnNext.PerformClick,
+            "emote previous" => UI.Emodji.BtnPrev.PerformClick,
+            "daily" => UI.Main.BtnDaily.PerformClick,
             _ => throw new ArgumentOutOfRangeException(nameof(what)),
         };
         act();
@@ -215,13 +215,14 @@ public sealed class MapLobbyTests : IDisposable
         Assert.Equal(Quaternion.Identity, _map.CharSlot.LocalRotation);
         _map.CharSlot.LocalRotation = MathEx.Euler(0, 20, 0);
         UI.SetMenuMain();
-        UI.Skins.BtnNext.Click();
-        UI.Main.BtnDaily.Click();
+        UI.Skins.BtnNext.PerformClick();
+        UI.Main.BtnDaily.PerformClick();
         Assert.Equal(20f, Yaw(_map.CharSlot), 3);
         bool wasEnabled = music.Enabled;
         Settings.Inst.MusicActive.SetBool(!wasEnabled);
         Assert.Equal(wasEnabled, music.Enabled);
         UI.Skins.Raise("Ninja");
+        UI.SetMenuEmodji(); // choosing an emote is the emote page's way back
         UI.Emodji.RaiseChanged(2);
         UI.Emodji.RaiseSelected();
         Assert.False(skin.GameObject.ActiveSelf);

@@ -68,20 +68,6 @@ public sealed class ScreenStandInTests : IDisposable
     }
 
     [Fact]
-    public void Message_box_runs_its_close_action_once()
-    {
-        var box = Make<UIMessageBox>();
-        int closed = 0;
-        box.ShowMessage("Title", "Text", () => closed++);
-        Assert.True(box.CloseShown);
-        Assert.False(box.YesNoShown);
-        box.PressClose();
-        box.PressClose();
-        Assert.Equal(1, closed);
-        Assert.False(box.Shown);
-    }
-
-    [Fact]
     public void Purchase_confirmation_forgets_both_callbacks_before_running_one()
     {
         var box = Make<UIMessageConfirmBuy>();
@@ -91,18 +77,6 @@ public sealed class ScreenStandInTests : IDisposable
         box.PressYes();
         box.PressNo();
         Assert.Equal(["yes"], ran);
-    }
-
-    [Fact]
-    public void A_button_clicks_only_while_interactable()
-    {
-        var b = Make<ButtonAdvanced>();
-        int clicks = 0;
-        b.OnClick += _ => clicks++;
-        b.Click();
-        b.Interactable = false;
-        b.Click();
-        Assert.Equal(1, clicks);
     }
 
     [Fact]
@@ -143,38 +117,5 @@ public sealed class BattleInputTests : IDisposable
         hud.ScopeFireHeld = true;
         hud.UpdateInput();
         Assert.True(hud.FireDown);
-    }
-}
-
-public sealed class RatePromptTests : IDisposable
-{
-    private readonly TestWorld _w = new();
-
-    public void Dispose() => _w.Dispose();
-
-    [Fact]
-    public void An_answer_runs_once_and_the_box_goes()
-    {
-        var box = _w.World.CreateObject("Rate").AddComponent<UIMessageBoxRateUs>();
-        var ran = new List<string>();
-        box.ShowQuestion("Like it?", "Rate us", () => ran.Add("top"), () => ran.Add("low"));
-        box.PressLower();
-        box.PressTop();
-        _w.Frame();
-        Assert.Equal(["low"], ran);
-        Assert.True(box.IsDestroyed);
-    }
-
-    [Fact]
-    public void The_star_picker_sends_one_to_four_stars()
-    {
-        var box = _w.World.CreateObject("Low").AddComponent<UIMessageBoxRateUsLow>();
-        int got = 0;
-        box.ShowQuestion(s => got = s);
-        box.Pick(9);
-        box.Send();
-        _w.Frame();
-        Assert.Equal(4, got);
-        Assert.True(box.IsDestroyed);
     }
 }

@@ -1,12 +1,10 @@
 namespace Ringfall.Game.Core.Utilities;
 
-/// <summary>A loading tip: its text key, its priority and the template shown with it.</summary>
+/// <summary>A loading tip: its text key, how many earlier tip showings it needs before it may show, and its picture's template.</summary>
 public sealed class TipSO
 {
     public string LocalizationKey { get; set; } = "";
     public int Priority { get; set; }
     /// <summary>Resource path of the template shown with the tip.</summary>
     public string TipObject { get; set; } = "";
-
-    public void Initialize(object imageContainer, object text) { }
 }

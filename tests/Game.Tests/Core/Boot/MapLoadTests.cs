@@ -1,3 +1,4 @@
+using Ringfall.Game.UI;
 using Ringfall.Game.Match;
 using GameBoot = Ringfall.Game.Core.Boot;
 
@@ -40,7 +41,9 @@ public sealed class MapLoadTests : IDisposable
         Assert.Same(map.CamSlot, GameBoot.CamMain!.Transform.Parent);
         Assert.Equal("CamSlot", map.CamSlot.Name);
         Assert.NotNull(GameBoot.Instance);
-        _w.FrameUntil(() => GameBoot.UIRoot!.Black.Progress == 1f, "the black screen's bar to fill");
+        // Without a tip showing the black screen keeps its spinner and the bar is left alone.
+        Assert.False(GameBoot.UIRoot!.Black.BarShown);
+        Assert.Equal(UIBlack.StartProgress, GameBoot.UIRoot.Black.ProgressValue);
     }
 
     [Fact]
