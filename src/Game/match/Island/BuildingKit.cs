@@ -171,7 +171,7 @@ public sealed class BuildingKit
         {
             float z0 = zs + run * i / steps, z1 = zs + run * (i + 1) / steps;
             float yt = yLow + rise * (i + 1) / steps;
-            b.AddBox(new Vector3(x, yt - 0.15f, (z0 + z1) / 2), new Vector3(StairWidth, 0.3f, z1 - z0 + 0.02f), bottom: false);
+            b.Box(new Vector3(x, yt - 0.15f, (z0 + z1) / 2), new Vector3(StairWidth, 0.3f, z1 - z0 + 0.02f), bottom: false);
         }
         float angle = MathF.Atan2(rise, run);
         float len = MathF.Sqrt(run * run + rise * rise) + 0.8f;
@@ -224,9 +224,9 @@ public sealed class BuildingKit
         // A ladder up the back wall, and a jump down to the front street.
         var rail = _batches.For(Paint.Metal, _at, _m);
         float lx = w / 4;
-        rail.AddBox(new Vector3(lx - 0.3f, (roof + parapet) / 2, d / 2 + 0.12f), new Vector3(0.08f, roof + parapet, 0.08f));
-        rail.AddBox(new Vector3(lx + 0.3f, (roof + parapet) / 2, d / 2 + 0.12f), new Vector3(0.08f, roof + parapet, 0.08f));
-        for (float y = 0.4f; y < roof + parapet; y += 0.4f) rail.AddBox(new Vector3(lx, y, d / 2 + 0.12f), new Vector3(0.6f, 0.05f, 0.05f));
+        rail.Box(new Vector3(lx - 0.3f, (roof + parapet) / 2, d / 2 + 0.12f), new Vector3(0.08f, roof + parapet, 0.08f));
+        rail.Box(new Vector3(lx + 0.3f, (roof + parapet) / 2, d / 2 + 0.12f), new Vector3(0.08f, roof + parapet, 0.08f));
+        for (float y = 0.4f; y < roof + parapet; y += 0.4f) rail.Box(new Vector3(lx, y, d / 2 + 0.12f), new Vector3(0.6f, 0.05f, 0.05f));
         Link(new Vector3(lx, 0, d / 2 + 1.2f), new Vector3(lx, roof, d / 2 - 1.3f), bothWays: true);
         Link(new Vector3(-w / 4, roof, -d / 2 + 1.3f), new Vector3(-w / 4, 0, -d / 2 - 2.2f), bothWays: false);
         Waypoint(new Vector3(0, roof, 0));
@@ -271,7 +271,7 @@ public sealed class BuildingKit
             case BuildingKind.Barn:
                 var hay = _batches.For(Paint.Wheat, _at, _m);
                 for (int i = 0; i < 3; i++)
-                    hay.AddBox(new Vector3(-w / 2 + 2f, Plinth + 0.5f + i * 1.0f, d / 2 - 1.3f - i * 0.2f), new Vector3(2.2f, 1f, 1.4f));
+                    hay.Box(new Vector3(-w / 2 + 2f, Plinth + 0.5f + i * 1.0f, d / 2 - 1.3f - i * 0.2f), new Vector3(2.2f, 1f, 1.4f));
                 Collider(new Vector3(-w / 2 + 2f, Plinth + 1.5f, d / 2 - 1.5f), new Vector3(2.2f, 3f, 1.8f));
                 break;
             case BuildingKind.Barracks:
@@ -284,7 +284,7 @@ public sealed class BuildingKit
 
     private void Box(Vector3 center, Vector3 size, Paint paint)
     {
-        _batches.For(paint, _at, _m).AddBox(center, size);
+        _batches.For(paint, _at, _m).Box(center, size);
         Collider(center, size);
     }
 
@@ -305,7 +305,7 @@ public sealed class BuildingKit
         if (paint is { } p)
         {
             var local = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center);
-            _batches.For(p, _at, local * _m).AddBox(Vector3.Zero, size);
+            _batches.For(p, _at, local * _m).Box(Vector3.Zero, size);
         }
     }
 

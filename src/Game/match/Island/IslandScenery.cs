@@ -177,7 +177,7 @@ public sealed class IslandScenery
         var deck = _batches.For(Paint.Wood, mid, m);
         void Solid(Vector3 c, Vector3 s, Paint p)
         {
-            _batches.For(p, mid, m).AddBox(c, s);
+            _batches.For(p, mid, m).Box(c, s);
             var bc = go.AddComponent<BoxCollider>();
             bc.Center = c;
             bc.Size = s;
@@ -187,8 +187,8 @@ public sealed class IslandScenery
         Solid(new Vector3(2.4f, 0.6f, 0), new Vector3(0.15f, 1.0f, len + 4), Paint.Wood);
         for (float z = -len / 2; z <= len / 2; z += 8)
         {
-            deck.AddBox(new Vector3(-2.2f, -5f, z), new Vector3(0.5f, 9.5f, 0.5f));
-            deck.AddBox(new Vector3(2.2f, -5f, z), new Vector3(0.5f, 9.5f, 0.5f));
+            deck.Box(new Vector3(-2.2f, -5f, z), new Vector3(0.5f, 9.5f, 0.5f));
+            deck.Box(new Vector3(2.2f, -5f, z), new Vector3(0.5f, 9.5f, 0.5f));
         }
         _content.Waypoints.Add(mid + new Vector3(0, 0.1f, 0));
     }
@@ -215,8 +215,8 @@ public sealed class IslandScenery
             _content.Loot.Add(new LootPlace(p + new Vector3(0, -1.3f + 0.8f, 2.3f), AreaKind.Base, false));
         }
         for (int i = 0; i < 4; i++) SolidBox(c + new Vector3(-20 + i * 14, 0.5f, -8), new Vector3(4, 1f, 1f), Paint.Soil);
-        _batches.For(Paint.Concrete, c).AddCylinder(c + new Vector3(8, 0.02f, 2), 9, 9, 0.12f, 10);
-        _batches.For(Paint.Trim, c).AddBox(c + new Vector3(8, 0.2f, 2), new Vector3(1, 0.06f, 6));
+        _batches.For(Paint.Concrete, c).Cylinder(c + new Vector3(8, 0.02f, 2), 9, 9, 0.12f, 10);
+        _batches.For(Paint.Trim, c).Box(c + new Vector3(8, 0.2f, 2), new Vector3(1, 0.06f, 6));
         _content.CrateLandings.Add(c + new Vector3(8, 0, 2));
         _content.Vehicles.Add((c + new Vector3(-55, 0, -15), 90, "Tank"));
         _content.Vehicles.Add((c + new Vector3(-55, 0, 0), 90, "APC"));
@@ -238,12 +238,12 @@ public sealed class IslandScenery
             SolidBox(foot + new Vector3(0, deck + 0.7f, side * 2.05f), new Vector3(4.2f, 1.0f, 0.1f), Paint.Wood);
             SolidBox(foot + new Vector3(side * 2.05f, deck + 0.7f, 0), new Vector3(0.1f, 1.0f, 4.2f), Paint.Wood);
         }
-        _batches.For(Paint.RoofGrey, foot).AddCylinder(foot + new Vector3(0, deck + 2.4f, 0), 3.2f, 0.01f, 1.4f, 4, MathF.PI / 4);
+        _batches.For(Paint.RoofGrey, foot).Cylinder(foot + new Vector3(0, deck + 2.4f, 0), 3.2f, 0.01f, 1.4f, 4, MathF.PI / 4);
         for (int i = 0; i < 4; i++)
-            _batches.For(Paint.Wood, foot).AddBox(foot + new Vector3(i % 2 == 0 ? -1.9f : 1.9f, deck + 1.3f, i < 2 ? -1.9f : 1.9f), new Vector3(0.15f, 2.2f, 0.15f));
+            _batches.For(Paint.Wood, foot).Box(foot + new Vector3(i % 2 == 0 ? -1.9f : 1.9f, deck + 1.3f, i < 2 ? -1.9f : 1.9f), new Vector3(0.15f, 2.2f, 0.15f));
         // The ladder: a link both ways between the ground and the deck.
         var rail = _batches.For(Paint.Metal, foot);
-        for (float y = 0.4f; y < deck; y += 0.4f) rail.AddBox(foot + new Vector3(0, y, -2.2f), new Vector3(0.6f, 0.05f, 0.05f));
+        for (float y = 0.4f; y < deck; y += 0.4f) rail.Box(foot + new Vector3(0, y, -2.2f), new Vector3(0.6f, 0.05f, 0.05f));
         _content.Links.Add(new LinkPlace(foot + new Vector3(0, 0, -3.2f), foot + new Vector3(0, deck + 0.2f, -0.6f), true));
         _content.Loot.Add(new LootPlace(foot + new Vector3(0.8f, deck + 1f, 0.8f), AreaKind.Base, false));
     }
@@ -262,7 +262,7 @@ public sealed class IslandScenery
         ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
         var rc = ramp.AddComponent<BoxCollider>();
         rc.Size = new Vector3(5.6f, 0.2f, 5f);
-        _batches.For(Paint.Concrete, dockCentre, ramp.Transform.LocalToWorldMatrix).AddBox(Vector3.Zero, rc.Size);
+        _batches.For(Paint.Concrete, dockCentre, ramp.Transform.LocalToWorldMatrix).Box(Vector3.Zero, rc.Size);
         for (int i = 0; i < 4; i++)
             _content.Links.Add(new LinkPlace(dockCentre + new Vector3(-12 + i * 7, 0.6f, -2.2f), dockCentre + new Vector3(-12 + i * 7, -0.6f, -5f), false));
         for (int i = 0; i < 8; i++)
@@ -285,8 +285,8 @@ public sealed class IslandScenery
         {
             var c = new Vector3(s.Center.X, s.Level, s.Center.Y);
             var silo = c + new Vector3(-2, 0, 30);
-            _batches.For(Paint.Metal, silo).AddCylinder(silo, 3f, 3f, 11f, 10);
-            _batches.For(Paint.RoofGrey, silo).AddCylinder(silo + new Vector3(0, 11f, 0), 3.1f, 0.01f, 2f, 10);
+            _batches.For(Paint.Metal, silo).Cylinder(silo, 3f, 3f, 11f, 10);
+            _batches.For(Paint.RoofGrey, silo).Cylinder(silo + new Vector3(0, 11f, 0), 3.1f, 0.01f, 2f, 10);
             SolidBox(silo + new Vector3(0, 5.5f, 0), new Vector3(5f, 11f, 5f), null);
             foreach (var field in _plan.Fields.Where(f => Vector2.Distance((f.Min + f.Max) / 2, s.Center) < 130))
             {
@@ -298,7 +298,7 @@ public sealed class IslandScenery
             for (int i = 0; i < 5; i++)
             {
                 var bale = c + new Vector3(-30 + i * 3.2f, 0, -22);
-                _batches.For(Paint.Wheat, bale).AddCylinder(bale, 0.8f, 0.8f, 1.2f, 7);
+                _batches.For(Paint.Wheat, bale).Cylinder(bale, 0.8f, 0.8f, 1.2f, 7);
             }
             _content.Waypoints.Add(c + new Vector3(0, 0, -4));
             _content.Vehicles.Add((c + new Vector3(4, 0, -30), 0, "TrooperCar"));
@@ -321,7 +321,7 @@ public sealed class IslandScenery
                 {
                     var q = p0 + dir * t;
                     var post = new Vector3(q.X, Ground(q.X, q.Y), q.Y);
-                    _batches.For(Paint.Wood, post).AddBox(post + new Vector3(0, 0.6f, 0), new Vector3(0.2f, 1.3f, 0.2f));
+                    _batches.For(Paint.Wood, post).Box(post + new Vector3(0, 0.6f, 0), new Vector3(0.2f, 1.3f, 0.2f));
                 }
                 var m = (p0 + p1) / 2;
                 var mid = new Vector3(m.X, Ground(m.X, m.Y), m.Y);
@@ -359,17 +359,17 @@ public sealed class IslandScenery
             var p = c + d * 27;
             SolidBox(p + new Vector3(0, 0.7f, 0), new Vector3(0.5f, 1.4f, 0.5f), Paint.Wood);
         }
-        _batches.For(Paint.Concrete, c).AddCylinder(c + new Vector3(0, 0.02f, 0), 12, 12, 0.1f, 12);
+        _batches.For(Paint.Concrete, c).Cylinder(c + new Vector3(0, 0.02f, 0), 12, 12, 0.1f, 12);
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.Tau / 4 + 0.4f;
             var t = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 19;
-            _batches.For(Paint.WallOlive, t).AddCylinder(t, 3f, 0.01f, 2.6f, 4, a);
+            _batches.For(Paint.WallOlive, t).Cylinder(t, 3f, 0.01f, 2.6f, 4, a);
             AddCollider(t + new Vector3(0, 1f, 0), new Vector3(3f, 2f, 3f));
         }
         var pole = c + new Vector3(0, 0, 8);
-        _batches.For(Paint.Metal, pole).AddCylinder(pole, 0.1f, 0.1f, 9f, 5);
-        _batches.For(Paint.RoofRed, pole).AddBox(pole + new Vector3(0.9f, 8.3f, 0), new Vector3(1.6f, 1f, 0.05f));
+        _batches.For(Paint.Metal, pole).Cylinder(pole, 0.1f, 0.1f, 9f, 5);
+        _batches.For(Paint.RoofRed, pole).Box(pole + new Vector3(0.9f, 8.3f, 0), new Vector3(1.6f, 1f, 0.05f));
     }
 
     private void Vegetation()
@@ -406,18 +406,18 @@ public sealed class IslandScenery
     private void Tree(Vector3 p, bool pine)
     {
         float s = 0.8f + 0.5f * (float)_rng.NextDouble();
-        _batches.For(Paint.Trunk, p).AddCylinder(p - new Vector3(0, 0.3f, 0), 0.28f * s, 0.2f * s, 2.4f * s, 5, caps: false);
+        _batches.For(Paint.Trunk, p).Cylinder(p - new Vector3(0, 0.3f, 0), 0.28f * s, 0.2f * s, 2.4f * s, 5, caps: false);
         if (pine)
         {
             var leaves = _batches.For(Paint.Pine, p);
-            leaves.AddCylinder(p + new Vector3(0, 1.6f * s, 0), 2.4f * s, 0.01f, 4.2f * s, 6, (float)_rng.NextDouble());
-            leaves.AddCylinder(p + new Vector3(0, 3.8f * s, 0), 1.7f * s, 0.01f, 3.4f * s, 6, (float)_rng.NextDouble());
+            leaves.Cylinder(p + new Vector3(0, 1.6f * s, 0), 2.4f * s, 0.01f, 4.2f * s, 6, (float)_rng.NextDouble());
+            leaves.Cylinder(p + new Vector3(0, 3.8f * s, 0), 1.7f * s, 0.01f, 3.4f * s, 6, (float)_rng.NextDouble());
         }
         else
         {
             Span<float> j = stackalloc float[24];
             for (int i = 0; i < 24; i++) j[i] = (float)_rng.NextDouble() * 2 - 1;
-            _batches.For(Paint.Leaves, p).AddRock(p + new Vector3(0, 3.6f * s, 0), new Vector3(4.2f, 3.6f, 4.2f) * s, j);
+            _batches.For(Paint.Leaves, p).Rock(p + new Vector3(0, 3.6f * s, 0), new Vector3(4.2f, 3.6f, 4.2f) * s, j);
         }
         AddCollider(p + new Vector3(0, 1.5f * s, 0), new Vector3(0.5f * s, 3f * s, 0.5f * s));
         Trees++;
@@ -428,7 +428,7 @@ public sealed class IslandScenery
         Span<float> j = stackalloc float[24];
         for (int i = 0; i < 24; i++) j[i] = (float)_rng.NextDouble() * 2 - 1;
         var dims = new Vector3(size * 1.3f, size * 0.8f, size);
-        _batches.For(Paint.Rock, p).AddRock(p + new Vector3(0, dims.Y * 0.3f, 0), dims, j);
+        _batches.For(Paint.Rock, p).Rock(p + new Vector3(0, dims.Y * 0.3f, 0), dims, j);
         AddCollider(p + new Vector3(0, dims.Y * 0.3f, 0), dims * 0.75f);
         Rocks++;
     }
@@ -437,12 +437,12 @@ public sealed class IslandScenery
     {
         Span<float> j = stackalloc float[24];
         for (int i = 0; i < 24; i++) j[i] = (float)_rng.NextDouble() * 2 - 1;
-        _batches.For(Paint.GrassDark, p).AddRock(p + new Vector3(0, 0.4f, 0), new Vector3(1.6f, 1.1f, 1.6f), j);
+        _batches.For(Paint.GrassDark, p).Rock(p + new Vector3(0, 0.4f, 0), new Vector3(1.6f, 1.1f, 1.6f), j);
     }
 
     private void SolidBox(Vector3 center, Vector3 size, Paint? paint)
     {
-        if (paint is { } pp) _batches.For(pp, center).AddBox(center, size);
+        if (paint is { } pp) _batches.For(pp, center).Box(center, size);
         AddCollider(center, size);
     }
 

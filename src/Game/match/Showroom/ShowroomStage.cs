@@ -22,7 +22,7 @@ public sealed class ShowroomStage : Component
     private static readonly Color PlatformBody = Hex(0x3A4250), PlatformTopColour = Hex(0xC9C4B8), Accent = Hex(0xE0782C);
     private static readonly Color Wall = Hex(0x46505E), WallPanel = Hex(0x525E6E), WallDark = Hex(0x2F3642), Glow = Hex(0xFFE6A8);
 
-    private readonly Dictionary<Color, LowPolyMeshBuilder> _byColour = new();
+    private readonly Dictionary<Color, MeshBuilder> _byColour = new();
 
     /// <summary>How many drawn meshes the room was made of.</summary>
     public int Meshes { get; private set; }
@@ -44,14 +44,14 @@ public sealed class ShowroomStage : Component
         _byColour.Clear();
     }
 
-    private LowPolyMeshBuilder Coat(Color colour, Matrix4x4? placement = null)
+    private MeshBuilder Coat(Color colour, Matrix4x4? placement = null)
     {
-        if (!_byColour.TryGetValue(colour, out var b)) _byColour[colour] = b = new LowPolyMeshBuilder();
-        b.Placement = placement ?? Matrix4x4.Identity;
+        if (!_byColour.TryGetValue(colour, out var b)) _byColour[colour] = b = new MeshBuilder();
+        b.Transform = placement ?? Matrix4x4.Identity;
         return b;
     }
 
-    private LowPolyMeshBuilder Coat(Paint paint, Matrix4x4? placement = null) => Coat(IslandPalette.Of(paint), placement);
+    private MeshBuilder Coat(Paint paint, Matrix4x4? placement = null) => Coat(IslandPalette.Of(paint), placement);
 
     private void Floor()
     {

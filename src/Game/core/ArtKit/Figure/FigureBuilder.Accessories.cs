@@ -1,3 +1,4 @@
+using Ringfall.Engine.Rendering;
 using System.Numerics;
 using Ringfall.Engine.Mathematics;
 
@@ -109,9 +110,9 @@ public static partial class FigureBuilder
                 p.On(C, trim).Box(new(0, 0.16f, -0.19f), new(0.3f, 0.05f, 0.15f));
                 break;
             case "bandolier":
-                p.On(C, c).Placement = Matrix4x4.CreateRotationZ(-0.75f) * Matrix4x4.CreateTranslation(0, 0.13f, 0);
+                p.On(C, c).Transform = Matrix4x4.CreateRotationZ(-0.75f) * Matrix4x4.CreateTranslation(0, 0.13f, 0);
                 p.On(C, c).Box(Vector3.Zero, new(0.06f, 0.6f, 0.25f));
-                p.On(C, c).Placement = Matrix4x4.Identity;
+                p.On(C, c).Transform = Matrix4x4.Identity;
                 break;
             case "shoulderPads":
                 p.On(FigureBones.LeftUpperArm, c).Block(new(-0.01f, 0.07f, 0), new(0.16f, 0.16f), new(0.1f, 0.14f), -0.14f);
@@ -156,7 +157,7 @@ public static partial class FigureBuilder
     }
 
     /// <summary>The armoured vest over the chest and belly, in chest coordinates.</summary>
-    internal static void TacticalVest(LowPolyMeshBuilder b, float bulk = 1f)
+    internal static void TacticalVest(MeshBuilder b, float bulk = 1f)
     {
         b.Block(new(0, -0.22f, 0), new(0.34f * bulk, 0.25f), new(0.36f * bulk, 0.26f), 0.22f);
         b.Block(new(0, 0f, 0), new(0.36f * bulk, 0.26f), new(0.4f * bulk, 0.26f), 0.24f);

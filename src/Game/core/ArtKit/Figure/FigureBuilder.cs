@@ -106,14 +106,14 @@ public static partial class FigureBuilder
     /// <summary>The meshes being built, by bone and colour.</summary>
     private sealed class Parts
     {
-        private readonly Dictionary<(string bone, Color colour), LowPolyMeshBuilder> _byKey = new();
+        private readonly Dictionary<(string bone, Color colour), MeshBuilder> _byKey = new();
         private readonly List<(string bone, Color colour)> _order = new();
 
-        public LowPolyMeshBuilder On(string bone, Color colour)
+        public MeshBuilder On(string bone, Color colour)
         {
             if (!_byKey.TryGetValue((bone, colour), out var b))
             {
-                b = new LowPolyMeshBuilder();
+                b = new MeshBuilder();
                 _byKey[(bone, colour)] = b;
                 _order.Add((bone, colour));
             }
@@ -205,18 +205,18 @@ public static partial class FigureBuilder
     private static void Parachute(GameObject canopy)
     {
         var world = canopy.World;
-        var dome = new LowPolyMeshBuilder();
+        var dome = new MeshBuilder();
         dome.Ball(new(0, 2.1f, 0), new(1.6f, 0.7f, 1.4f), 10, 3, 0, 90);
         var shell = world.CreateObject("Canopy");
         shell.Transform.SetParent(canopy.Transform, false);
         var r = shell.AddComponent<ModelRenderer>();
         r.Mesh = dome.Build();
         r.Color = new Color(0.85f, 0.3f, 0.2f);
-        var lines = new LowPolyMeshBuilder();
+        var lines = new MeshBuilder();
         foreach (var x in new[] { -1.4f, 1.4f })
             foreach (var z in new[] { -1.1f, 1.1f })
             {
-                lines.Placement = Matrix4x4.CreateRotationZ(MathF.Atan2(-x, 2.1f)) * Matrix4x4.CreateRotationX(MathF.Atan2(z, 2.1f));
+                lines.Transform = Matrix4x4.CreateRotationZ(MathF.Atan2(-x, 2.1f)) * Matrix4x4.CreateRotationX(MathF.Atan2(z, 2.1f));
                 lines.Prism(new(0, 0.2f, 0), new(0.01f, 0.01f), new(0.01f, 0.01f), 2.1f, 3);
             }
         var cords = world.CreateObject("Cords");

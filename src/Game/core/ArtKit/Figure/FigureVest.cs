@@ -14,9 +14,9 @@ public static class FigureVest
     public static void BuildInto(Transform mount, float bulk = 1f)
     {
         ArgumentNullException.ThrowIfNull(mount);
-        var shell = new LowPolyMeshBuilder();
+        var shell = new MeshBuilder();
         FigureBuilder.TacticalVest(shell, bulk * 1.04f);
-        var pouches = new LowPolyMeshBuilder();
+        var pouches = new MeshBuilder();
         pouches.Box(new(-0.1f, -0.08f, 0.15f), new(0.09f, 0.11f, 0.05f));
         pouches.Box(new(0.1f, -0.08f, 0.15f), new(0.09f, 0.11f, 0.05f));
         pouches.Box(new(0, -0.08f, 0.15f), new(0.07f, 0.11f, 0.05f));
@@ -25,7 +25,7 @@ public static class FigureVest
         Add(mount, "VestPouches", pouches, Pouches);
     }
 
-    private static void Add(Transform parent, string name, LowPolyMeshBuilder b, Color colour)
+    private static void Add(Transform parent, string name, MeshBuilder b, Color colour)
     {
         var go = parent.World.CreateObject(name);
         go.Transform.SetParent(parent, false);

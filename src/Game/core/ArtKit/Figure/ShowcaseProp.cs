@@ -16,7 +16,7 @@ public static class ShowcaseProp
 
     public static void BuildInto(Transform mount, string kind)
     {
-        var body = new LowPolyMeshBuilder();
+        var body = new MeshBuilder();
         var colour = new Color(0.16f, 0.16f, 0.17f);
         switch (kind)
         {
@@ -38,11 +38,11 @@ public static class ShowcaseProp
                 body.Box(new(0, -0.02f, 0), new(0.03f, 0.09f, 0.04f));
                 break;
             case "launcher":
-                body.Placement = Matrix4x4.CreateRotationX(MathF.PI / 2);
+                body.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2);
                 body.Prism(new(0, -0.55f, -0.08f), new(0.065f, 0.065f), new(0.065f, 0.065f), 1.1f, 8);
-                body.Placement = Matrix4x4.Identity;
+                body.Transform = Matrix4x4.Identity;
                 body.Box(new(0, -0.02f, 0), new(0.03f, 0.1f, 0.04f));
-                body.Placement = Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.08f, 0.6f);
+                body.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.08f, 0.6f);
                 body.Prism(new(0, 0, 0), new(0.05f, 0.05f), new(0f, 0f), 0.18f, 6);
                 colour = new Color(0.3f, 0.36f, 0.24f);
                 break;

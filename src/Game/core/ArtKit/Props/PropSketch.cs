@@ -12,7 +12,7 @@ namespace Ringfall.Game.Core.ArtKit.Props;
 /// </summary>
 public sealed class PropSketch
 {
-    private readonly Dictionary<string, (Color colour, LowPolyMeshBuilder builder)> _parts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Color colour, MeshBuilder builder)> _parts = new(StringComparer.Ordinal);
     private readonly List<string> _order = new();
 
     /// <summary>Where the next pieces go, on top of each piece's own placement.</summary>
@@ -23,7 +23,7 @@ public sealed class PropSketch
     {
         if (!_parts.TryGetValue(key, out var p))
         {
-            p = (colour, new LowPolyMeshBuilder());
+            p = (colour, new MeshBuilder());
             _parts[key] = p;
             _order.Add(key);
         }
@@ -48,11 +48,11 @@ public sealed class PropSketch
     public readonly struct PartPen
     {
         private readonly PropSketch _sketch;
-        private readonly LowPolyMeshBuilder _b;
+        private readonly MeshBuilder _b;
 
-        internal PartPen(PropSketch sketch, LowPolyMeshBuilder builder) { _sketch = sketch; _b = builder; }
+        internal PartPen(PropSketch sketch, MeshBuilder builder) { _sketch = sketch; _b = builder; }
 
-        private LowPolyMeshBuilder At(Matrix4x4 local) { _b.Placement = local * _sketch.Frame; return _b; }
+        private MeshBuilder At(Matrix4x4 local) { _b.Transform = local * _sketch.Frame; return _b; }
 
         public PartPen Box(Vector3 centre, Vector3 size) { At(Matrix4x4.Identity).Box(centre, size); return this; }
 

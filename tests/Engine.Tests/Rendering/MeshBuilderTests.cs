@@ -1,15 +1,17 @@
 using System.Numerics;
-using Ringfall.Game.Core.ArtKit;
+using Ringfall.Engine.Rendering;
 
-namespace Ringfall.Game.Tests.Core.ArtKit;
+namespace Ringfall.Engine.Tests.Rendering;
 
-public sealed class LowPolyMeshBuilderTests
+public sealed class MeshBuilderTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "block", "prism", "cone", "ball", "dome" };
+    public static TheoryData<string> Shapes => new() { "box", "open box", "block", "prism", "cone", "ball", "dome", "cylinder", "open cylinder", "rock", "mirrored box" };
 
-    private static LowPolyMeshBuilder Make(string shape)
+    private static readonly float[] Jitter = Enumerable.Range(0, 24).Select(i => MathF.Sin(i * 1.7f)).ToArray();
+
+    private static MeshBuilder Make(string shape)
     {
-        var b = new LowPolyMeshBuilder();
+        var b = new MeshBuilder();
         return shape switch
         {
             "box" => b.Box(new(1, 2, 3), new(0.5f, 1, 2)),
@@ -17,8 +19,20 @@ public sealed class LowPolyMeshBuilderTests
             "prism" => b.Prism(new(1, 2, 3), new(0.3f, 0.2f), new(0.2f, 0.2f), 0.8f, 7),
             "cone" => b.Prism(new(1, 2, 3), new(0.3f, 0.3f), Vector2.Zero, 0.5f, 6),
             "ball" => b.Ball(new(1, 2, 3), new(0.3f, 0.2f, 0.4f), 8, 4),
-            _ => b.Ball(new(1, 2, 3), new(0.3f, 0.2f, 0.4f), 8, 3, 0, 90),
+            "dome" => b.Ball(new(1, 2, 3), new(0.3f, 0.2f, 0.4f), 8, 3, 0, 90),
+            "open box" => b.Box(new(1, 2, 3), new(0.5f, 1, 2), bottom: false),
+            "cylinder" => b.Cylinder(new(1, 2, 3), 0.4f, 0.2f, 1.5f, 7, 0.3f),
+            "open cylinder" => b.Cylinder(new(1, 2, 3), 0.4f, 0.4f, 1.5f, 5, caps: false),
+            "rock" => b.Rock(new(1, 2, 3), new(1, 0.6f, 0.8f), Jitter),
+            _ => Mirrored(b),
         };
+    }
+
+    private static MeshBuilder Mirrored(MeshBuilder b)
+    {
+        // A mirroring placement flips the winding; the builder must still turn every front outwards.
+        b.Transform = Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(2, 0, 0);
+        return b.Box(new(1, 2, 3), new(0.5f, 1, 2));
     }
 
     [Theory]
@@ -42,11 +56,11 @@ public sealed class LowPolyMeshBuilderTests
     }
 
     [Fact]
-    public void Placement_moves_the_pieces_added_after_it()
+    public void Transform_moves_the_pieces_added_after_it()
     {
-        var b = new LowPolyMeshBuilder();
+        var b = new MeshBuilder();
         b.Box(Vector3.Zero, Vector3.One);
-        b.Placement = Matrix4x4.CreateTranslation(10, 0, 0);
+        b.Transform = Matrix4x4.CreateTranslation(10, 0, 0);
         b.Box(Vector3.Zero, Vector3.One);
         var mesh = b.Build();
         Assert.Equal(-0.5f, mesh.LocalBounds.Min.X, 4);
