@@ -61,19 +61,7 @@ public sealed partial class UIMain
         var loading = UiKit.Place(root, "Load", Top, new Vector2(60, -96), new Vector2(400, 64));
         UiKit.Panel(loading);
         load = loading.GameObject;
-        var spin = UiKit.Place(loading, "Spinner", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(34, 34));
-        spin.Pivot = new Vector2(0.5f);
-        var ring = spin.GameObject.AddComponent<CircleGraphic>();
-        ring.Filled = false;
-        ring.Thickness = 4;
-        ring.Color = UiPalette.PanelBorder;
-        ring.RaycastTarget = false;
-        var dot = UiKit.Place(spin, "Dot", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(10, 10));
-        dot.Pivot = new Vector2(0.5f);
-        var d = dot.GameObject.AddComponent<CircleGraphic>();
-        d.Color = UiPalette.Accent;
-        d.RaycastTarget = false;
-        spin.GameObject.AddComponent<UI.Controls.UISimpleRotation>().speedRotation = -240;
+        UiKit.Spinner(loading, "Spinner", new Vector2(0, 0.5f), new Vector2(36, 0), 34, 10);
         loadText = UiKit.Label(UiKit.Fill(loading, "Text", 66, 6, 16, 6), "", UiType.Body, Alignment.MiddleLeft);
         // The login is pending from the start; the backend client clears the overlay.
         load.SetActive(true);

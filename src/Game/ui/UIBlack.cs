@@ -83,20 +83,7 @@ public sealed class UIBlack : BaseUI
         bg.Stretch(-400, -400, -400, -400);
         background = UiKit.Panel(bg, DefaultBG, 0, border: false);
 
-        var spin = UiKit.Place(root, "DefaultLoader", new Vector2(1, 0), new Vector2(-60, 60), new Vector2(48, 48));
-        spin.Pivot = new Vector2(0.5f);
-        var ring = spin.GameObject.AddComponent<CircleGraphic>();
-        ring.Filled = false;
-        ring.Thickness = 4;
-        ring.Color = UiPalette.PanelBorder;
-        ring.RaycastTarget = false;
-        var dot = UiKit.Place(spin, "Dot", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(12, 12));
-        dot.Pivot = new Vector2(0.5f);
-        var d = dot.GameObject.AddComponent<CircleGraphic>();
-        d.Color = UiPalette.Accent;
-        d.RaycastTarget = false;
-        spin.GameObject.AddComponent<Controls.UISimpleRotation>().speedRotation = -240;
-        defaultLoader = spin.GameObject;
+        defaultLoader = UiKit.Spinner(root, "DefaultLoader", new Vector2(1, 0), new Vector2(-60, 60), 48, 12).GameObject;
 
         var bar = UiKit.Fill(root, "BarLoader");
         barLoader = bar.GameObject;

@@ -43,20 +43,8 @@ public sealed class UIOperationLoader : BaseUI
         UiKit.Backdrop(root);
         var panel = UiKit.Place(root, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(600, 280));
         UiKit.Panel(panel);
-        var spin = UiKit.Place(panel, "Spinner", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(56, 56));
-        spin.Pivot = new Vector2(0.5f);
-        var ring = spin.GameObject.AddComponent<CircleGraphic>();
-        ring.Color = UiPalette.PanelBorder;
-        ring.Filled = false;
-        ring.Thickness = 5;
-        ring.RaycastTarget = false;
         // A dot running round the ring: the overlay is alive while it waits.
-        var dot = UiKit.Place(spin, "Dot", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(16, 16));
-        dot.Pivot = new Vector2(0.5f);
-        var d = dot.GameObject.AddComponent<CircleGraphic>();
-        d.Color = UiPalette.Accent;
-        d.RaycastTarget = false;
-        spin.GameObject.AddComponent<Controls.UISimpleRotation>().speedRotation = -240;
+        UiKit.Spinner(panel, "Spinner", new Vector2(0.5f, 1), new Vector2(0, -66), 56, 16, thickness: 5);
         messageText = UiKit.Label(panel, "Message", new Vector2(0.5f), new Vector2(0, -4), new Vector2(540, 70), "", UiType.Body);
         cancelButton = UiKit.Button(panel, "Cancel", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(240, 60), ButtonLook.Secondary, "");
         cancelButton.RectTransform.Pivot = new Vector2(0.5f, 0);

@@ -28,6 +28,28 @@ public static class UiKit
         return rt;
     }
 
+    /// <summary>
+    /// The waiting spinner: a ring with an amber dot running round it, so a screen shows it is alive while it
+    /// waits. <paramref name="dot"/> and <paramref name="thickness"/> scale it with its size.
+    /// </summary>
+    public static RectTransform Spinner(RectTransform parent, string name, Vector2 anchor, Vector2 position, float size, float dot, float thickness = 4)
+    {
+        var spin = Place(parent, name, anchor, position, new Vector2(size, size));
+        spin.Pivot = new Vector2(0.5f);
+        var ring = spin.GameObject.AddComponent<CircleGraphic>();
+        ring.Filled = false;
+        ring.Thickness = thickness;
+        ring.Color = UiPalette.PanelBorder;
+        ring.RaycastTarget = false;
+        var d = Place(spin, "Dot", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(dot, dot));
+        d.Pivot = new Vector2(0.5f);
+        var disc = d.GameObject.AddComponent<CircleGraphic>();
+        disc.Color = UiPalette.Accent;
+        disc.RaycastTarget = false;
+        spin.GameObject.AddComponent<Controls.UISimpleRotation>().speedRotation = -240;
+        return spin;
+    }
+
     /// <summary>An element covering its parent, less the insets.</summary>
     public static RectTransform Fill(RectTransform parent, string name, float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
