@@ -15,6 +15,8 @@ public sealed partial class UIRoot
         var g = gameState;
         bool menu = ms == MainState.Menu, game = ms == MainState.Game;
         bool notZombie = !LocalCharacterIsZombie();
+        if (game && !LocalCharacterExists())
+            World.Log.Info($"Screens: {g} without a local character (the participants come with the match flow): no reticle, survivor screens");
 
         rotate!.SetEnabled(game && !paused);
         stick!.SetEnabled(game && !paused && g is not (GameState.Car or GameState.Observer or GameState.Victory));
