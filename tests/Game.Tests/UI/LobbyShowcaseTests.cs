@@ -63,6 +63,11 @@ public sealed class LobbyShowcaseTests : IDisposable
 
         Assert.Equal(UIRoot.MenuState.Main, UI.GetMenuState());
         Assert.Equal(FigureClips.LobbyPoses[_map.Random], BaseState);
+        // No cancel is left pending to cut the next emote short.
+        UI.SetMenuEmodji();
+        UI.Emodji.RaiseChanged(2);
+        _w.Frame(10);
+        Assert.Equal(FigureClips.EmoteOf("Dance"), BaseState);
     }
 
     public static TheoryData<string> OtherPages => new()
