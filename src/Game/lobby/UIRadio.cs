@@ -6,4 +6,12 @@ namespace Ringfall.Game.Lobby;
 public sealed class UIRadio : UIPlaceholderPage
 {
     protected override string TitleKey => "page_radio";
+
+    private ButtonAdvanced? btnYes, btnNo;
+
+    /// <summary>Watch an advert for a radio.</summary>
+    public ButtonAdvanced BtnYes => btnYes ??= World.CreateObject("btnYes", Transform).AddComponent<ButtonAdvanced>();
+
+    /// <summary>Leave the page without a radio.</summary>
+    public ButtonAdvanced BtnNo => btnNo ??= World.CreateObject("btnNo", Transform).AddComponent<ButtonAdvanced>();
 }

@@ -60,7 +60,12 @@ public sealed class UIGameLog : BaseUI
     {
         var text = inputChat!.Text;
         if (text.Trim().Length == 0) return;
-        Sender?.Invoke(text);
+        if (Sender is null)
+        {
+            World.Log.Warning("Chat: nothing sent; the local character's chat call comes with the participants");
+            return;
+        }
+        Sender(text);
         inputChat.Text = "";
     }
 

@@ -109,6 +109,9 @@ public sealed partial class UIRoot
         m.BtnAchievements.OnClick += OnBtnAchievements;
         m.BtnDaily.OnClick += OnBtnDaily;
 
+        radioShop!.BtnNo.OnClick += _ => SetMenuMain();
+        radioShop.BtnYes.OnClick += OnBtnRadioAds;
+
         pause!.BtnPause.OnClick += OnBtnPause;
         pause.BtnUnpause.OnClick += OnBtnUnpause;
         pause.BtnUnpause2.OnClick += OnBtnUnpause;

@@ -30,7 +30,7 @@ public sealed partial class UIRoot
         if (Boot.GameModeHandler is { } handler) Boot.Analytics?.SelectGameMode(handler.ModeName);
         try
         {
-            // No banner advert runs on the desktop, so there is none to hide here.
+            if (Boot.AdsManager is not null) World.Log.Info("Screens: no banner to hide; banner adverts come with the advert services");
             menuBack!.SetEnabled(false);
             GameModes.Deactivate();
             SetMenuScene();
@@ -59,6 +59,16 @@ public sealed partial class UIRoot
     public void OnBtnAchievements(ButtonAdvanced btn) => SetAchievemnets();
     public void OnClickOpenShop(ButtonAdvanced btn) => SetMenuCashShop();
     public void OnBtnDaily(ButtonAdvanced btn) => Daily.SetEnabled(true);
+
+    /// <summary>
+    /// The radio page's advert offer. The advert services (readiness, the rewarded video and its radio) are not
+    /// part of the game yet, so the offer ends as a cancelled advert does: back to the main page, no radio.
+    /// </summary>
+    public void OnBtnRadioAds(ButtonAdvanced btn)
+    {
+        World.Log.Warning("Screens: no radio advert to play; rewarded adverts come with the advert services");
+        SetMenuMain();
+    }
 
     // Handlers a layout may bind; no code of the game wires them.
     public void OnBtnSkins(ButtonAdvanced btn) => SetMenuSkins();
@@ -108,7 +118,7 @@ public sealed partial class UIRoot
         SniperAim.UpdateZoom(true, sniperAimType);
         SniperAim.SetSniperAimType(sniperAimType);
         Battle.SetModeSniper(true);
-        // The first-person switch of the local participant comes with the participants.
+        World.Log.Info("Screens: scope shown without the first-person switch; the local participant's views come with the participants");
     }
 
     /// <summary>Leaves the scope view; the caller restores the view mode.</summary>

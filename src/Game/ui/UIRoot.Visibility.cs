@@ -1,4 +1,5 @@
 using Ringfall.Game.Core;
+using Ringfall.Game.Match;
 
 namespace Ringfall.Game.UI;
 
@@ -14,6 +15,8 @@ public sealed partial class UIRoot
         var g = gameState;
         bool menu = ms == MainState.Menu, game = ms == MainState.Game;
         bool notZombie = !LocalCharacterIsZombie();
+        if (game && !LocalCharacterExists())
+            World.Log.Info($"Screens: {g} without a local character (the participants come with the match flow): no reticle, survivor screens");
 
         rotate!.SetEnabled(game && !paused);
         stick!.SetEnabled(game && !paused && g is not (GameState.Car or GameState.Observer or GameState.Victory));
@@ -65,7 +68,12 @@ public sealed partial class UIRoot
             quality.InBattle ??= () => _mainState == MainState.Game;
             quality.UpdateQuality();
         }
-        // The lobby showcase's weapon and character views follow the page once the lobby map offers them.
+        // Only the weapon-skin page shows a weapon on the stage; every other lobby page shows the character.
+        if (ms == MainState.Menu && Boot.MapMenu is MapLobby lobby)
+        {
+            if (m == MenuState.WeaponSkins) lobby.SetWeaponView();
+            else lobby.SetCharacterView();
+        }
     }
 
     // The local participant's character comes with the match session; until it exists there is no zombie and no reticle.

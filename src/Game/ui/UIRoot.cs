@@ -105,9 +105,10 @@ public sealed partial class UIRoot : BaseObj
         UpdateState();
     }
 
+    /// <summary>The lobby main page; the showcase, when a menu map is loaded, first puts the profile's skin back on.</summary>
     public void SetMenuMain()
     {
-        // The showcase's skin follows the profile once the lobby map provides a dresser; until then the map is left as it is.
+        if (Boot.MapMenu is { } showcase && Boot.Data is { Inited: true } data) showcase.UpdateSkin(data.Profile.skin);
         SetMenu(MenuState.Main);
     }
 
@@ -182,8 +183,8 @@ public sealed partial class UIRoot : BaseObj
                 SetMenuMain();
                 break;
             case MenuState.Emodji:
-                // The showcase's emote is cancelled by the lobby map once it offers that; the page itself closes here.
                 SetMenuMain();
+                Boot.MapMenu?.SelectedEmodji();
                 break;
             case MenuState.Skins or MenuState.Slots or MenuState.Shop or MenuState.CashShop or MenuState.Settings or MenuState.Radio
                 or MenuState.UpgardeWeapons or MenuState.Leadeboard or MenuState.Achievements or MenuState.WeaponSkins or MenuState.GrenadesShop:

@@ -207,4 +207,25 @@ public sealed class MainScreenTests : IDisposable
         _w.Click(_w.Root.Daily.BtnClose!);
         Assert.False(_w.Root.Daily.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_radio_page_no_returns_to_the_main_page()
+    {
+        _w.Click(Main.BtnBuyRadio);
+        _w.Root.RadioShop.BtnNo.PerformClick();
+        Assert.Equal(UIRoot.MenuState.Main, _w.Root.GetMenuState());
+        Assert.True(Main.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_radio_advert_without_advert_services_is_logged_ends_as_cancelled_and_gives_no_radio()
+    {
+        int radios = GameBoot.Data!.Profile.radios;
+        _w.Click(Main.BtnBuyRadio);
+        _w.Root.RadioShop.BtnYes.PerformClick();
+        Assert.Contains(_w.Boot.Warnings, w => w.Contains("no radio advert to play"));
+        Assert.Equal(UIRoot.MenuState.Main, _w.Root.GetMenuState());
+        Assert.Equal(radios, GameBoot.Data.Profile.radios);
+        Assert.False(_w.Root.OperationLoader.GameObject.ActiveSelf);
+    }
 }

@@ -139,6 +139,16 @@ public sealed class SmallScreensTests : IDisposable
     }
 
     [Fact]
+    public void The_chat_panel_without_a_character_to_send_through_logs_and_keeps_the_text()
+    {
+        var log = GameBoot.Create<UIGameLog>(_w.Root.Transform);
+        log.InputChat.Text = "gg";
+        _w.Click(log.BtnSend);
+        Assert.Contains(_w.Boot.Warnings, w => w.StartsWith("Chat: nothing sent"));
+        Assert.Equal("gg", log.InputChat.Text);
+    }
+
+    [Fact]
     public void The_end_screens_show_their_results_and_leave_the_match_for_a_plain_reward()
     {
         var root = _w.Root;

@@ -40,6 +40,7 @@ public sealed class BootWorld : IDisposable
     public void FrameUntil(Func<bool> condition, string what, double seconds = 10) => Test.FrameUntil(condition, what, seconds);
 
     public IEnumerable<string> Errors => Test.At(Engine.Logging.LogLevel.Error).Select(m => m.Text);
+    public IEnumerable<string> Warnings => Test.At(Engine.Logging.LogLevel.Warning).Select(m => m.Text);
     public IEnumerable<string> Infos => Test.At(Engine.Logging.LogLevel.Info).Select(m => m.Text);
 
     /// <summary>Copies the repository's content into a test's own folder, so a test can add or spoil files.</summary>
