@@ -101,6 +101,7 @@ public sealed class SceneManager
     private void Apply(Pending p)
     {
         var op = p.Op;
+        long allocatedBefore = GC.GetTotalAllocatedBytes();
         if (p.Description is null)
         {
             string error = p.ReadError ?? $"Scene \"{op.SceneName}\" could not be read";
@@ -153,8 +154,20 @@ public sealed class SceneManager
             SceneLoaded?.Invoke(scene);
         }
         catch (Exception e) { _world.ReportException(e, $"scene \"{scene.Name}\" loaded callback"); }
+        if (GC.GetTotalAllocatedBytes() - allocatedBefore > CompactAfterLoadBytes) ReturnLoadGarbage();
         FinishSafely(op, scene, null);
     }
+
+    /// <summary>A load that went through more than this much memory gives its garbage back to the system at its end.</summary>
+    public const long CompactAfterLoadBytes = 64L << 20;
+
+    /// <summary>
+    /// A map's bake goes through several times the memory it keeps, and the collector would hold on to all of it for
+    /// the rest of the match. A load is a pause anyway, so one compacting collection there (some tens of
+    /// milliseconds) returns it; the old scene's objects, destroyed just before, go with it.
+    /// </summary>
+    private static void ReturnLoadGarbage() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private void FinishSafely(SceneLoadOperation op, Scene? scene, string? error)
     {
