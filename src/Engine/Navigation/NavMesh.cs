@@ -17,7 +17,7 @@ public sealed class NavMesh
 
     internal readonly float Ox, Oz, Cs;
     internal readonly int W, D;
-    internal readonly int[] ColumnStart;
+    internal readonly ColumnStarts ColumnStart;
     internal readonly float[] SpanY;
     internal readonly uint[] Links;
     internal readonly float Climb;
@@ -35,7 +35,7 @@ public sealed class NavMesh
         AgentHeight = settings.AgentHeight;
         StepHeight = settings.StepHeight;
         Ox = ox; Oz = oz; Cs = cs; W = w; D = d;
-        ColumnStart = columnStart;
+        ColumnStart = new ColumnStarts(columnStart);
         SpanY = spanY;
         Links = links;
         Climb = climb;
