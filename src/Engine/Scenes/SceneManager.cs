@@ -154,7 +154,8 @@ public sealed class SceneManager
             SceneLoaded?.Invoke(scene);
         }
         catch (Exception e) { _world.ReportException(e, $"scene \"{scene.Name}\" loaded callback"); }
-        if (GC.GetTotalAllocatedBytes() - allocatedBefore > CompactAfterLoadBytes) ReturnLoadGarbage();
+        long churned = GC.GetTotalAllocatedBytes() - allocatedBefore;
+        if (churned > CompactAfterLoadBytes) ReturnLoadGarbage(scene.Name, churned);
         FinishSafely(op, scene, null);
     }
 
@@ -166,8 +167,12 @@ public sealed class SceneManager
     /// the rest of the match. A load is a pause anyway, so one compacting collection there (some tens of
     /// milliseconds) returns it; the old scene's objects, destroyed just before, go with it.
     /// </summary>
-    private static void ReturnLoadGarbage() =>
+    private void ReturnLoadGarbage(string sceneName, long churned)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _world.Log.Info($"Scene \"{sceneName}\" went through {churned >> 20} MB while loading; the garbage went back in {clock.Elapsed.TotalMilliseconds:F0} ms");
+    }
 
     private void FinishSafely(SceneLoadOperation op, Scene? scene, string? error)
     {
