@@ -168,7 +168,7 @@ public sealed class IslandMap : Component
         var go = World.CreateObject("Sea", parent);
         go.Layer = World.Layers.NameToLayer("Water") is >= 0 and var water ? water : 0;
         var m = go.AddComponent<ModelRenderer>();
-        m.Mesh = b.Build();
+        m.Mesh = b.Build(drawOnly: true);
         m.Color = IslandPalette.Of(Paint.Water);
         return 1;
     }

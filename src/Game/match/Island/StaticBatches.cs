@@ -55,7 +55,7 @@ public sealed class StaticBatches
             int cell = i / IslandPalette.Count;
             var go = world.CreateObject($"{paint}_{cell % _cells}_{cell / _cells}", parent);
             var r = go.AddComponent<ModelRenderer>();
-            r.Mesh = b.Build();
+            r.Mesh = b.Build(drawOnly: true);
             r.Color = IslandPalette.Of(paint);
             made++;
         }
