@@ -101,7 +101,7 @@ public sealed class SceneManager
     private void Apply(Pending p)
     {
         var op = p.Op;
-        long allocatedBefore = GC.GetTotalAllocatedBytes();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         if (p.Description is null)
         {
             string error = p.ReadError ?? $"Scene \"{op.SceneName}\" could not be read";
@@ -154,12 +154,15 @@ public sealed class SceneManager
             SceneLoaded?.Invoke(scene);
         }
         catch (Exception e) { _world.ReportException(e, $"scene \"{scene.Name}\" loaded callback"); }
-        long churned = GC.GetTotalAllocatedBytes() - allocatedBefore;
+        long churned = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         if (churned > CompactAfterLoadBytes) ReturnLoadGarbage(scene.Name, churned);
         FinishSafely(op, scene, null);
     }
 
-    /// <summary>A load that went through more than this much memory gives its garbage back to the system at its end.</summary>
+    /// <summary>
+    /// A load whose thread went through more than this much memory gives its garbage back to the system at its end
+    /// (counted on the loading thread, so other threads' work, such as tests beside it, does not set it off).
+    /// </summary>
     public const long CompactAfterLoadBytes = 64L << 20;
 
     /// <summary>
