@@ -21,6 +21,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<string, Rl.Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<TerrainRenderer, (Rl.Mesh mesh, int version)> _terrains = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshData, Rl.Mesh> _models = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshData, ModelRenderer> _releasedBy = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshData> _lostMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<StaticBatch, (Rl.Mesh mesh, int version)> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly RenderQueue _queue = new();
     private readonly RaylibOverlayDrawer _overlay;
@@ -117,7 +119,8 @@ public sealed class RaylibRenderer : IDisposable
             var m = map.Material;
             foreach (var t in _queue.ShadowTerrains) { Submit(TerrainMesh(t), m, RaylibConvert.Model(t.Transform.LocalToWorldMatrix)); _shadowCalls++; }
             foreach (var b in _queue.ShadowBatches) { Submit(BatchMesh(b), m, Matrix4x4.Identity); _shadowCalls++; }
-            foreach (var r in _queue.ShadowModels) { Submit(ModelMesh(r.Mesh!), m, RaylibConvert.Model(r.Transform.LocalToWorldMatrix)); _shadowCalls++; }
+            foreach (var r in _queue.ShadowModels)
+                if (ModelMesh(r) is { } mesh) { Submit(mesh, m, RaylibConvert.Model(r.Transform.LocalToWorldMatrix)); _shadowCalls++; }
             foreach (var r in _queue.ShadowMeshes) { Submit(_shapes[r.Shape], m, RaylibConvert.Model(r.Transform.LocalToWorldMatrix)); _shadowCalls++; }
         });
     }
@@ -174,7 +177,8 @@ public sealed class RaylibRenderer : IDisposable
             var material = m.Texture is { } path ? TexturedMaterial(path) : _material;
             material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = RaylibConvert.Colour(m.Color);
             _shader.SetReceiveShadows(m.ReceiveShadows);
-            Submit(ModelMesh(m.Mesh!), material, RaylibConvert.Model(m.Transform.LocalToWorldMatrix));
+            if (ModelMesh(m) is not { } mesh) continue;
+            Submit(mesh, material, RaylibConvert.Model(m.Transform.LocalToWorldMatrix));
             _mainCalls++;
         }
 
@@ -231,12 +235,22 @@ public sealed class RaylibRenderer : IDisposable
         return entry.mesh;
     }
 
-    private Rl.Mesh ModelMesh(MeshData data)
+    /// <summary>The GPU mesh of a renderer's mesh, uploaded on first use; null for a draw-only mesh whose arrays are gone.</summary>
+    private Rl.Mesh? ModelMesh(ModelRenderer r)
     {
-        if (!_models.TryGetValue(data, out var mesh))
+        var data = r.Mesh!;
+        if (_models.TryGetValue(data, out var mesh)) return mesh;
+        if (!data.HasGeometry)
         {
-            mesh = RaylibMeshes.FromMeshData(data);
-            _models[data] = mesh;
+            if (_lostMeshes.Add(data)) _world.Log.Error($"\"{r.GameObject.Name}\" draws a draw-only mesh that another renderer uploaded and let go; it is not drawn");
+            return null;
+        }
+        mesh = RaylibMeshes.FromMeshData(data);
+        _models[data] = mesh;
+        if (data.DrawOnly)
+        {
+            data.ReleaseGeometry();
+            _releasedBy[data] = r;
         }
         return mesh;
     }
@@ -262,8 +276,11 @@ public sealed class RaylibRenderer : IDisposable
             foreach (var m in _world.Rendering.Models) if (!m.IsBatched && m.Mesh is { } d) used.Add(d);
             foreach (var d in _models.Keys.Where(d => !used.Contains(d)).ToList())
             {
+                // A draw-only mesh cannot be uploaded again: it stays while its renderer may come back.
+                if (_releasedBy.TryGetValue(d, out var owner) && !owner.IsDestroyed) continue;
                 UnloadMesh(_models[d]);
                 _models.Remove(d);
+                _releasedBy.Remove(d);
             }
         }
     }

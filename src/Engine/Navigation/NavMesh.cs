@@ -17,11 +17,11 @@ public sealed class NavMesh
 
     internal readonly float Ox, Oz, Cs;
     internal readonly int W, D;
-    internal readonly int[] ColumnStart;
+    internal readonly ColumnStarts ColumnStart;
     internal readonly float[] SpanY;
     internal readonly uint[] Links;
     internal readonly float Climb;
-    internal int[] SpanRect = Array.Empty<int>();
+    internal SpanRegions SpanRect = SpanRegions.Empty;
     internal RectInfo[] Rects = Array.Empty<RectInfo>();
     internal int[] EdgeStart = new int[1];
     internal Edge[] Edges = Array.Empty<Edge>();
@@ -35,7 +35,7 @@ public sealed class NavMesh
         AgentHeight = settings.AgentHeight;
         StepHeight = settings.StepHeight;
         Ox = ox; Oz = oz; Cs = cs; W = w; D = d;
-        ColumnStart = columnStart;
+        ColumnStart = new ColumnStarts(columnStart);
         SpanY = spanY;
         Links = links;
         Climb = climb;
@@ -261,8 +261,8 @@ public sealed class NavMesh
     /// <summary>Greedy rectangles of consistently linked cells.</summary>
     internal void BuildRegions(int max)
     {
-        SpanRect = new int[SpanY.Length];
-        Array.Fill(SpanRect, -1);
+        var ids = new int[SpanY.Length];
+        Array.Fill(ids, -1);
         var rects = new List<RectInfo>();
         var buffer = new int[max * max];
         for (int z = 0; z < D; z++)
@@ -271,14 +271,14 @@ public sealed class NavMesh
                 int col = Column(x, z);
                 for (int s = ColumnStart[col]; s < ColumnStart[col + 1]; s++)
                 {
-                    if (SpanRect[s] >= 0) continue;
+                    if (ids[s] >= 0) continue;
                     int rowLen = 1;
                     buffer[0] = s;
                     int cur = s;
                     while (rowLen < max && x + rowLen < W)
                     {
                         int nb = Neighbor(cur, Column(x + rowLen - 1, z), 2);
-                        if (nb < 0 || SpanRect[nb] >= 0) break;
+                        if (nb < 0 || ids[nb] >= 0) break;
                         buffer[rowLen++] = nb;
                         cur = nb;
                     }
@@ -290,7 +290,7 @@ public sealed class NavMesh
                         {
                             int below = buffer[(rows - 1) * rowLen + i];
                             int up = Neighbor(below, Column(x + i, z + rows - 1), 1);
-                            if (up < 0 || SpanRect[up] >= 0) { ok = false; break; }
+                            if (up < 0 || ids[up] >= 0) { ok = false; break; }
                             if (i > 0 && Neighbor(buffer[rows * rowLen + i - 1], Column(x + i - 1, z + rows), 2) != up) { ok = false; break; }
                             buffer[rows * rowLen + i] = up;
                         }
@@ -298,11 +298,12 @@ public sealed class NavMesh
                         rows++;
                     }
                     int id = rects.Count;
-                    for (int i = 0; i < rows * rowLen; i++) SpanRect[buffer[i]] = id;
+                    for (int i = 0; i < rows * rowLen; i++) ids[buffer[i]] = id;
                     rects.Add(new RectInfo(x, z, x + rowLen - 1, z + rows - 1));
                 }
             }
         Rects = rects.ToArray();
+        SpanRect = new SpanRegions(ids, Rects.Length);
         _building = new List<Edge>[Rects.Length];
         for (int r = 0; r < Rects.Length; r++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Ringfall.Engine.Core;
@@ -64,91 +65,73 @@ internal static class NavMeshBuilder
             throw new InvalidOperationException($"Navigation bake of {w}x{d} cells is too large; use a larger cell size than {cs}");
         int columns = w * d;
 
-        // Ground from terrains: the highest terrain under each column centre.
-        var ground = new float[columns];
-        var groundNy = new float[columns];
-        Array.Fill(ground, float.NaN);
-        foreach (var t in terrains)
-        {
-            var tb = t.Bounds;
-            ColumnRange(tb.Min.X, tb.Max.X, ox, cs, w, out int x0, out int x1);
-            ColumnRange(tb.Min.Z, tb.Max.Z, oz, cs, d, out int z0, out int z1);
-            // Rows are independent, so they are sampled in parallel; the result does not depend on the order.
-            Parallel.For(z0, z1 + 1, z =>
-            {
-                for (int x = x0; x <= x1; x++)
-                {
-                    if (!t.HeightAt(ox + (x + 0.5f) * cs, oz + (z + 0.5f) * cs, out float y, out var n)) continue;
-                    int col = z * w + x;
-                    if (float.IsNaN(ground[col]) || y > ground[col]) { ground[col] = y; groundNy[col] = n.Y; }
-                }
-            });
-        }
-
-        // Solid stacks from static colliders.
+        // Solid stacks from static colliders, in column order.
         var raw = new List<RawSpan>(1024);
         foreach (var c in solids)
             foreach (var s in c.Shapes) Rasterize(s, ox, oz, cs, w, d, raw);
-        var rawArray = raw.ToArray();
-        Array.Sort(rawArray);
+        var rawSpans = CollectionsMarshal.AsSpan(raw);
+        rawSpans.Sort();
 
-        // Walkable tops per column.
+        // Walkable tops per column: rows are independent, so they are found in parallel, each into its own stretch
+        // of the buffers (room for one top per column plus one per solid), then packed together. The map is large
+        // (millions of columns): nothing here is held per column that is not kept.
+        var rawFirst = new int[d + 1];
+        for (int z = 0, ri = 0; z <= d; z++)
+        {
+            while (ri < rawSpans.Length && rawSpans[ri].Column < z * w) ri++;
+            rawFirst[z] = ri;
+        }
+        var rowBase = new long[d + 1];
+        for (int z = 0; z < d; z++) rowBase[z + 1] = rowBase[z] + w + (rawFirst[z + 1] - rawFirst[z]);
+        if (rowBase[d] > Array.MaxLength)
+            throw new InvalidOperationException($"Navigation bake of {w}x{d} cells has too many solids; use a larger cell size than {cs}");
+        var ranges = new TerrainRange[terrains.Count];
+        for (int i = 0; i < terrains.Count; i++)
+        {
+            var tb = terrains[i].Bounds;
+            ColumnRange(tb.Min.X, tb.Max.X, ox, cs, w, out int x0, out int x1);
+            ColumnRange(tb.Min.Z, tb.Max.Z, oz, cs, d, out int z0, out int z1);
+            ranges[i] = new TerrainRange(terrains[i], x0, x1, z0, z1);
+        }
         float minNormalY = MathF.Cos(settings.MaxSlope * MathEx.Deg2Rad) - 1e-4f;
         var columnStart = new int[columns + 1];
-        var ys = new List<float>(columns + rawArray.Length);
-        var ceilings = new List<float>(columns + rawArray.Length);
-        var stack = new List<(float Lo, float Hi, float Ny)>();
-        int ri = 0;
-        for (int col = 0; col < columns; col++)
+        var spanY = new float[rowBase[d]];
+        var spanCeil = new float[rowBase[d]];
+        var rowCount = new int[d];
+        Parallel.For(0, d, () => new List<(float Lo, float Hi, float Ny)>(), (z, _, stack) =>
         {
-            columnStart[col] = ys.Count;
-            stack.Clear();
-            if (!float.IsNaN(ground[col])) stack.Add((float.NegativeInfinity, ground[col], groundNy[col]));
-            while (ri < rawArray.Length && rawArray[ri].Column == col)
+            rowCount[z] = RowTops(z, w, ox, oz, cs, ranges, raw, rawFirst[z], rawFirst[z + 1], settings.AgentHeight, minNormalY,
+                columnStart, spanY, spanCeil, (int)rowBase[z], stack);
+            return stack;
+        }, _ => { });
+        int spans = 0;
+        for (int z = 0; z < d; z++)
+        {
+            int from = (int)rowBase[z], shift = from - spans;
+            if (shift != 0)
             {
-                var r = rawArray[ri++];
-                stack.Add((r.Lo, r.Hi, r.NormalY));
+                Array.Copy(spanY, from, spanY, spans, rowCount[z]);
+                Array.Copy(spanCeil, from, spanCeil, spans, rowCount[z]);
+                for (int col = z * w; col < (z + 1) * w; col++) columnStart[col] -= shift;
             }
-            if (stack.Count == 0) continue;
-            if (stack.Count > 1) stack.Sort((a, b) => a.Lo.CompareTo(b.Lo));
-            // Merge overlapping solids; the top normal is that of whichever reaches highest.
-            int m = 0;
-            for (int i = 1; i < stack.Count; i++)
-            {
-                var cur = stack[m];
-                var next = stack[i];
-                if (next.Lo <= cur.Hi + 0.01f)
-                {
-                    if (next.Hi > cur.Hi) cur = (cur.Lo, next.Hi, next.Ny);
-                    stack[m] = cur;
-                }
-                else stack[++m] = next;
-            }
-            int count = m + 1;
-            for (int i = 0; i < count; i++)
-            {
-                float top = stack[i].Hi;
-                float ceiling = i + 1 < count ? stack[i + 1].Lo : float.PositiveInfinity;
-                if (ceiling - top < settings.AgentHeight || stack[i].Ny < minNormalY) continue;
-                ys.Add(top);
-                ceilings.Add(ceiling);
-            }
+            spans += rowCount[z];
         }
-        columnStart[columns] = ys.Count;
+        columnStart[columns] = spans;
 
-        var spanY = ys.ToArray();
-        var spanCeil = ceilings.ToArray();
         float climb = MathF.Max(settings.StepHeight, cs * MathF.Tan(settings.MaxSlope * MathEx.Deg2Rad) * 1.05f);
-        var links = BuildLinks(columnStart, spanY, spanCeil, w, d, climb, settings.AgentHeight);
+        var links = BuildLinks(columnStart, spanY, spanCeil, spans, w, d, climb, settings.AgentHeight);
 
         // Erode by the agent radius: drop tops that are too close to an edge of the walkable area.
         int erode = (int)MathF.Ceiling(settings.AgentRadius / cs - 1e-3f);
         if (erode > 0)
         {
-            var keep = Erode(columnStart, links, spanY.Length, erode, w);
-            Compact(ref columnStart, ref spanY, ref spanCeil, keep);
-            links = BuildLinks(columnStart, spanY, spanCeil, w, d, climb, settings.AgentHeight);
+            // One cell of erosion drops exactly the tops with a missing neighbour; wider erosion measures the distance.
+            var keep = erode > 1 ? Erode(columnStart, links, spans, erode, w) : null;
+            spanY = Compact(columnStart, spanY, spanCeil, keep, links);
+            spans = spanY.Length;
+            links = BuildLinks(columnStart, spanY, spanCeil, spans, w, d, climb, settings.AgentHeight);
         }
+        else spanY = spanY[..spans];
 
         var mesh = new NavMesh(settings, ox, oz, cs, w, d, columnStart, spanY, links, climb);
         mesh.BuildRegions(settings.MaxRegionSize);
@@ -307,9 +290,9 @@ internal static class NavMeshBuilder
         return lo <= hi;
     }
 
-    private static uint[] BuildLinks(int[] columnStart, float[] spanY, float[] spanCeil, int w, int d, float climb, float height)
+    private static uint[] BuildLinks(int[] columnStart, float[] spanY, float[] spanCeil, int spans, int w, int d, float climb, float height)
     {
-        var links = new uint[spanY.Length];
+        var links = new uint[spans];
         Parallel.For(0, d, z =>
         {
             for (int x = 0; x < w; x++)
@@ -385,28 +368,93 @@ internal static class NavMeshBuilder
         return keep;
     }
 
-    private static void Compact(ref int[] columnStart, ref float[] spanY, ref float[] spanCeil, bool[] keep)
+    /// <summary>
+    /// Drops the tops that erosion did not keep (<paramref name="keep"/>, or without it those with a missing neighbour):
+    /// the column starts and ceilings are rewritten in place, the heights come back in an array of their own length.
+    /// </summary>
+    private static float[] Compact(int[] columnStart, float[] spanY, float[] spanCeil, bool[]? keep, uint[] links)
     {
+        bool Kept(int s)
+        {
+            if (keep is not null) return keep[s];
+            uint l = links[s];
+            return (l & 0xFF) != NoLink && ((l >> 8) & 0xFF) != NoLink && ((l >> 16) & 0xFF) != NoLink && (l >> 24) != NoLink;
+        }
+        int spans = columnStart[^1];
         int kept = 0;
-        foreach (bool k in keep) if (k) kept++;
+        for (int s = 0; s < spans; s++) if (Kept(s)) kept++;
         var ny = new float[kept];
-        var nc = new float[kept];
-        var nstart = new int[columnStart.Length];
-        int o = 0;
+        int o = 0, start = columnStart[0];
         for (int col = 0; col + 1 < columnStart.Length; col++)
         {
-            nstart[col] = o;
-            for (int s = columnStart[col]; s < columnStart[col + 1]; s++)
+            int end = columnStart[col + 1];
+            columnStart[col] = o;
+            for (int s = start; s < end; s++)
             {
-                if (!keep[s]) continue;
+                if (!Kept(s)) continue;
                 ny[o] = spanY[s];
-                nc[o] = spanCeil[s];
+                spanCeil[o] = spanCeil[s];
+                o++;
+            }
+            start = end;
+        }
+        columnStart[^1] = o;
+        return ny;
+    }
+
+    private readonly record struct TerrainRange(TerrainCollider Collider, int X0, int X1, int Z0, int Z1);
+
+    /// <summary>The walkable tops of one row's columns, written from <paramref name="at"/> on; returns how many.</summary>
+    private static int RowTops(int z, int w, float ox, float oz, float cs, TerrainRange[] terrains, List<RawSpan> rawList, int ri, int riEnd,
+        float agentHeight, float minNormalY, int[] columnStart, float[] ys, float[] ceilings, int at, List<(float Lo, float Hi, float Ny)> stack)
+    {
+        var raw = CollectionsMarshal.AsSpan(rawList);
+        int o = at;
+        for (int x = 0; x < w; x++)
+        {
+            int col = z * w + x;
+            columnStart[col] = o;
+            stack.Clear();
+            // Ground from terrains: the highest terrain under the column centre.
+            float ground = float.NaN, groundNy = 0;
+            foreach (var t in terrains)
+            {
+                if (x < t.X0 || x > t.X1 || z < t.Z0 || z > t.Z1) continue;
+                if (!t.Collider.HeightAt(ox + (x + 0.5f) * cs, oz + (z + 0.5f) * cs, out float y, out var n)) continue;
+                if (float.IsNaN(ground) || y > ground) { ground = y; groundNy = n.Y; }
+            }
+            if (!float.IsNaN(ground)) stack.Add((float.NegativeInfinity, ground, groundNy));
+            while (ri < riEnd && raw[ri].Column == col)
+            {
+                var r = raw[ri++];
+                stack.Add((r.Lo, r.Hi, r.NormalY));
+            }
+            if (stack.Count == 0) continue;
+            if (stack.Count > 1) stack.Sort((a, b) => a.Lo.CompareTo(b.Lo));
+            // Merge overlapping solids; the top normal is that of whichever reaches highest.
+            int m = 0;
+            for (int i = 1; i < stack.Count; i++)
+            {
+                var cur = stack[m];
+                var next = stack[i];
+                if (next.Lo <= cur.Hi + 0.01f)
+                {
+                    if (next.Hi > cur.Hi) cur = (cur.Lo, next.Hi, next.Ny);
+                    stack[m] = cur;
+                }
+                else stack[++m] = next;
+            }
+            int count = m + 1;
+            for (int i = 0; i < count; i++)
+            {
+                float top = stack[i].Hi;
+                float ceiling = i + 1 < count ? stack[i + 1].Lo : float.PositiveInfinity;
+                if (ceiling - top < agentHeight || stack[i].Ny < minNormalY) continue;
+                ys[o] = top;
+                ceilings[o] = ceiling;
                 o++;
             }
         }
-        nstart[^1] = o;
-        columnStart = nstart;
-        spanY = ny;
-        spanCeil = nc;
+        return o - at;
     }
 }

@@ -185,12 +185,13 @@ public sealed class MeshBuilder
         return this;
     }
 
-    public MeshData Build()
+    /// <param name="drawOnly">For a mesh that one renderer only draws: see <see cref="MeshData.DrawOnly"/>.</param>
+    public MeshData Build(bool drawOnly = false)
     {
         var positions = _positions.ToArray();
         var triangles = new int[positions.Length];
         for (int i = 0; i < triangles.Length; i++) triangles[i] = i;
-        return new MeshData(positions, _normals.ToArray(), new Vector2[positions.Length], triangles);
+        return new MeshData(positions, _normals.ToArray(), new Vector2[positions.Length], triangles) { DrawOnly = drawOnly };
     }
 
     private void Emit(Vector3 a, Vector3 b, Vector3 c)

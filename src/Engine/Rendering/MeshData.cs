@@ -26,11 +26,31 @@ public sealed class MeshData
         LocalBounds = b;
     }
 
-    public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
-    public Vector2[] Uvs { get; }
-    public int[] Triangles { get; }
+    public Vector3[] Positions { get; private set; }
+    public Vector3[] Normals { get; private set; }
+    public Vector2[] Uvs { get; private set; }
+    public int[] Triangles { get; private set; }
     public Bounds LocalBounds { get; }
+
+    /// <summary>
+    /// Only drawing reads this mesh, and one renderer draws it on its own (a merged map cell): once the GPU holds it,
+    /// the renderer drops the arrays (<see cref="LocalBounds"/> stays). Never give one to a static batch or a collider.
+    /// </summary>
+    public bool DrawOnly { get; init; }
+
+    /// <summary>False once a draw-only mesh's arrays were dropped.</summary>
+    public bool HasGeometry { get; private set; } = true;
+
+    /// <summary>Drops the arrays of a draw-only mesh that is on the GPU: a second copy in managed memory would only cost.</summary>
+    public void ReleaseGeometry()
+    {
+        if (!DrawOnly) throw new InvalidOperationException("Only a draw-only mesh can drop its geometry: others may be read again");
+        Positions = [];
+        Normals = [];
+        Uvs = [];
+        Triangles = [];
+        HasGeometry = false;
+    }
 
     public const int MaxVertices = 1_000_000;
 

@@ -101,6 +101,7 @@ public sealed class SceneManager
     private void Apply(Pending p)
     {
         var op = p.Op;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         if (p.Description is null)
         {
             string error = p.ReadError ?? $"Scene \"{op.SceneName}\" could not be read";
@@ -153,7 +154,27 @@ public sealed class SceneManager
             SceneLoaded?.Invoke(scene);
         }
         catch (Exception e) { _world.ReportException(e, $"scene \"{scene.Name}\" loaded callback"); }
+        long churned = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        if (churned > CompactAfterLoadBytes) ReturnLoadGarbage(scene.Name, churned);
         FinishSafely(op, scene, null);
+    }
+
+    /// <summary>
+    /// A load whose thread went through more than this much memory gives its garbage back to the system at its end
+    /// (counted on the loading thread, so other threads' work, such as tests beside it, does not set it off).
+    /// </summary>
+    public const long CompactAfterLoadBytes = 64L << 20;
+
+    /// <summary>
+    /// A map's bake goes through several times the memory it keeps, and the collector would hold on to all of it for
+    /// the rest of the match. A load is a pause anyway, so one compacting collection there (some tens of
+    /// milliseconds) returns it; the old scene's objects, destroyed just before, go with it.
+    /// </summary>
+    private void ReturnLoadGarbage(string sceneName, long churned)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _world.Log.Info($"Scene \"{sceneName}\" went through {churned >> 20} MB while loading; the garbage went back in {clock.Elapsed.TotalMilliseconds:F0} ms");
     }
 
     private void FinishSafely(SceneLoadOperation op, Scene? scene, string? error)

@@ -62,6 +62,20 @@ public sealed class NavigationTests
         Assert.Equal(expected, mesh.IsOnMesh(new Vector3(x, y, z)));
     }
 
+    [Theory]
+    [InlineData(0.5f, 19.5f)]   // one cell of erosion: the rim of cells goes
+    [InlineData(1.2f, 18.5f)]   // three cells: measured inwards from the rim
+    public void Ground_keeps_the_agent_radius_from_an_edge(float radius, float lastInside)
+    {
+        using var s = new TestScene();
+        s.Floor(size: 40);
+        var mesh = NavMesh.Bake(s.World, new NavMeshBuildSettings { AgentRadius = radius, CellSize = 0.5f });
+        Assert.True(mesh.IsOnMesh(new Vector3(lastInside - 0.1f, 0, 0)));
+        Assert.False(mesh.IsOnMesh(new Vector3(lastInside + 0.1f, 0, 0)));
+        Assert.True(mesh.IsOnMesh(new Vector3(0, 0, -lastInside + 0.1f)));
+        Assert.False(mesh.IsOnMesh(new Vector3(0, 0, -lastInside - 0.1f)));
+    }
+
     [Fact]
     public void Trace_is_blocked_by_the_wall_and_clear_beside_it()
     {

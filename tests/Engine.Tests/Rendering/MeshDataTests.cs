@@ -16,6 +16,31 @@ public sealed class MeshDataTests
         Assert.Equal(new Vector3(0.5f, 0, 0.5f), m.LocalBounds.Center);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_draw_only_mesh_lets_its_arrays_go_and_it_keeps_its_bounds(bool drawOnly)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(1, 2, 3), new Vector3(2, 2, 2));
+        var m = b.Build(drawOnly);
+        var bounds = m.LocalBounds;
+        if (!drawOnly)
+        {
+            Assert.Throws<InvalidOperationException>(m.ReleaseGeometry);
+            Assert.True(m.HasGeometry);
+            Assert.Equal(36, m.Triangles.Length);
+            return;
+        }
+        m.ReleaseGeometry();
+        Assert.False(m.HasGeometry);
+        Assert.Empty(m.Positions);
+        Assert.Empty(m.Normals);
+        Assert.Empty(m.Uvs);
+        Assert.Empty(m.Triangles);
+        Assert.Equal(bounds, m.LocalBounds);
+    }
+
     [Fact]
     public void Explicit_normals_and_negative_indices_are_read()
     {

@@ -36,9 +36,24 @@ public sealed class IslandMap : Component
     public int Rocks { get; private set; }
     public NavMesh? NavMesh { get; private set; }
 
+    /// <summary>The steps of the last build in order (plan, scenery, buildings, colliders, drawn meshes, points, navigation, loot).</summary>
+    public IReadOnlyList<IslandLoadPhase> Phases => _phases;
+
+    /// <summary>
+    /// Called with each step's name as it ends, before the next begins: the bench takes the memory there. Set it
+    /// before the map's object becomes active.
+    /// </summary>
+    public Action<string>? PhaseEnded { get; set; }
+
+    private readonly List<IslandLoadPhase> _phases = new();
+    private readonly Stopwatch _phaseClock = new();
+    private long _phaseAllocated;
+
     protected override void Awake()
     {
         var clock = Stopwatch.StartNew();
+        _phases.Clear();
+        BeginPhase();
         EnsureLayers();
         int ground = World.Layers.NameToLayer(Layers.Ground);
         int spawnLayer = World.Layers.NameToLayer(Layers.SpawnPoint);
@@ -48,6 +63,7 @@ public sealed class IslandMap : Component
         var batches = new StaticBatches(IslandPlan.HalfSize, BatchCell);
         Plan = plan;
         Content = content;
+        EndPhase("plan");
 
         var terrain = World.CreateObject("Terrain", Transform);
         terrain.Layer = ground;
@@ -60,6 +76,7 @@ public sealed class IslandMap : Component
         scenery.Build();
         Trees = scenery.Trees;
         Rocks = scenery.Rocks;
+        EndPhase("scenery");
 
         var buildings = World.CreateObject("Buildings", Transform);
         var kit = new BuildingKit(batches, content);
@@ -73,11 +90,14 @@ public sealed class IslandMap : Component
             kit.Build(lot, go);
             go.SetActive(true);
         }
+        EndPhase("buildings");
         solids.SetActive(true);
+        EndPhase("colliders");
 
         OutdoorPoints(plan, content);
         var drawn = World.CreateObject("Drawn", Transform);
         DrawnModels = batches.Emit(World, drawn.Transform) + Sea(drawn.Transform);
+        EndPhase("drawn meshes");
 
         var map = GetComponent<MapBattle>();
         var points = World.CreateObject("Points", Transform);
@@ -89,6 +109,7 @@ public sealed class IslandMap : Component
         Links(content);
         StageAndCrates(plan, content);
         CameraPlaces(plan);
+        EndPhase("points");
 
         BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
         clock.Restart();
@@ -102,9 +123,11 @@ public sealed class IslandMap : Component
             LayerMask = ~(1 << spawnLayer),
         });
         BakeMilliseconds = clock.Elapsed.TotalMilliseconds;
+        EndPhase("navigation bake");
 
         // Loot points are made after the bake: bots see a point's loot only when the mesh reaches it.
         Loot(content, spawnLayer, NavMesh);
+        EndPhase("loot");
 
         if (map is not null)
         {
@@ -116,6 +139,19 @@ public sealed class IslandMap : Component
         }
         World.Log.Info($"Island {Seed}: {plan.Lots.Count} buildings, {Trees} trees, {content.Waypoints.Count} waypoints, {content.Loot.Count} loot points, " +
             $"{DrawnModels} drawn models, built in {BuildMilliseconds:F0} ms, mesh baked in {BakeMilliseconds:F0} ms");
+    }
+
+    private void BeginPhase()
+    {
+        _phaseAllocated = GC.GetTotalAllocatedBytes(precise: true);
+        _phaseClock.Restart();
+    }
+
+    private void EndPhase(string name)
+    {
+        _phases.Add(new IslandLoadPhase(name, _phaseClock.Elapsed.TotalMilliseconds, GC.GetTotalAllocatedBytes(precise: true) - _phaseAllocated));
+        PhaseEnded?.Invoke(name);
+        BeginPhase();
     }
 
     // A map opened on its own (a viewer, a test) has no bootstrap that read the project's layers.
@@ -132,7 +168,7 @@ public sealed class IslandMap : Component
         var go = World.CreateObject("Sea", parent);
         go.Layer = World.Layers.NameToLayer("Water") is >= 0 and var water ? water : 0;
         var m = go.AddComponent<ModelRenderer>();
-        m.Mesh = b.Build();
+        m.Mesh = b.Build(drawOnly: true);
         m.Color = IslandPalette.Of(Paint.Water);
         return 1;
     }

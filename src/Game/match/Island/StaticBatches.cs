@@ -36,21 +36,26 @@ public sealed class StaticBatches
 
     public MeshBuilder For(Paint paint, Vector3 at) => For(paint, at, Matrix4x4.Identity);
 
+    /// <summary>Triangles gathered and not yet emitted.</summary>
     public int TriangleCount => _builders.Sum(b => b?.TriangleCount ?? 0);
 
-    /// <summary>Makes one drawn model per non-empty cell and paint under <paramref name="parent"/>; returns how many.</summary>
+    /// <summary>
+    /// Makes one drawn model per non-empty cell and paint under <paramref name="parent"/>; returns how many. The
+    /// builders are let go as their meshes are made, so the triangles are not held twice through the bake.
+    /// </summary>
     public int Emit(World world, Transform parent)
     {
         int made = 0;
         for (int i = 0; i < _builders.Length; i++)
         {
             var b = _builders[i];
+            _builders[i] = null;
             if (b is null || b.IsEmpty) continue;
             var paint = (Paint)(i % IslandPalette.Count);
             int cell = i / IslandPalette.Count;
             var go = world.CreateObject($"{paint}_{cell % _cells}_{cell / _cells}", parent);
             var r = go.AddComponent<ModelRenderer>();
-            r.Mesh = b.Build();
+            r.Mesh = b.Build(drawOnly: true);
             r.Color = IslandPalette.Of(paint);
             made++;
         }
