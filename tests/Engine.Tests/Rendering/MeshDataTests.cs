@@ -22,7 +22,7 @@ public sealed class MeshDataTests
     public void Only_a_draw_only_mesh_lets_its_arrays_go_and_it_keeps_its_bounds(bool drawOnly)
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(1, 2, 3), new Vector3(2, 2, 2));
+        b.Box(new Vector3(1, 2, 3), new Vector3(2, 2, 2));
         var m = b.Build(drawOnly);
         var bounds = m.LocalBounds;
         if (!drawOnly)
