@@ -139,6 +139,37 @@ public sealed class CameraOrbitTests : IDisposable
     }
 
     [Fact]
+    public void A_probe_that_starts_inside_a_collider_falls_back_to_a_ray_and_still_finds_the_wall_behind()
+    {
+        _orbit.SetTarget(_target, Config());
+        var box = _w.World.CreateObject("Box around the pivot");
+        box.Transform.Position = new Vector3(0, 4, 0);
+        box.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        Wall(3);
+        Run(0.4f);
+        // The ray starts a further sphere radius in front of the pivot: twice 0.1 in all.
+        Assert.Equal(0.2f, Vector3.Distance(_orbit.ProbeRay.Origin, _orbit.Pivot!.Position), 3);
+        Assert.True(_orbit.Protecting);
+        Assert.InRange(_orbit.SlotDistance, 3f, 3f / MathF.Cos(20 * MathEx.Deg2Rad) + 0.01f);
+    }
+
+    [Fact]
+    public void A_destroyed_target_leaves_the_rig_where_the_target_before_it_was_replaced()
+    {
+        _target.Position = new Vector3(4, 0, 4);
+        _orbit.SetTarget(_target, Config());
+        var second = _w.World.CreateObject("Second").Transform;
+        second.Position = new Vector3(-6, 0, 2);
+        _orbit.SetTarget(second, Config());
+        Run(0.1f);
+        Assert.Equal(second.Position, _orbit.Transform.Position);
+
+        _w.World.Destroy(second.GameObject);
+        Run(0.1f);
+        Assert.Equal(new Vector3(4, 0, 4), _orbit.Transform.Position);
+    }
+
+    [Fact]
     public void A_wall_on_an_ignored_layer_does_not_pull_the_camera_in()
     {
         _orbit.SetTarget(_target, Config(ignore: 1 << 9));
