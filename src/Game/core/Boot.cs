@@ -143,7 +143,8 @@ public sealed partial class Boot : Component
         var cam = boot?.camMain;
         if (orbit is null || orbit.IsDestroyed || config is null || cam is null || cam.IsDestroyed) return;
         orbit.SetTarget(target, config);
-        cam.Transform.SetParent(orbit.CamSlot, keepWorldPose: false);
+        if (orbit.CamSlot is not { } slot) return;
+        cam.Transform.SetParent(slot, keepWorldPose: false);
         cam.Transform.LocalPosition = config.CameraOffset;
         if (config.AttachToFollow && target is not null)
         {

@@ -136,6 +136,7 @@ public sealed partial class Boot
 
         Step(22, "CameraOrbit \"CommonCamera\"");
         _commonCamera = Create<CameraOrbit>("CommonCamera");
+        _commonCamera.AimPanel = uiRoot.Rotate;
 
         Step(23, "camera configurations");
         var configs = CameraConfigSet.Load(World.Resources);

@@ -46,7 +46,7 @@ public sealed class UIRootTests : IDisposable
         Assert.Equal(UIRoot.MainState.Black, root.GetMainState());
         Assert.Equal(UIRoot.LeaveGameType.Reconnect, root.CurrentLeaveGameType);
         Assert.Contains(_w.Infos, t => t.StartsWith("NetGame: leave (Reconnect)"));
-        Assert.False(GameBoot.CommonCamera!.PseudoFogActive);
+        Assert.False(GameBoot.CommonCamera!.PseudoFogVisible);
 
         GameBoot.LoadMapMenu(null);
         _w.FrameUntil(() => GameBoot.MapMenu is not null, "the lobby");
