@@ -9,6 +9,10 @@ namespace Ringfall.Game.UI;
 public sealed class UIBattle : BaseUI
 {
     private bool _pendingJump, _pendingReload;
+    private ButtonAdvanced? btnParachute;
+
+    /// <summary>The parachute button; a launched helicopter listens to its click and press while the local jump waits.</summary>
+    public ButtonAdvanced BtnParachute => btnParachute ??= World.CreateObject("btnParachute", Transform).AddComponent<ButtonAdvanced>();
 
     public bool JumpPressed { get; private set; }
     public bool ReloadPressed { get; private set; }

@@ -151,6 +151,21 @@ public sealed class IslandMapTests(BattleMapFixture f) : IClassFixture<BattleMap
     }
 
     [Fact]
+    public void Every_island_route_either_way_round_passes_the_clients_route_gate()
+    {
+        var o = Map.Stager!.OutlineCenter.Position;
+        foreach (var line in Map.HelicopterSpawnLines)
+            foreach (bool reversed in new[] { false, true })
+            {
+                line.isReverse = reversed;
+                float autoDrop = (line.Length - line.EndCantDropDistance) / 20;
+                var route = new HelicopterRoute(line.Start.Position, line.End.Position, line.StartCantDropDistance, line.EndCantDropDistance, 20, autoDrop);
+                Assert.True(route.Fault(new Vector2(o.X, o.Z)) is null, $"{line.Name} (reversed {reversed}): {route.Fault(new Vector2(o.X, o.Z))}");
+            }
+        foreach (var line in Map.HelicopterSpawnLines) line.isReverse = false;
+    }
+
+    [Fact]
     public void Layers_and_the_zone_and_crate_points_are_in_place()
     {
         var w = f.Test.World;
