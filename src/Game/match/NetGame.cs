@@ -84,6 +84,7 @@ public sealed class NetGame : BaseObj
     public void StartGame()
     {
         StartGameCalls++;
+        Boot.EnsureIDCreator();
         Boot.UIRoot?.SetBlack(true);
         World.Log.Info($"NetGame: match search asked for ({Boot.GameModeHandler?.ModeName ?? "no mode"}); rooms come with the match flow");
     }
@@ -91,6 +92,22 @@ public sealed class NetGame : BaseObj
     /// <summary>The battle's end as the statistics see it; the statistics listeners come with the match flow.</summary>
     public void OnBattleFinished(string reason, int place, int reward) =>
         World.Log.Info($"NetGame: battle finished ({reason}, place {place}, reward {reward})");
+
+    /// <summary>
+    /// The master's side for the team-id balance. The participant registry keeps these counts; until it
+    /// exists the master's team is unknown, which never skips an id.
+    /// </summary>
+    public TeamSides GetTeamSides()
+    {
+        if (!_loggedNoSides)
+        {
+            _loggedNoSides = true;
+            World.Log.Info("NetGame: team balance asked for; the participant registry that counts the sides is not built yet");
+        }
+        return TeamSides.Unknown;
+    }
+
+    private bool _loggedNoSides;
 
     /// <summary>The local player's place among those still alive; 0 outside a match.</summary>
     public int GetCurrentPlace() => 0;
