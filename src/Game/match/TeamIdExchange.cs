@@ -78,7 +78,8 @@ internal sealed class TeamIdExchange : IDisposable
         if (!IsMaster) return;
         int view = p.Get<int>(0);
         if (!FromDriver(p, view, "team id request")) return;
-        if (!_requestersGroup.TryGetValue(view, out int id))
+        // A master that took over remembers the answers it heard as a client, so a resend still gets the same id.
+        if (!_requestersGroup.TryGetValue(view, out int id) && !_groups.TryGetValue(view, out id))
         {
             if (_creator() is not { } creator)
             {

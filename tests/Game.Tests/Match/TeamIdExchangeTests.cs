@@ -231,6 +231,25 @@ public sealed class TeamIdExchangeTests : IDisposable
     }
 
     [Fact]
+    public void A_new_master_answers_a_resend_with_the_id_already_handed_out()
+    {
+        int vc = ViewOf(_c);
+        _c.Exchange.Request(vc);
+        Settle(_c);
+        Assert.True(_master.Client.LeaveRoom(becomeInactive: false));
+        _room.PumpUntil(() => _b.Client.IsMasterClient && _c.Client.CurrentRoom!.MasterClientId == _b.Client.LocalPlayer!.ActorNumber, "the hand-over");
+        // The old master is out of the room, so wait on the answer itself rather than on a round of echoes.
+        int answers = 0;
+        _c.Bus.Subscribe(EventName.GroupIdResponse, p => { if (!p.IsLocal) answers++; });
+        _c.Exchange.Request(vc);
+        _room.PumpUntil(() => answers == 1, "the new master's answer");
+        Assert.Equal(0, ((CountingCreator)_b.Creator!).Issued);
+        Assert.Equal([(vc, 1)], _c.Assigned);
+        Assert.Equal([(vc, 1)], _b.Assigned);
+        Assert.DoesNotContain(Warnings, w => w.Contains("ignored"));
+    }
+
+    [Fact]
     public void After_clear_a_view_asks_afresh()
     {
         int vb = ViewOf(_b);
