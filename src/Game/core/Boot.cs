@@ -122,18 +122,27 @@ public sealed partial class Boot : Component
     public static void CreateGameMode(GameMode gm)
     {
         var boot = Need();
-        (IGameModeHandler handler, IGroupIDCreator creator) = gm switch
-        {
-            GameMode.PlayAlone => ((IGameModeHandler)new GameModeHandlerPlayAlone(), (IGroupIDCreator)new GroupIDCreatorAgainstEveryone()),
-            GameMode.Zombies => (new GameModeHandlerZombies(), new GroupIDCreatorZombi(2)),
-            GameMode.Group => (new GameModeHandlerGroup(), new GroupIDCreatorSquad(2)),
-            _ => throw new ArgumentOutOfRangeException(nameof(gm), gm, "Game mode must be PlayAlone, Group or Zombies"),
-        };
+        var (handler, creator) = GameModes.Create(gm, TeamSidesOfSession, boot.World.Log);
         boot._idCreator = creator;
         boot._gameModeHandler = handler;
         handler.Initialize();
         boot.netGame?.BattleStatistic.HandleEvent(BattleEvent.SelectMode, (int)gm);
     }
+
+    /// <summary>
+    /// A match started without a mode choice (the skip-menu switch) still needs team ids: the creator of the
+    /// installed handler's mode, solo when none is installed.
+    /// </summary>
+    public static void EnsureIDCreator()
+    {
+        var boot = Need();
+        if (boot._idCreator is not null) return;
+        var mode = boot._gameModeHandler?.GameMode is { } m and not GameMode.Undefined ? m : GameMode.PlayAlone;
+        boot._idCreator = GameModes.CreateIDCreator(mode, TeamSidesOfSession);
+        boot.World.Log.Info($"Boot: team-id creator for {mode} installed without a mode choice");
+    }
+
+    private static TeamSides TeamSidesOfSession() => NetGame?.GetTeamSides() ?? TeamSides.Unknown;
 
     /// <summary>Aims the orbit camera at a target with a set-up and seats the main camera in its slot.</summary>
     public static void CameraSetTarget(Transform? target, ICameraConfig? config)

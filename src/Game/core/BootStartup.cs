@@ -192,7 +192,7 @@ public sealed partial class Boot
         game = Create<GameController>();
 
         Step(36, "solo game mode");
-        _gameModeHandler = new GameModeHandlerPlayAlone();
+        _gameModeHandler = GameModes.CreateHandler(GameMode.PlayAlone, World.Log);
         _gameModeHandler.Initialize();
 
         Step(37, "vibrator");

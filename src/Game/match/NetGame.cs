@@ -1,4 +1,5 @@
 using Ringfall.Game.Core;
+using Ringfall.Game.Core.CustomEvents;
 using Ringfall.Game.Core.Net;
 using Ringfall.Game.UI;
 
@@ -84,6 +85,8 @@ public sealed class NetGame : BaseObj
     public void StartGame()
     {
         StartGameCalls++;
+        Boot.EnsureIDCreator();
+        EnsureTeamIds();
         Boot.UIRoot?.SetBlack(true);
         World.Log.Info($"NetGame: match search asked for ({Boot.GameModeHandler?.ModeName ?? "no mode"}); rooms come with the match flow");
     }
@@ -91,6 +94,48 @@ public sealed class NetGame : BaseObj
     /// <summary>The battle's end as the statistics see it; the statistics listeners come with the match flow.</summary>
     public void OnBattleFinished(string reason, int place, int reward) =>
         World.Log.Info($"NetGame: battle finished ({reason}, place {place}, reward {reward})");
+
+    private TeamIdExchange? _teamIds;
+
+    /// <summary>The room's team-id hand-out; it listens from the first play start on, before any room is joined.</summary>
+    internal TeamIdExchange? TeamIds => _teamIds;
+
+    private void EnsureTeamIds()
+    {
+        if (_teamIds is not null) return;
+        if (EventDispatcher.Bus is not { } bus)
+        {
+            World.Log.Error("NetGame: no event bus; team ids cannot be handed out");
+            return;
+        }
+        _teamIds = new TeamIdExchange(bus, () => Boot.IDCreator, World.Log);
+        // The characters' side (binding, restyling, the zombie kill) comes with the character core.
+        _teamIds.GroupAssigned += (view, id) => World.Log.Info($"NetGame: view {view} is on team {id}; the participant lists come with the participant registry");
+        _teamIds.GroupChanged += (view, id, attacker) => World.Log.Info($"NetGame: view {view} changed to team {id} (attacker {attacker}); the kill and side switch come with the participant registry");
+    }
+
+    protected override void OnDestroy()
+    {
+        _teamIds?.Dispose();
+        _teamIds = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// The master's side for the team-id balance. The participant registry keeps these counts; until it
+    /// exists the master's team is unknown, which never skips an id.
+    /// </summary>
+    public TeamSides GetTeamSides()
+    {
+        if (!_loggedNoSides)
+        {
+            _loggedNoSides = true;
+            World.Log.Info("NetGame: team balance asked for; the participant registry that counts the sides is not built yet");
+        }
+        return TeamSides.Unknown;
+    }
+
+    private bool _loggedNoSides;
 
     /// <summary>The local player's place among those still alive; 0 outside a match.</summary>
     public int GetCurrentPlace() => 0;

@@ -43,6 +43,9 @@ public sealed class EventDispatcher : Component
     /// <summary>Sends an event; view ids given as ints are checked to fit the 16 bits they travel in.</summary>
     public static void Send(EventName name, SendingTargets targets, params object?[]? values) => Need().Send(name, targets, values);
 
+    /// <summary>The process bus for services that subscribe as a whole (the team-id exchange); null before the start scene.</summary>
+    internal static EventBus? Bus => Instance?._bus;
+
     private static EventBus Need() =>
         Instance?._bus ?? throw new InvalidOperationException("The event dispatcher of the start scene does not exist");
 

@@ -21,4 +21,8 @@ public enum EventName : byte
     BotHeliDropped = 15,
     BotSetWeaponAmmo = 16,
     BotSetMedkits = 17,
+    GroupIdRequest = 18,
+    GroupIdResponse = 19,
+    GroupIdChangeRequest = 20,
+    GroupIdChangeResponse = 21,
 }

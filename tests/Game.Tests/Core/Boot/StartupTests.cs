@@ -20,6 +20,30 @@ public sealed class StartupTests
         HeadlessHost.Run(w.World, new HostOptions { Seconds = seconds, OnStart = world => world.Scenes.Load("Start") });
 
     [Fact]
+    public void A_play_start_without_a_mode_choice_installs_the_solo_team_ids()
+    {
+        // The skip-menu switch starts play straight from start-up, before any mode button.
+        using var w = new BootWorld(TestWorld.RepoAssets);
+        RunHeadless(w);
+        Assert.Null(GameBoot.IDCreator);
+        GameBoot.NetGame!.StartGame();
+        Assert.IsType<Ringfall.Game.Match.GroupIDCreatorAgainstEveryone>(GameBoot.IDCreator);
+        Assert.NotNull(GameBoot.NetGame.TeamIds);
+    }
+
+    [Fact]
+    public void A_play_start_keeps_the_team_ids_of_the_mode_picked()
+    {
+        using var w = new BootWorld(TestWorld.RepoAssets);
+        RunHeadless(w);
+        GameBoot.CreateGameMode(GameMode.Group);
+        var picked = GameBoot.IDCreator;
+        GameBoot.NetGame!.StartGame();
+        Assert.Same(picked, GameBoot.IDCreator);
+        Assert.IsType<Ringfall.Game.Match.GroupIDCreatorSquad>(picked);
+    }
+
+    [Fact]
     public void The_start_scene_runs_all_43_steps_in_order_and_exits_cleanly()
     {
         using var w = new BootWorld(TestWorld.RepoAssets);
