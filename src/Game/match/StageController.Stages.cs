@@ -22,6 +22,7 @@ public sealed partial class StageController
     internal Func<int>? masterActorOverride;
     private RoutineHandle? _waiting, _counting;
     private NetworkView? _view;
+    private RealtimeClient? _sessionClient;
     private Helicopter? heli;
 
     public BattleStage Stage => _stage;
@@ -56,14 +57,43 @@ public sealed partial class StageController
             _view = Client.FindView(SceneViewId) ?? Client.RegisterView(SceneViewId);
             var receivers = new RemoteCallReceivers(GameObject);
             _view.RemoteCallHandler = receivers.Handle;
+            _sessionClient = Client;
+            _sessionClient.PlayerLeft += OnPlayerDisconnected;
+            _sessionClient.MasterClientSwitched += OnMasterClientSwitched;
+            _sessionClient.LeftRoom += OnLeftRoom;
         }
         StartRoutine(AskStageData());
     }
 
-    protected override void Update() => StepZone(World.Time.DeltaTime);
+    protected override void Update()
+    {
+        StepZone(World.Time.DeltaTime);
+        StepZoneDamage(World.Time.DeltaTime);
+    }
+
+    private void OnPlayerDisconnected(Player p)
+    {
+        if (IsMasterHere) UpdateStage();
+    }
+
+    private void OnMasterClientSwitched(Player p)
+    {
+        if (!IsMasterHere) return;
+        World.Log.Info("BECAME NEW MASTER CLIENT");
+        UpdateStage();
+    }
+
+    private void OnLeftRoom() => StopZoneTimers();
 
     protected override void OnDestroy()
     {
+        if (_sessionClient is { } c)
+        {
+            c.PlayerLeft -= OnPlayerDisconnected;
+            c.MasterClientSwitched -= OnMasterClientSwitched;
+            c.LeftRoom -= OnLeftRoom;
+            _sessionClient = null;
+        }
         if (_view is not null && Client.FindView(SceneViewId) == _view) Client.UnregisterView(_view);
         _view = null;
     }

@@ -119,4 +119,25 @@ public sealed class StageNetworkTests : IDisposable
             Assert.Contains(p.World.At(Engine.Logging.LogLevel.Warning), m => m.Text.Contains($"from actor {member.Client.LocalPlayer!.ActorNumber}, who is not the master"));
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_master_carries_on_the_stages_and_the_rings(bool duringTheBattle)
+    {
+        var master = Program();
+        var other = Program();
+        Begin(master.Stage);
+        Begin(other.Stage);
+        if (duringTheBattle) _room.PumpUntil(() => other.Stage.ZoneSpawned || Frame(), "the first ring");
+        else Step(5);
+        Assert.True(master.Client.SetMasterClient(master.Client.CurrentRoom!.GetPlayer(other.Client.LocalPlayer!.ActorNumber)!));
+        _room.PumpUntil(() => other.Client.IsMasterClient && master.Client.CurrentRoom!.MasterClientId == other.Client.LocalPlayer.ActorNumber, "the hand-over");
+        Step();
+        Assert.Contains(other.World.Log, m => m.Text == "BECAME NEW MASTER CLIENT");
+        _room.PumpUntil(() => _programs.All(p => p.Stage.RedZoneState == RedZoneState.Complete) || Frame(), "the last ring everywhere");
+        Assert.Equal(other.Stage.ZCenter.X, master.Stage.ZCenter.X, 3);
+        Assert.Equal(other.Stage.ZCenter.Y, master.Stage.ZCenter.Y, 3);
+        Assert.Equal(260, master.Stage.ZRadius, 3);
+    }
 }
