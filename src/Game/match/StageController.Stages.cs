@@ -180,6 +180,7 @@ public sealed partial class StageController
                 if (!zoneSpawned && IsMasterHere) SpawnZone();
                 if (redZoneState is RedZoneState.WaitingNext or RedZoneState.Unknown && zoneSpawned) SetNextZone();
                 if (!heliLaunched && IsMasterHere) LaunchHeli();
+                if (!randomDropStarted) StartRandomRadioDropCountdown();
                 if (IsMasterHere) CloseRoom();
                 break;
             case BattleStage.Ended:

@@ -161,4 +161,19 @@ public sealed class StageControllerTests : IDisposable
         Assert.Equal([("outside", 1), ("outside", 1), ("outside", 1)], due);
         Assert.Contains(_w.At(Engine.Logging.LogLevel.Warning), m => m.Text.Contains("applied once characters take damage"));
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    public void The_battle_gets_as_many_crates_as_counted_one_crate_time_apart(int count, int expected)
+    {
+        _stage.randomDropCount = count;
+        _stage.randomDropTime = 5;
+        _stage._stage = BattleStage.Battle;
+        _stage.UpdateStage();
+        Run(4.9f);
+        Assert.Equal(0, _stage.RandomDropsDue);
+        Run(30);
+        Assert.Equal(expected, _stage.RandomDropsDue);
+    }
 }
