@@ -188,6 +188,25 @@ public sealed partial class StageController
             default:
                 throw new InvalidOperationException("Unsupported Stage " + _stage);
         }
+        RefreshHud();
+    }
+
+    private void RefreshHud()
+    {
+        if (Boot.UIRoot?.MatchIfCreated is not { } hud || Boot.Instance?.World != World) return;
+        switch (_stage)
+        {
+            case BattleStage.Created or BattleStage.Wait: hud.SetMatch(waitText); break;
+            case BattleStage.Countdown: hud.SetMatch(countdownText); break;
+            default: hud.SetTime(""); hud.SetMatch(""); break;
+        }
+    }
+
+    private void ShowTimer(BattleStage stage, int value)
+    {
+        TimerShown?.Invoke(stage, value);
+        if (Boot.UIRoot?.MatchIfCreated is { } hud && Boot.Instance?.World == World)
+            hud.SetTime(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private IEnumerator DoWait()
@@ -203,18 +222,18 @@ public sealed partial class StageController
                 yield break;
             }
             _wait--;
-            TimerShown?.Invoke(BattleStage.Wait, _wait);
+            ShowTimer(BattleStage.Wait, _wait);
             yield return Wait.Seconds(1);
         }
     }
 
     private IEnumerator DoCountdown()
     {
-        TimerShown?.Invoke(BattleStage.Countdown, _countdown);
+        ShowTimer(BattleStage.Countdown, _countdown);
         while (_countdown > 0)
         {
             _countdown--;
-            TimerShown?.Invoke(BattleStage.Countdown, _countdown);
+            ShowTimer(BattleStage.Countdown, _countdown);
             yield return Wait.Seconds(1);
         }
         _counting = null;
@@ -225,6 +244,7 @@ public sealed partial class StageController
             yield break;
         }
         _stage = BattleStage.Battle;
+        RefreshHud();
         World.Log.Info("Stage: battle; participants get OnHeliLaunched once participants exist");
         UpdateStage();
     }
@@ -248,7 +268,7 @@ public sealed partial class StageController
         if (!FromMaster(info, "helicopter route")) return;
         heliLaunched = true;
         ZView.GameObject.SetActive(false);
-        heli ??= Boot.Instance is null ? null : Boot.Spawn<Helicopter>();
+        heli ??= Boot.Instance is { } boot && boot.World == World ? Boot.Spawn<Helicopter>() : null;
         if (heli is null)
         {
             World.Log.Warning("Stage: no helicopter pool here; the route is kept and not flown");

@@ -5,6 +5,7 @@ using GameBoot = Ringfall.Game.Core.Boot;
 
 namespace Ringfall.Game.Tests.Match;
 
+[Collection(Ringfall.Game.Tests.Core.Boot.BootCollection.Name)]
 public sealed class StageControllerTests : IDisposable
 {
     private const float Dt = 0.05f;

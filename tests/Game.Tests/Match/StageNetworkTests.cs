@@ -8,6 +8,7 @@ using GameBoot = Ringfall.Game.Core.Boot;
 namespace Ringfall.Game.Tests.Match;
 
 /// <summary>Programs in one room of the real room server, each with its own world, client and stage controller.</summary>
+[Collection(BootCollection.Name)]
 public sealed class StageNetworkTests : IDisposable
 {
     private const float Dt = 0.1f;
@@ -139,5 +140,19 @@ public sealed class StageNetworkTests : IDisposable
         Assert.Equal(other.Stage.ZCenter.X, master.Stage.ZCenter.X, 3);
         Assert.Equal(other.Stage.ZCenter.Y, master.Stage.ZCenter.Y, 3);
         Assert.Equal(260, master.Stage.ZRadius, 3);
+    }
+
+    [Fact]
+    public void A_master_going_to_the_background_hands_the_role_on_and_alone_keeps_it()
+    {
+        var master = Program();
+        master.World.World.SetPaused(true);
+        Step();
+        Assert.True(master.Client.IsMasterClient);
+        var other = Program();
+        master.World.World.SetPaused(false);
+        master.World.World.SetPaused(true);
+        _room.PumpUntil(() => other.Client.IsMasterClient, "the hand-over");
+        Assert.False(master.Client.IsMasterClient);
     }
 }
