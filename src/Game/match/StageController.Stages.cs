@@ -249,17 +249,29 @@ public sealed partial class StageController
         UpdateStage();
     }
 
-    /// <summary>Master: the route from the outline circle over the map centre, sent to all.</summary>
+    /// <summary>Master: the map's authored line when it has one, else from the outline circle over the zone centre; sent to all.</summary>
     internal void LaunchHeli()
+    {
+        var r = HeliRoute(Boot.MapBattle is { } map && map.World == World ? map.GetHelicopterSpawnLine() : null);
+        Send(nameof(RpcHeli), RpcTarget.All, r.Start, r.End, r.StartCantDropDistance, r.EndCantDropDistance, r.Speed, r.AutoDrop);
+    }
+
+    internal HelicopterRoute HeliRoute(HelicopterSpawnLine? line)
     {
         var d = Desc!;
         var oc = OutlineCenter.Position;
         float angle = World.Random.NextSingle() * 360f * MathF.PI / 180f;
         var p = new Vector2(oc.X + MathF.Cos(angle) * 600f, oc.Z + MathF.Sin(angle) * 600f);
-        var start = new Vector3(p.X, d.heliHeight, p.Y);
-        var end = new Vector3(zCenter.X, d.heliHeight, zCenter.Y);
-        float autoDrop = 600f / d.heliSpeed * 1.3f;
-        Send(nameof(RpcHeli), RpcTarget.All, start, end, 0f, 0f, d.heliSpeed, autoDrop);
+        if (line is not null)
+        {
+            line.TryReverse();
+            var s = line.Start.Position;
+            var e = line.End.Position;
+            return new HelicopterRoute(s, e, line.StartCantDropDistance, line.EndCantDropDistance, d.heliSpeed,
+                (Vector3.Distance(s, e) - line.EndCantDropDistance) / d.heliSpeed);
+        }
+        return new HelicopterRoute(new Vector3(p.X, d.heliHeight, p.Y), new Vector3(zCenter.X, d.heliHeight, zCenter.Y), 0, 0,
+            d.heliSpeed, 600f / d.heliSpeed * 1.3f);
     }
 
     [NetRpc]

@@ -177,4 +177,33 @@ public sealed class StageControllerTests : IDisposable
         Run(30);
         Assert.Equal(expected, _stage.RandomDropsDue);
     }
+
+    [Fact]
+    public void Without_a_spawn_line_the_route_crosses_from_the_outline_circle_to_the_zone_centre_and_drops_at_39_s()
+    {
+        _stage.desc!.heliSpeed = 20;
+        _stage.zCenter = new Vector2(100, -50);
+        var r = _stage.HeliRoute(null);
+        Assert.Equal(39, r.AutoDrop, 3);
+        Assert.Equal(49, r.DespawnTime, 3);
+        Assert.Equal(600, new Vector2(r.Start.X, r.Start.Z).Length(), 2);
+        Assert.Equal(new Vector3(100, 150, -50), r.End);
+    }
+
+    [Fact]
+    public void A_spawn_line_of_1000_with_100_at_the_end_drops_at_45_s()
+    {
+        var go = _w.World.CreateObject("Line");
+        var line = go.AddComponent<HelicopterSpawnLine>();
+        line.canReverse = false;
+        line.endCantDropDistance = 100;
+        var a = _w.World.CreateObject("A").Transform;
+        var b = _w.World.CreateObject("B").Transform;
+        b.Position = new Vector3(1000, 0, 0);
+        line.SetEnds(a, b);
+        _stage.desc!.heliSpeed = 20;
+        var r = _stage.HeliRoute(line);
+        Assert.Equal(45, r.AutoDrop, 3);
+        Assert.Equal(100, r.EndCantDropDistance);
+    }
 }
