@@ -279,6 +279,7 @@ public sealed partial class StageController
     {
         if (!FromMaster(info, "helicopter route")) return;
         heliLaunched = true;
+        if (Boot.Instance is { } b && b.World == World && Boot.GameModeHandler is { } mode) mode.StartPlayersCount = PlayerCount;
         ZView.GameObject.SetActive(false);
         heli ??= Boot.Instance is { } boot && boot.World == World ? Boot.Spawn<Helicopter>() : null;
         if (heli is null)
@@ -288,6 +289,15 @@ public sealed partial class StageController
         }
         heli.LaunchFromMaster(new HelicopterRoute(start, end, startCant, endCant, speed, autoDrop), info);
     }
+
+    /// <summary>A character reported ready: the master runs the stage step (a full room moves the wait on).</summary>
+    public void OnCharacterReady()
+    {
+        if (IsMasterHere) UpdateStage();
+    }
+
+    public void StopBotRoutine() =>
+        World.Log.Info("Stage: no bot-spawn wait runs; the bot filler comes with the participants (NetGame.StopAddBots)");
 
     public void DeInitHeli()
     {

@@ -155,4 +155,23 @@ public sealed class StageNetworkTests : IDisposable
         _room.PumpUntil(() => other.Client.IsMasterClient, "the hand-over");
         Assert.False(master.Client.IsMasterClient);
     }
+
+    [Fact]
+    public void A_room_that_fills_during_the_wait_closes_and_counts_down_at_the_next_ready_character()
+    {
+        var master = Program();
+        master.Stage.desc!.minPlayers = 1;
+        master.Stage.desc.maxPlayers = 2;
+        master.Stage.desc.wait = 30;
+        Begin(master.Stage);
+        Step(10);
+        Assert.Equal(BattleStage.Wait, master.Stage.Stage);
+        Program();
+        master.Stage.OnCharacterReady();
+        Assert.Equal(BattleStage.Countdown, master.Stage.Stage);
+        Assert.False(master.Client.CurrentRoom!.IsOpen);
+        Assert.False(master.Client.CurrentRoom.IsVisible);
+        // The countdown showed countdown + 1 and at once stepped to countdown.
+        Assert.Equal(master.Stage.desc.countdown, master.Stage.CountdownLeft);
+    }
 }
