@@ -18,4 +18,15 @@ public sealed class RedZoneParams
     [JsonIgnore] public int Damage => damage;
     [JsonIgnore] public float Speed => speed;
     [JsonIgnore] public float Time => time;
+
+    /// <summary>Offset of this ring's centre from the previous one: a random direction, 1/1.4 to 1 of the maximum radius away.</summary>
+    public Vector2 GetNextCenter(Random random)
+    {
+        Vector2 d;
+        do d = new Vector2(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1);
+        while (d.LengthSquared() > 1);
+        d = d.LengthSquared() > 0 ? Vector2.Normalize(d) : Vector2.Zero;
+        float min = nextPointMaximumRadius / 1.4f;
+        return d * (min + random.NextSingle() * (nextPointMaximumRadius - min));
+    }
 }

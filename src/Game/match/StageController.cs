@@ -4,11 +4,11 @@ using Ringfall.Engine.Core;
 namespace Ringfall.Game.Match;
 
 /// <summary>
-/// The battle map's stage machine. Here: the map's authored zone transforms and the zone state that other parts
-/// test positions against; waiting, countdown, the rings and the crates come with the stage machine. A scene
+/// The battle map's stage machine: the map's authored zone transforms, the zone state other parts test positions
+/// against, the stages (<c>StageController.Stages.cs</c>) and the rings (<c>StageController.Zone.cs</c>). A scene
 /// file names the transforms as children "MapCenter", "ZView" and "OutlineCenter".
 /// </summary>
-public sealed class StageController : Component
+public sealed partial class StageController : Component
 {
     public const string MapCenterName = "MapCenter";
     public const string ZViewName = "ZView";
@@ -68,8 +68,6 @@ public sealed class StageController : Component
         zoneSpawned = true;
     }
 
-    public void InitLocalization() { }
-    public void UpdateStage() { }
 
     private Transform Child(string name) =>
         Transform.Find(name) ?? throw new InvalidOperationException($"Stage controller \"{Name}\" has no child \"{name}\"");

@@ -61,6 +61,8 @@ public sealed partial class UIRoot
     public UIStick Stick => stick ?? throw NotInit();
     public UIIndicators Indicators => indicators ?? throw NotInit();
     public UIMatch Match => match ?? throw NotInit();
+    /// <summary>The match HUD once created; the stage machine runs before it in headless tests.</summary>
+    public UIMatch? MatchIfCreated => match;
     public UIPlayer Player => player ?? throw NotInit();
     public UIEquipment Equipment => equipment ?? throw NotInit();
     public UIBattle Battle => battle ?? throw NotInit();
