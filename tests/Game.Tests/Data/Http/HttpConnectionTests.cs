@@ -131,6 +131,7 @@ public sealed class HttpConnectionTests : IDisposable
         Assert.Equal(1, _w.World.Pending.Count);
         feed.Feed([1, 2]);
         feed.Complete();
+        feed.WaitForRead(2); // the body is in before frames count towards the stall limit
         FrameUntil(() => done is not null && !_w.World.Pending.Any, "the download and the end of the mark");
         done!.Dispose();
     }
