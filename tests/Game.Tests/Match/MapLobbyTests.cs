@@ -21,16 +21,7 @@ public sealed class MapLobbyTests : IDisposable
     private readonly MapLobby _map;
     private readonly int _errorsBeforeLoad;
 
-    public MapLobbyTests()
-    {
-        _w.StartGame();
-        _w.Frame(2);
-        _errorsBeforeLoad = _w.Errors.Count();
-        BaseMap? loaded = null;
-        GameBoot.LoadMapMenu(m => loaded = m);
-        _w.FrameUntil(() => loaded is not null, "the lobby to load");
-        _map = Assert.IsType<MapLobby>(loaded);
-    }
+    public MapLobbyTests() => _map = _w.StartInLobby(out _errorsBeforeLoad);
 
     public void Dispose() => _w.Dispose();
 

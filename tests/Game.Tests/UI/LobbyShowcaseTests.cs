@@ -15,15 +15,7 @@ public sealed class LobbyShowcaseTests : IDisposable
     private readonly BootWorld _w = new(TestWorld.RepoAssets);
     private readonly MapLobby _map;
 
-    public LobbyShowcaseTests()
-    {
-        _w.StartGame();
-        _w.Frame(2);
-        BaseMap? loaded = null;
-        GameBoot.LoadMapMenu(m => loaded = m);
-        _w.FrameUntil(() => loaded is not null, "the lobby to load");
-        _map = Assert.IsType<MapLobby>(loaded);
-    }
+    public LobbyShowcaseTests() => _map = _w.StartInLobby(out _);
 
     public void Dispose() => _w.Dispose();
 

@@ -4,6 +4,8 @@ using Ringfall.Game.Core;
 using Ringfall.Game.Core.CustomEvents;
 using Ringfall.Game.Core.Net;
 using GameBoot = Ringfall.Game.Core.Boot;
+using BaseMap = Ringfall.Game.Match.BaseMap;
+using MapLobby = Ringfall.Game.Match.MapLobby;
 
 namespace Ringfall.Game.Tests.Core.Boot;
 
@@ -60,6 +62,21 @@ public sealed class BootWorld : IDisposable
     {
         World.Scenes.Load("Start");
         FrameUntil(() => Infos.Contains("Start-up done"), "start-up");
+    }
+
+    /// <summary>
+    /// Starts the game and has the bootstrap load the lobby map over the shipped content;
+    /// <paramref name="errorsBeforeLoad"/> counts the errors start-up logged first (a start without a backend logs its login).
+    /// </summary>
+    public MapLobby StartInLobby(out int errorsBeforeLoad)
+    {
+        StartGame();
+        Frame(2);
+        errorsBeforeLoad = Errors.Count();
+        BaseMap? loaded = null;
+        GameBoot.LoadMapMenu(m => loaded = m);
+        FrameUntil(() => loaded is not null, "the lobby to load");
+        return Assert.IsType<MapLobby>(loaded);
     }
 
     public static void ResetStatics()
