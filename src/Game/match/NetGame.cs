@@ -11,7 +11,7 @@ namespace Ringfall.Game.Match;
 /// not). Room choice, spawning and rewards come with the match flow; until then a match start and a leave
 /// only turn the interface as they will and are logged.
 /// </summary>
-public sealed class NetGame : BaseObj
+public sealed partial class NetGame : BaseObj
 {
     /// <summary>Raised when the connection to the realtime service is lost.</summary>
     public event Action? Disconnected;
