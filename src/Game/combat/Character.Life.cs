@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Physics;
 using Ringfall.Game.Core;
+using Ringfall.Game.Core.Names;
 using Ringfall.Game.Core.Options;
 using Ringfall.Game.Core.Saving;
 using Ringfall.Game.Data;
@@ -19,6 +20,8 @@ public sealed partial class Character
     {
         if (_uiEnemy is null && Boot.IsInizializedTypedPool(typeof(UIEnemyEx), nameof(UIEnemyEx)))
             _uiEnemy = Boot.Spawn<UIEnemyEx>(Transform);
+        // Landing probes and aim rays tell fighters from ground by this layer.
+        if (Layers.LayerPlayer >= 0) GameObject.Layer = Layers.LayerPlayer;
         AttachStream();
         inited = false;
         if (Boot.NetGame is { } session) session.OnCharSpawned(this);

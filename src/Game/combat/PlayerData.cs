@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Ringfall.Engine.Storage;
 using Ringfall.Game.Data;
 
@@ -18,11 +19,11 @@ public sealed class PlayerData
     public int _jacket;
 
     // Callers clamp; these only read and write.
-    public int Health => health;
+    [JsonIgnore] public int Health => health;
     public void SetHealth(int val) => health = val;
-    public int MedKits => medKits;
+    [JsonIgnore] public int MedKits => medKits;
     public void SetMedKits(int val) => medKits = val;
-    public int Jacket => _jacket;
+    [JsonIgnore] public int Jacket => _jacket;
     public void SetJaket(int val) => _jacket = val;
 
     /// <summary>Fits a module to the slot of that class; returns the module that had to come off, or Unknown.</summary>

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Ringfall.Game.Data;
 
 namespace Ringfall.Game.Combat;
@@ -18,8 +19,8 @@ public sealed class PlayerSlot
     public bool active;
 
     /// <summary>Reserve ammunition outside the magazine; unclamped.</summary>
-    public int ammo { get => _ammo; set => _ammo = value; }
-    public int Ammo => _ammo;
+    [JsonIgnore] public int ammo { get => _ammo; set => _ammo = value; }
+    [JsonIgnore] public int Ammo => _ammo;
     public void SetAmmo(int val) => _ammo = val;
 
     /// <summary>Adds to the reserve; what goes beyond <see cref="ammoMax"/> is cut off and returned. No lower bound.</summary>
@@ -32,15 +33,15 @@ public sealed class PlayerSlot
         return excess;
     }
 
-    public int Clip => clip;
+    [JsonIgnore] public int Clip => clip;
     public void SetClip(int val) => clip = val;
-    public bool Active => active;
+    [JsonIgnore] public bool Active => active;
     public void SetActive(bool val) => active = val;
 
-    public bool Locked => locked;
-    public bool Unlocked => !locked;
-    public bool LackWeapon => string.IsNullOrEmpty(weapon);
-    public bool HasWeapon => !LackWeapon;
+    [JsonIgnore] public bool Locked => locked;
+    [JsonIgnore] public bool Unlocked => !locked;
+    [JsonIgnore] public bool LackWeapon => string.IsNullOrEmpty(weapon);
+    [JsonIgnore] public bool HasWeapon => !LackWeapon;
 
     public bool ContainsModule(WeaponModule module) => modules.Contains(module);
 
