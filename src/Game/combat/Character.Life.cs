@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfall.Engine.Physics;
 using Ringfall.Game.Core;
 using Ringfall.Game.Core.Names;
+using Ringfall.Game.Core.Net;
 using Ringfall.Game.Core.Options;
 using Ringfall.Game.Core.Saving;
 using Ringfall.Game.Data;
@@ -33,7 +34,7 @@ public sealed partial class Character
     private void AttachStream()
     {
         if (netView is null) return;
-        _transformSync ??= new TransformSync(new TransformTarget(Transform));
+        _transformSync ??= new TransformSync(new TransformPose(Transform));
         netView.Observers.Remove(_transformSync);
         netView.Observers.Remove(this);
         netView.Observers.Add(_transformSync);
@@ -259,12 +260,5 @@ public sealed partial class Character
     {
         if (netView is null) return;
         netView.Rpc(method, target, args);
-    }
-
-    /// <summary>The character's transform as the pose the sync drives.</summary>
-    private sealed class TransformTarget(Engine.Core.Transform t) : ITransformTarget
-    {
-        public Vector3 Position { get => t.Position; set => t.Position = value; }
-        public System.Numerics.Quaternion Rotation { get => t.Rotation; set => t.Rotation = value; }
     }
 }

@@ -77,6 +77,7 @@ public sealed class CharacterMovementTests : IDisposable
         battle.TapJump();
         _w.Frames(1);
         Assert.True(c.doJump);
+        battle.TapJump();
         _w.Frames(1);
         Assert.Equal(15f, c.VerticalSpeed, 3);
         float top = 0;
