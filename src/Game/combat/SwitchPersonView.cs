@@ -25,7 +25,22 @@ public sealed class SwitchPersonView : Component
     public Transform? RightHand { get; set; }
     public Transform? JacketParent { get; set; }
 
+    /// <summary>A view to show from the start ("first", "third" or "none"), for sample scenes; null leaves the model as built.</summary>
+    public string? StartView { get; set; }
+
     protected override void Awake() => TakeFigure();
+
+    protected override void Start()
+    {
+        switch (StartView)
+        {
+            case null: break;
+            case "first": FirstPerson(); break;
+            case "third": ThirdPerson(); break;
+            case "none": HideAll(); break;
+            default: World.Log.Error($"SwitchPersonView on \"{Name}\": unknown start view \"{StartView}\" (first, third or none)"); break;
+        }
+    }
 
     /// <summary>Builds the object's figure when it has one and takes its parts; a model with its own parts set keeps them.</summary>
     public void TakeFigure()
