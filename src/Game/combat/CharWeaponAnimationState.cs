@@ -1,6 +1,6 @@
 namespace Ringfall.Game.Combat;
 
-/// <summary>What the arms of a character do; streamed as one byte.</summary>
+/// <summary>What a character's weapon arm is doing; the character's state stream carries it as a byte.</summary>
 public enum CharWeaponAnimationState : byte
 {
     Unknown = 0,

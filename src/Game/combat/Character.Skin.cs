@@ -1,39 +1,64 @@
+using Ringfall.Engine.Audio;
 using Ringfall.Engine.Core;
 
 namespace Ringfall.Game.Combat;
 
 // What the character asks of its skin: animator values, direction, person-view models, sounds, the jacket.
-// The skin's battle side lands separately; until then the values are kept here and each call says so once.
 public sealed partial class Character
 {
-    private CharWeaponAnimationState _weaponAnimationState;
-    private float _animSpeed;
-    private bool _animGrounded, _animJump;
+    /// <summary>The body sounds handed to the model's sound component; paths of the template.</summary>
+    public string[] stepSoundPaths = [];
+    public string? jumpSoundPath;
+    public string? groundSoundPath;
 
-    /// <summary>What the arms do; streamed to mirrors.</summary>
+    private List<AudioClip>? stepSounds;
+    private AudioClip? jumpSound, groundSound;
+
+    public IReadOnlyList<AudioClip> StepSounds => stepSounds ?? (IReadOnlyList<AudioClip>)Array.Empty<AudioClip>();
+    public AudioClip? JumpSound => jumpSound;
+    public AudioClip? GroundSound => groundSound;
+
+    // Kept here as well as on the skin, so a character between skins still streams what its arms do.
+    private CharWeaponAnimationState _weaponAnimationState;
+
+    /// <summary>What the arms do; streamed to mirrors and shown by the skin.</summary>
     public CharWeaponAnimationState WeaponAnimationState
     {
-        get => _weaponAnimationState;
-        set => _weaponAnimationState = value;
+        get => skin?.WeaponAnimationState ?? _weaponAnimationState;
+        set
+        {
+            _weaponAnimationState = value;
+            if (skin is not null) skin.WeaponAnimationState = value;
+        }
     }
 
-    /// <summary>The last animator values handed to the skin.</summary>
-    public (float Speed, bool Grounded, bool DoJump) AnimatorValues => (_animSpeed, _animGrounded, _animJump);
-
-    private void SkinUpdate(float s, bool g, bool j)
+    private void SkinUpdate(float s, bool g, bool j) => skin?.UpdateSkin(s, g, j);
+    private void SkinSetDirection(float x, float y) => skin?.SetDirection(x, y);
+    private void SkinBind(Character? c)
     {
-        (_animSpeed, _animGrounded, _animJump) = (s, g, j);
-        if (skin is not null) Later("animator parameters", "the skin's battle side");
+        if (skin is not null) skin.character = c;
     }
 
-    private void SkinSetDirection(float x, float y) => Later("animator direction", "the skin's battle side");
-    private void SkinBind(Character? c) { }
-    private void SkinInitAudio() => Later("step, jump and landing sounds", "the skin's battle side");
-    private GameObject? SkinParachute() => null;
-    internal void SkinSetFP(bool on) => Later("first-person arms", "the skin's battle side");
-    internal void SkinHideAll() => Later("hiding the model", "the skin's battle side");
-    private void SkinFirstPersonModel() => Later("first-person model", "the skin's battle side");
-    internal void SkinThirdPersonModel() => Later("third-person model", "the skin's battle side");
-    internal void ShowJacketMesh(bool shown) => Later("the jacket mesh", "the skin's battle side");
+    // The template's clips are loaded once per pooled object; a template without them keeps the model's own.
+    private void SkinInitAudio()
+    {
+        if (stepSounds is null)
+        {
+            stepSounds = new();
+            foreach (var path in stepSoundPaths)
+                if (AudioClip.Load(World, path) is { } clip) stepSounds.Add(clip);
+            jumpSound = string.IsNullOrEmpty(jumpSoundPath) ? null : AudioClip.Load(World, jumpSoundPath);
+            groundSound = string.IsNullOrEmpty(groundSoundPath) ? null : AudioClip.Load(World, groundSoundPath);
+        }
+        if (stepSounds.Count == 0 && jumpSound is null && groundSound is null) return;
+        skin?.CharAudio?.Init(stepSounds, jumpSound, groundSound);
+    }
+
+    private GameObject? SkinParachute() => skin?.SwitchPersonView?.Parachute;
+    internal void SkinSetFP(bool on) => skin?.SetFP(on);
+    internal void SkinHideAll() => skin?.SwitchPersonView?.HideAll();
+    private void SkinFirstPersonModel() => skin?.SwitchPersonView?.FirstPerson();
+    internal void SkinThirdPersonModel() => skin?.SwitchPersonView?.ThirdPerson();
+    internal void ShowJacketMesh(bool shown) => skin?.Jacket?.Show(shown);
     internal bool JacketWorn => (data?._jacket ?? syncJacket) > 0;
 }

@@ -33,7 +33,7 @@ public sealed class BotCharacterTests
         }
         bot.FrameUpdateBotChar(1, updateWeapon: false);
         Assert.False(bot.grounded);
-        Assert.Equal((1f, true, false), bot.AnimatorValues);
+        Assert.Equal((1f, true, false), CharacterWorld.Animated(bot));
     }
 
     [Fact]

@@ -111,6 +111,6 @@ public sealed class CharacterMovementTests : IDisposable
         var c = StandingOwn();
         Assert.False(c.grounded);
         Assert.True(c.GroundedForAnimator);
-        Assert.True(c.AnimatorValues.Grounded);
+        Assert.True(CharacterWorld.Animated(c).Grounded);
     }
 }

@@ -50,7 +50,7 @@ public sealed class CharacterNetworkTests : IDisposable
         Assert.Equal(6.25f, mirror.Speed);
         Assert.True(mirror.doJump);
         Assert.Equal(CharWeaponAnimationState.Shoot, mirror.WeaponAnimationState);
-        Assert.Equal((6.25f, true, true), mirror.AnimatorValues);
+        Assert.Equal((6.25f, true, true), CharacterWorld.Animated(mirror));
         Assert.True(mirror.GroundedForAnimator);
     }
 

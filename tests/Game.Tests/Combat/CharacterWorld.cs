@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Physics;
 using Ringfall.Game.Combat;
+using Ringfall.Game.Core.Names;
 using Ringfall.Game.Core.Net;
 using Ringfall.Game.Match;
 using Ringfall.Game.Tests.Core.Boot;
@@ -52,6 +53,13 @@ public sealed class CharacterWorld : IDisposable
     {
         Room.Settle(Me);
         Room.Settle(Peer);
+    }
+
+    /// <summary>What the character's model animator shows: speed, ground flag, jump.</summary>
+    public static (float Speed, bool Grounded, bool DoJump) Animated(Character c)
+    {
+        var a = c.Skin!.Animator!;
+        return (a.GetFloat(AnimHash.Speed_f), a.GetBool(AnimHash.Grounded), a.GetBool(AnimHash.Jump_b));
     }
 
     public IEnumerable<string> Warnings => W.Warnings;

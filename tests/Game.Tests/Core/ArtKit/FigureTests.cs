@@ -282,6 +282,7 @@ public sealed class FigureTests : IDisposable
     [InlineData("FigureSample", 24)]
     [InlineData("FigureSkins", 18)]
     [InlineData("FigureWeapons", 8)]
+    [InlineData("FigurePersonViews", 4)]
     public void Figure_sample_scene_loads_with_every_figure_built(string scene, int figures)
     {
         Ringfall.Engine.Scenes.ComponentTypes.RegisterAssembly(typeof(FigureModel).Assembly);

@@ -17,6 +17,30 @@ public static class FigureAnimators
 
     public static AnimatorController Showcase => s_showcase.Value;
 
+    public const string ThirdPersonState = "ThirdPerson", FirstPersonState = "FirstPerson";
+
+    private static readonly Lazy<AnimatorController> s_skinRoot = new(MakeSkinRoot);
+
+    /// <summary>
+    /// The controller of the object a skin model hangs under: it takes only "Speed_f" and "FP" and moves no
+    /// bones, so views and cameras can ask it which person the character is seen in.
+    /// </summary>
+    public static AnimatorController SkinRoot => s_skinRoot.Value;
+
+    private static AnimatorController MakeSkinRoot()
+    {
+        var c = new AnimatorController("SkinRoot");
+        c.AddFloat("Speed_f");
+        c.AddBool("FP");
+        var third = c.BaseLayer.AddState(ThirdPersonState, new AnimationClip(ThirdPersonState, 1f, loop: true));
+        var first = c.BaseLayer.AddState(FirstPersonState, new AnimationClip(FirstPersonState, 1f, loop: true));
+        c.BaseLayer.DefaultState = third;
+        third.AddTransition(first).AddCondition(AnimatorConditionMode.True, "FP");
+        first.AddTransition(third).AddCondition(AnimatorConditionMode.False, "FP");
+        c.Freeze();
+        return c;
+    }
+
     private static AnimatorController MakeShowcase()
     {
         var c = new AnimatorController("FigureShowcase");

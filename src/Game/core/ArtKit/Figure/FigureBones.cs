@@ -33,6 +33,8 @@ public static class FigureBones
     public const string BackMount = Chest + "/BackMount";
     /// <summary>The canopy, hidden until the character opens it.</summary>
     public const string Parachute = Chest + "/Parachute";
+    /// <summary>The arms-only copy a first-person camera sees, beside the bones under the root.</summary>
+    public const string FirstPerson = "FirstPerson";
 
     /// <summary>Every bone, parents before children.</summary>
     public static readonly IReadOnlyList<string> All = new[]

@@ -5,6 +5,7 @@ using Ringfall.Engine.Core;
 using Ringfall.Engine.Mathematics;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Serialization;
+using Ringfall.Game.Core.Utilities;
 
 namespace Ringfall.Game.Core.ArtKit.Figure;
 
@@ -47,40 +48,117 @@ public static partial class FigureBuilder
         return root;
     }
 
-    /// <summary>Adds the bones, mounts and meshes of <paramref name="look"/> under <paramref name="root"/>.</summary>
-    public static void BuildInto(GameObject root, FigureLook look)
+    /// <summary>
+    /// Adds the bones, mounts and meshes of <paramref name="look"/> under <paramref name="root"/>, and with
+    /// <paramref name="firstPerson"/> the hidden arms-only variant that follows the arm bones.
+    /// </summary>
+    public static FigureParts BuildInto(GameObject root, FigureLook look, bool firstPerson = false)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(look);
         var world = root.World;
-        var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        foreach (var (path, offset) in Rest)
-        {
-            int slash = path.LastIndexOf('/');
-            var parent = slash < 0 ? root.Transform : bones[path[..slash]];
-            bones[path] = Child(world, parent, FigureBones.NameOf(path), offset);
-        }
+        var bones = Bones(root.Transform, null);
         // The mount's forward runs down the hand, the way a held barrel points once the arm is raised.
-        Child(world, bones[FigureBones.RightHand], "RightHandMount", new(0, -0.07f, 0.01f), MathEx.Euler(90, 0, 0));
-        Child(world, bones[FigureBones.LeftHand], "LeftHandMount", new(0, -0.07f, 0.01f), MathEx.Euler(90, 0, 0));
-        Child(world, bones[FigureBones.Chest], "JacketMount", new(0, 0.02f, 0));
-        Child(world, bones[FigureBones.Head], "HeadMount", new(0, 0.25f, 0));
-        Child(world, bones[FigureBones.Chest], "BackMount", new(0, 0.12f, -0.13f));
+        var rightHand = Child(world, bones[FigureBones.RightHand], "RightHandMount", new(0, -0.07f, 0.01f), MathEx.Euler(90, 0, 0));
+        var leftHand = Child(world, bones[FigureBones.LeftHand], "LeftHandMount", new(0, -0.07f, 0.01f), MathEx.Euler(90, 0, 0));
+        var jacket = Child(world, bones[FigureBones.Chest], "JacketMount", new(0, 0.02f, 0));
+        var head = Child(world, bones[FigureBones.Head], "HeadMount", new(0, 0.25f, 0));
+        var back = Child(world, bones[FigureBones.Chest], "BackMount", new(0, 0.12f, -0.13f));
 
+        var limbs = new List<LimbMeshSettings>();
         foreach (var (bone, colour, mesh) in MeshesOf(look))
         {
-            var go = world.CreateObject($"{FigureBones.NameOf(bone)}_Mesh");
-            go.Transform.SetParent(bones[bone], false);
-            var r = go.AddComponent<ModelRenderer>();
-            r.Mesh = mesh;
-            r.Color = colour;
+            var r = Mesh(world, bones[bone], bone, colour, mesh);
+            // The first piece on a bone is its body part; later ones are trims and accessories.
+            if (LimbOf(bone) is { } limb && !limbs.Exists(l => l.bone == limb)) limbs.Add(new LimbMeshSettings(limb, r));
         }
 
         var canopy = world.CreateObject("Parachute");
         canopy.Transform.SetParent(bones[FigureBones.Chest], false);
         Parachute(canopy);
         canopy.SetActive(false);
+
+        GameObject? arms = firstPerson ? FirstPersonArms(root, look) : null;
+        return new FigureParts(bones[FigureBones.Hips].GameObject, arms, new[] { head.GameObject, back.GameObject }, limbs, canopy, leftHand, rightHand, jacket);
     }
+
+    /// <summary>The bones a first-person view keeps: both arms and what carries them.</summary>
+    public static readonly IReadOnlyList<string> FirstPersonBones = new[]
+    {
+        FigureBones.Hips, FigureBones.Spine, FigureBones.Chest,
+        FigureBones.LeftUpperArm, FigureBones.LeftLowerArm, FigureBones.LeftHand,
+        FigureBones.RightUpperArm, FigureBones.RightLowerArm, FigureBones.RightHand,
+    };
+
+    private static readonly HashSet<string> s_armBones = new(StringComparer.Ordinal)
+    {
+        FigureBones.LeftUpperArm, FigureBones.LeftLowerArm, FigureBones.LeftHand,
+        FigureBones.RightUpperArm, FigureBones.RightLowerArm, FigureBones.RightHand,
+    };
+
+    /// <summary>
+    /// A hidden "FirstPerson" copy of the arm chain with only the arm meshes. It keeps the animated pose by
+    /// following the real bones, so hiding the full body for a first-person camera leaves the arms in place.
+    /// </summary>
+    private static GameObject FirstPersonArms(GameObject root, FigureLook look)
+    {
+        var world = root.World;
+        var arms = world.CreateObject(FigureBones.FirstPerson);
+        arms.Transform.SetParent(root.Transform, false);
+        var bones = Bones(arms.Transform, FirstPersonBones);
+        foreach (var (bone, colour, mesh) in MeshesOf(look))
+            if (s_armBones.Contains(bone)) Mesh(world, bones[bone], bone, colour, mesh);
+        arms.AddComponent<FigureBoneFollow>().Bind(root.Transform, FirstPersonBones);
+        arms.SetActive(false);
+        return arms;
+    }
+
+    private static Dictionary<string, Transform> Bones(Transform under, IReadOnlyList<string>? only)
+    {
+        var world = under.World;
+        var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        foreach (var (path, offset) in Rest)
+        {
+            if (only is not null && !only.Contains(path)) continue;
+            int slash = path.LastIndexOf('/');
+            var parent = slash < 0 ? under : bones[path[..slash]];
+            bones[path] = Child(world, parent, FigureBones.NameOf(path), offset);
+        }
+        return bones;
+    }
+
+    private static ModelRenderer Mesh(World world, Transform bone, string path, Color colour, MeshData mesh)
+    {
+        var go = world.CreateObject($"{FigureBones.NameOf(path)}_Mesh");
+        go.Transform.SetParent(bone, false);
+        var r = go.AddComponent<ModelRenderer>();
+        r.Mesh = mesh;
+        r.Color = colour;
+        return r;
+    }
+
+    /// <summary>The humanoid bone a figure bone stands for in hit tests.</summary>
+    public static HumanBodyBone? LimbOf(string bonePath) => bonePath switch
+    {
+        FigureBones.Hips => HumanBodyBone.Hips,
+        FigureBones.Spine => HumanBodyBone.Spine,
+        FigureBones.Chest => HumanBodyBone.Chest,
+        FigureBones.Neck => HumanBodyBone.Neck,
+        FigureBones.Head => HumanBodyBone.Head,
+        FigureBones.LeftUpperArm => HumanBodyBone.LeftUpperArm,
+        FigureBones.LeftLowerArm => HumanBodyBone.LeftLowerArm,
+        FigureBones.LeftHand => HumanBodyBone.LeftHand,
+        FigureBones.RightUpperArm => HumanBodyBone.RightUpperArm,
+        FigureBones.RightLowerArm => HumanBodyBone.RightLowerArm,
+        FigureBones.RightHand => HumanBodyBone.RightHand,
+        FigureBones.LeftUpperLeg => HumanBodyBone.LeftUpperLeg,
+        FigureBones.LeftLowerLeg => HumanBodyBone.LeftLowerLeg,
+        FigureBones.LeftFoot => HumanBodyBone.LeftFoot,
+        FigureBones.RightUpperLeg => HumanBodyBone.RightUpperLeg,
+        FigureBones.RightLowerLeg => HumanBodyBone.RightLowerLeg,
+        FigureBones.RightFoot => HumanBodyBone.RightFoot,
+        _ => null,
+    };
 
     private static Transform Child(World world, Transform parent, string name, Vector3 position, Quaternion? rotation = null)
     {

@@ -1,4 +1,5 @@
 using Ringfall.Engine.Animation;
+using Ringfall.Game.Combat;
 using M = Ringfall.Engine.Animation.AnimatorConditionMode;
 
 namespace Ringfall.Game.Core.ArtKit.Figure;
@@ -22,6 +23,10 @@ public static class FigureCharacterController
     public const float WalkSpeed = 0.1f, RunSpeed = 3f;
     public const string IdleParameter = "Idle_int", ParachuteParameter = "Parachute_b", SeatedParameter = "Seated_b";
     public const string LobbyChoiceParameter = "Lobby_choice";
+    /// <summary>The state every emote closes through (and the layer starts in).</summary>
+    public const string EmoteEndState = "Emodji_End";
+    /// <summary>Idle entries per cycle of the idle variation.</summary>
+    public const int IdleCycle = 4;
 
     /// <summary>Emote ids of the catalogue in the order of <see cref="FigureClips.EmoteNames"/>.</summary>
     public static readonly IReadOnlyList<int> EmoteIds = new[] { 1, 2, 3, 4, 5, 6, 7, 8, 100 };
@@ -58,7 +63,18 @@ public static class FigureCharacterController
     private static void Base(AnimatorControllerLayer layer)
     {
         var idle = State(layer, FigureClips.Idle);
-        layer.DefaultState = idle;
+        idle.AddBehaviour<IdleRandomAnimation>(b =>
+        {
+            b.Name_idle_param = IdleParameter;
+            b.Idle_count = FigureClips.IdleVariants.Count;
+            b.Default_idle_cycle = IdleCycle;
+        });
+        // Every emote closes through this state, which tells the wearer the emote is over. The layer starts
+        // in it too, which is the entry the behaviour ignores, and passes straight on to the idle.
+        var emoteEnd = layer.AddState(EmoteEndState, FigureClips.Get(FigureClips.Idle));
+        emoteEnd.AddBehaviour<EndEmodjiAnimator>();
+        layer.DefaultState = emoteEnd;
+        emoteEnd.AddTransition(idle).WithExitTime(0);
         var variants = new List<AnimatorState>();
         for (int k = 1; k < FigureClips.IdleVariants.Count; k++)
         {
@@ -110,9 +126,9 @@ public static class FigureCharacterController
             layer.AddAnyStateTransition(emote).WithDuration(0.2f)
                 .AddCondition(M.Trigger, "Emodji").AddCondition(M.Trigger, "Cancel_Emodji").AddCondition(M.Equals, "Emodji_Id", EmoteIds[i])
                 .AddCondition(M.False, "Death_b").CanTransitionToSelf = true;
-            emote.AddTransition(idle).WithDuration(0.2f).AddCondition(M.Trigger, "Cancel_Emodji");
-            emote.AddTransition(walk).WithDuration(0.2f).AddCondition(M.Greater, "Speed_f", WalkSpeed);
-            emote.AddTransition(idle).WithExitTime(1).WithDuration(0.3f);
+            emote.AddTransition(emoteEnd).WithDuration(0.2f).AddCondition(M.Trigger, "Cancel_Emodji");
+            emote.AddTransition(emoteEnd).WithDuration(0.2f).AddCondition(M.Greater, "Speed_f", WalkSpeed);
+            emote.AddTransition(emoteEnd).WithExitTime(1).WithDuration(0.3f);
         }
     }
 

@@ -26,9 +26,13 @@ public sealed class FigureModel : Component
     public string? Prop { get; set; }
     /// <summary>Drive the figure by the character animator parameters (<see cref="FigureCharacterController"/>): a skin's model.</summary>
     public bool CharacterAnimator { get; set; }
+    /// <summary>Also build the hidden arms-only variant a first-person view shows: a character skin's model.</summary>
+    public bool FirstPersonArms { get; set; }
 
     public FigureLook? Look { get; private set; }
     public Animator? Animator { get; private set; }
+    /// <summary>The built figure's body variants, limbs, canopy and mounts; null until built.</summary>
+    public FigureParts? Parts { get; private set; }
 
     public bool IsBuilt => Look is not null;
 
@@ -37,7 +41,7 @@ public sealed class FigureModel : Component
     {
         if (IsBuilt) return;
         Look = FigureLooks.Load(World, Skin) ?? FigureLooks.Fallback();
-        FigureBuilder.BuildInto(GameObject, Look);
+        Parts = FigureBuilder.BuildInto(GameObject, Look, FirstPersonArms);
         if (Vest && Transform.Find(FigureBones.JacketMount) is { } mount) FigureVest.BuildInto(mount, Look.Bulk);
         if (Parachute && Transform.Find(FigureBones.Parachute) is { } canopy) canopy.GameObject.SetActive(true);
         if (Prop is { } kind && Transform.Find(FigureBones.RightHandMount) is { } hand)
