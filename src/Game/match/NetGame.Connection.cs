@@ -159,7 +159,7 @@ public sealed partial class NetGame
     private void OnConnectedToMaster()
     {
         var server = GameStart.Endpoints.RoomServer;
-        World.Log.Info($"NetGame: connected to the realtime master server at {server.Host}:{server.Port}");
+        World.Log.Info($"NetGame: connected to the master server at {server.Host}:{server.Port} (realtime service, region local)");
         _reconnectAttempts = 0;
         GaveUpReconnecting = false;
         isMasterClient = Network.Client.IsMasterClient;

@@ -17,6 +17,7 @@ public sealed partial class NetGame
     public void Leave(UIRoot.LeaveGameType leaveType)
     {
         World.Log.Info("HERE");
+        World.Log.Info($"NetGame: leave ({leaveType})");
         var root = Boot.UIRoot;
         root?.HideShiperAim();
         Boot.IDCreator?.Reset();

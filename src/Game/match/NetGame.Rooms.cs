@@ -69,7 +69,7 @@ public sealed partial class NetGame
         Boot.UIRoot?.SetBlack(true);
         // No character is listed before a room is joined, so the counters start at nothing.
         Boot.UIRoot?.Match.SetGroup(0, 0);
-        World.Log.Info($"NetGame: match search ({Boot.GameModeHandler?.ModeName ?? "no mode"})");
+        World.Log.Info($"NetGame: match search asked for ({Boot.GameModeHandler?.ModeName ?? "no mode"})");
         if (Boot.Starter?.playAlone == true) CreateRoom();
         else if (!client.JoinLobby()) World.Log.Warning($"NetGame: cannot join the lobby while the client is {client.State}");
     }
