@@ -87,7 +87,8 @@ public sealed partial class NetGame
         var server = GameStart.Endpoints.RoomServer;
         if (server.Port <= 0)
         {
-            World.Log.Error("NetGame: OnFailedToConnect: no room server is configured");
+            // Played without a room server (the offline menu), not a lost connection: nothing to retry.
+            World.Log.Warning("NetGame: no room server is configured");
             Boot.UIRoot?.SetOffline(true);
             return false;
         }
