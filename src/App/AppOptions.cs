@@ -22,6 +22,7 @@ public sealed class AppOptions
           --window WxH          window size in pixels (default 1280x720); headless, the screen size
           --server HOST:PORT    play on the room server at HOST:PORT instead of starting one in-process
           --backend URL         use the backend at URL (e.g. http://host:5080) instead of starting one in-process
+          --skip-menu           test switch: start-up goes straight into a solo match, past the main menu
           --generate-sounds     write the game's sound files from assets/sounds/sounds.json and exit
           --help                this text
         """;
@@ -42,6 +43,7 @@ public sealed class AppOptions
     public Realtime.ServerAddress? Server { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool GenerateSounds { get; private set; }
+    public bool SkipMenu { get; private set; }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -69,6 +71,7 @@ public sealed class AppOptions
                         : throw new ArgumentException($"--server needs HOST:PORT, got \"{text}\"");
                     break;
                 case "--generate-sounds": o.GenerateSounds = true; break;
+                case "--skip-menu": o.SkipMenu = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }

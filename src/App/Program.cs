@@ -62,7 +62,7 @@ public static class Program
             WindowHeight = options.WindowHeight,
             OnStart = w =>
             {
-                GameStart.Configure(w, new GameEndpoints { BackendUrl = services.BackendUrl, RoomServer = services.RoomServer });
+                GameStart.Configure(w, new GameEndpoints { BackendUrl = services.BackendUrl, RoomServer = services.RoomServer }, options.SkipMenu);
                 LoadFirstScene(w, options.Scene ?? StartScene);
                 MapViewCamera.Place(w, options.View);
             },

@@ -104,6 +104,11 @@ public sealed partial class RoomServer
         if (keyCount > Protocol.MaxLobbyProperties) throw new WireFormatException($"{keyCount} lobby properties");
         var keys = new string[keyCount];
         for (int i = 0; i < keyCount; i++) keys[i] = WireCodec.ReadString(r, PropertyTable.MaxKeyLength);
+        bool masterOnlyFlags = WireCodec.ReadBool(r);
+        int guardedCount = WireCodec.ReadCount(r, 1);
+        if (guardedCount > Protocol.MaxLobbyProperties) throw new WireFormatException($"{guardedCount} master-only properties");
+        var guarded = new string[guardedCount];
+        for (int i = 0; i < guardedCount; i++) guarded[i] = WireCodec.ReadString(r, PropertyTable.MaxKeyLength);
         End(r);
 
         string? problem = null;
@@ -127,7 +132,11 @@ public sealed partial class RoomServer
         }
 
         var room = new ServerRoom(this, conn.AppVersion, name, maxPlayers, playerTtl, emptyTtl, open, visible,
-            properties, keys.Distinct(StringComparer.Ordinal).ToArray());
+            properties, keys.Distinct(StringComparer.Ordinal).ToArray())
+        {
+            MasterOnlyFlags = masterOnlyFlags,
+            MasterOnlyKeys = guarded.ToHashSet(StringComparer.Ordinal),
+        };
         if (room.PrepareJoin(conn, created: true) is not { } reply)
         {
             var f = Writer(OpCode.CreateFailed);

@@ -49,6 +49,12 @@ internal sealed class ServerRoom
     public bool IsVisible { get; private set; }
     public PropertyTable Properties { get; }
     public string[] LobbyKeys { get; }
+
+    /// <summary>Only the master may open or show the room; any member may close or hide it.</summary>
+    public bool MasterOnlyFlags { get; init; }
+
+    /// <summary>Property keys only the master may change.</summary>
+    public IReadOnlySet<string> MasterOnlyKeys { get; init; } = new HashSet<string>();
     public int MasterActor { get; private set; }
     public int PlayerCount => _members.Count;
     public bool IsFull => MaxPlayers != 0 && _members.Count >= MaxPlayers;
@@ -237,6 +243,19 @@ internal sealed class ServerRoom
 
     public void SetProperties(RoomMember sender, PropertyTable changes)
     {
+        if (sender.Actor != MasterActor && changes.Keys.Where(MasterOnlyKeys.Contains).ToArray() is { Length: > 0 } guarded)
+        {
+            _server.Log($"room {LogName}: {Describe(sender)} is not the master; its change of {string.Join(", ", guarded.Select(LogText.Clean))} is refused");
+            _server.Refuse(sender.Connection!, ErrorCode.NotAllowed, $"only the master client may change {string.Join(", ", guarded)}");
+            // The sender merged its change already: it gets the room's real values back.
+            var real = new PropertyTable();
+            foreach (string k in guarded) real[k] = Properties.TryGetValue(k, out var v) ? v : null;
+            var back = _server.Writer(OpCode.RoomProperties);
+            back.Put(MasterActor);
+            WireCodec.WriteValue(back, real);
+            _server.Send(sender.Connection!, back, DeliveryMethod.ReliableOrdered);
+            return;
+        }
         if (!FitsKeys(Properties, changes))
         {
             _server.Refuse(sender.Connection!, ErrorCode.InvalidOptions, $"a room holds at most {_server.Options.MaxPropertyKeys} properties");
@@ -260,6 +279,18 @@ internal sealed class ServerRoom
 
     public void SetFlags(RoomMember sender, byte mask, bool open, bool visible)
     {
+        bool opens = (mask & 1) != 0 && open && !IsOpen;
+        bool shows = (mask & 2) != 0 && visible && !IsVisible;
+        if (MasterOnlyFlags && sender.Actor != MasterActor && (opens || shows))
+        {
+            _server.Log($"room {LogName}: {Describe(sender)} is not the master; its {(opens ? "opening" : "showing")} of the room is refused");
+            _server.Refuse(sender.Connection!, ErrorCode.NotAllowed, "only the master client may open or show the room");
+            var back = _server.Writer(OpCode.RoomFlags);
+            back.Put(IsOpen);
+            back.Put(IsVisible);
+            _server.Send(sender.Connection!, back, DeliveryMethod.ReliableOrdered);
+            return;
+        }
         if ((mask & 1) != 0) IsOpen = open;
         if ((mask & 2) != 0) IsVisible = visible;
         var w = _server.Writer(OpCode.RoomFlags);

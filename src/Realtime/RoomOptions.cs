@@ -19,4 +19,13 @@ public sealed class RoomOptions
 
     /// <summary>Keys of <see cref="CustomProperties"/> that the lobby's room list shows.</summary>
     public IReadOnlyList<string> LobbyProperties { get; set; } = [];
+
+    /// <summary>
+    /// Only the master client may open or show the room. Closing and hiding stay with every member, so a
+    /// player who finds the room too old can still take it out of the lobby.
+    /// </summary>
+    public bool MasterOnlyFlags { get; set; }
+
+    /// <summary>Keys of <see cref="CustomProperties"/> that only the master client may change.</summary>
+    public IReadOnlyList<string> MasterOnlyProperties { get; set; } = [];
 }

@@ -77,6 +77,7 @@ public sealed partial class Boot
         Instance = this;
         s_notOk = false;
         s_starter ??= starter;
+        if (GameStart.SkipMenu) s_starter.SkipMenu = true;
 
         Step(7, "bootstrap kept across scenes");
         if (Transform.Parent is not null) Transform.SetParent(null, keepWorldPose: true);

@@ -13,12 +13,21 @@ public static class GameStart
     /// <summary>The endpoints given at configuration; defaults when the game was started without them (tests).</summary>
     public static GameEndpoints Endpoints => s_endpoints ?? new GameEndpoints();
 
-    /// <summary>Registers the game's components for content files and binds the world's stores. Call before the start scene loads.</summary>
-    public static void Configure(World world, GameEndpoints endpoints)
+    private static bool s_skipMenu;
+
+    /// <summary>The test switch that sends start-up straight into a match, past the main menu.</summary>
+    public static bool SkipMenu => s_skipMenu;
+
+    /// <summary>
+    /// Registers the game's components for content files and binds the world's stores. Call before the start
+    /// scene loads; <paramref name="skipMenu"/> sets the start description's skip-menu switch.
+    /// </summary>
+    public static void Configure(World world, GameEndpoints endpoints, bool skipMenu = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(endpoints);
         s_endpoints = endpoints;
+        s_skipMenu = skipMenu;
         Net.Network.UseClock(world.Clock);
         ComponentTypes.RegisterAssembly(typeof(GameStart).Assembly);
         Settings.Attach(world.Preferences);
@@ -26,5 +35,9 @@ public static class GameStart
         Constants.SetPersistentDataPath(world.DataFolder.Root);
     }
 
-    internal static void ResetForTests() => s_endpoints = null;
+    internal static void ResetForTests()
+    {
+        s_endpoints = null;
+        s_skipMenu = false;
+    }
 }

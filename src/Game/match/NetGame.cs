@@ -6,49 +6,39 @@ using Ringfall.Game.UI;
 namespace Ringfall.Game.Match;
 
 /// <summary>
-/// The match session. It connects to the realtime service after the login, brings up the lobby scene and
-/// moves the interface to the lobby once the master server answers (or to the offline overlay when it does
-/// not). Room choice, spawning and rewards come with the match flow; until then a match start and a leave
-/// only turn the interface as they will and are logged.
+/// The match session, one for the life of the process. It connects to the realtime service, finds or creates
+/// a room for the current mode, retires rooms that are too old, loads the battle map and spawns the local
+/// character, and leaves again. Its parts: NetGame.Connection.cs (connecting, reconnecting, the service's
+/// callbacks), NetGame.Rooms.cs (room choice, creation, joining, spawning), NetGame.Leave.cs (leaving).
 /// </summary>
 public sealed partial class NetGame : BaseObj
 {
-    /// <summary>Raised when the connection to the realtime service is lost.</summary>
+    public const string MODE_KEY = "m";
+    public const string TIMESTAMP_KEY = "t";
+    public const string TIMESTAMP_KEY_SYSTEM = "ts";
+    public const string VERSION_KEY = "v";
+
+    /// <summary>Raised after a lost connection was cleaned up.</summary>
     public event Action? Disconnected;
 
     public BattleStatistic BattleStatistic { get; } = new();
 
-    public bool IsMasterClient => Network.Client.IsMasterClient;
-
     /// <summary>True once the game controller told the session to connect.</summary>
     public bool GoCalled { get; private set; }
 
-    /// <summary>How many times a match search was asked for (mode buttons, Skip).</summary>
+    /// <summary>How many times a match search was asked for (mode buttons, Skip, retries).</summary>
     public int StartGameCalls { get; private set; }
 
     public override void OnSpawn()
     {
-        var client = Network.Client;
-        client.Disconnected += _ => Disconnected?.Invoke();
-        client.ConnectedToMaster += OnConnectedToMaster;
-        client.ConnectFailed += cause => OnConnectionFailed("could not connect: " + cause);
-        client.ConnectionLost += cause => OnConnectionFailed("connection lost: " + cause);
+        SubscribeSession();
+        SubscribeEvents();
     }
 
-    /// <summary>The first connection: the lobby scene loads while the client connects to the room server.</summary>
-    public void Go()
+    protected override void Start()
     {
-        GoCalled = true;
-        World.Log.Info("NetGame: told to connect");
-        LoadMapMenu(false);
-        var server = GameStart.Endpoints.RoomServer;
-        if (server.Port <= 0)
-        {
-            OnConnectionFailed("no room server is configured");
-            return;
-        }
-        if (!Network.Client.Connect(server.Host, server.Port, GameStart.Endpoints.AppVersion))
-            OnConnectionFailed($"connect to {server.Host}:{server.Port} was refused");
+        base.Start();
+        isMasterClient = Network.Client.IsMasterClient;
     }
 
     public const float LobbyFovSeconds = 0.5f;
@@ -64,31 +54,6 @@ public sealed partial class NetGame : BaseObj
             Boot.Analytics?.Flush();
             Boot.CamMain?.ResetFovSmoothly(LobbyFovSeconds);
         });
-    }
-
-    private void OnConnectedToMaster()
-    {
-        World.Log.Info("NetGame: connected to the master server");
-        if (Boot.UIRoot is not { } root) return;
-        if (root.CurrentLeaveGameType != UIRoot.LeaveGameType.Reconnect) root.SetMenuMain();
-        root.CurrentLeaveGameType = UIRoot.LeaveGameType.Unknown;
-        root.SetOffline(false);
-    }
-
-    private void OnConnectionFailed(string why)
-    {
-        World.Log.Warning("NetGame: " + why);
-        Boot.UIRoot?.SetOffline(true);
-    }
-
-    /// <summary>The match search begins on the black screen with a loading tip; joining a room comes with the match flow.</summary>
-    public void StartGame()
-    {
-        StartGameCalls++;
-        Boot.EnsureIDCreator();
-        EnsureTeamIds();
-        Boot.UIRoot?.SetBlack(true);
-        World.Log.Info($"NetGame: match search asked for ({Boot.GameModeHandler?.ModeName ?? "no mode"}); rooms come with the match flow");
     }
 
     /// <summary>The battle's end as the statistics see it; the statistics listeners come with the match flow.</summary>
@@ -116,6 +81,8 @@ public sealed partial class NetGame : BaseObj
 
     protected override void OnDestroy()
     {
+        UnsubscribeSession();
+        UnsubscribeEvents();
         _teamIds?.Dispose();
         _teamIds = null;
         base.OnDestroy();
@@ -139,11 +106,4 @@ public sealed partial class NetGame : BaseObj
 
     /// <summary>The local player's place among those still alive; 0 outside a match.</summary>
     public int GetCurrentPlace() => 0;
-
-    /// <summary>A reconnecting leave marks the screen manager so the next connection skips the main page; the rest comes with the match flow.</summary>
-    public void Leave(UIRoot.LeaveGameType type)
-    {
-        if (type == UIRoot.LeaveGameType.Reconnect && Boot.UIRoot is { } root) root.CurrentLeaveGameType = type;
-        World.Log.Info($"NetGame: leave ({type}) not carried out; the match session is not built yet");
-    }
 }

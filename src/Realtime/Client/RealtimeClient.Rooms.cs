@@ -42,6 +42,8 @@ public sealed partial class RealtimeClient
             throw new ArgumentOutOfRangeException(nameof(options), $"times-to-live must lie within 0..{Protocol.MaxTtlMs} ms");
         if (options.LobbyProperties.Count > Protocol.MaxLobbyProperties)
             throw new ArgumentException($"at most {Protocol.MaxLobbyProperties} lobby properties", nameof(options));
+        if (options.MasterOnlyProperties.Count > Protocol.MaxLobbyProperties)
+            throw new ArgumentException($"at most {Protocol.MaxLobbyProperties} master-only properties", nameof(options));
         if (!OutsideRoom)
         {
             Warn($"CreateRoom ignored: the client is {State}");
@@ -57,6 +59,9 @@ public sealed partial class RealtimeClient
         WireCodec.WriteValue(w, options.CustomProperties);
         WireCodec.WriteCount(w, options.LobbyProperties.Count);
         foreach (string key in options.LobbyProperties) WireCodec.WriteString(w, key);
+        w.Put(options.MasterOnlyFlags);
+        WireCodec.WriteCount(w, options.MasterOnlyProperties.Count);
+        foreach (string key in options.MasterOnlyProperties) WireCodec.WriteString(w, key);
         CheckSize(w, "the room's properties");
         Send(w, DeliveryMethod.ReliableOrdered);
         State = ClientState.JoiningRoom;

@@ -25,6 +25,25 @@ public sealed class HeadlessRunTests
         }
     }
 
+    [Fact]
+    public void With_the_skip_switch_the_connection_goes_straight_into_a_match_past_the_menu()
+    {
+        var dir = Directory.CreateTempSubdirectory("ringfall-headless-").FullName;
+        try
+        {
+            var (exit, stdout, stderr) = RunProgram("--headless", "--seconds", "20", "--data-dir", dir, "--skip-menu");
+            Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+            int connected = stdout.IndexOf("NetGame: connected to the master server", StringComparison.Ordinal);
+            int search = stdout.IndexOf("NetGame: match search asked for", StringComparison.Ordinal);
+            int joined = stdout.IndexOf("Joined Room ", StringComparison.Ordinal);
+            Assert.True(connected >= 0 && search > connected && joined > search, $"connection {connected}, search {search}, room {joined}\n{stdout}");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private static (int Exit, string Stdout, string Stderr) RunProgram(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

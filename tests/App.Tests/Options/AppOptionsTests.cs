@@ -34,6 +34,14 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
+    public void The_skip_menu_switch_is_listed_in_the_help_and_off_unless_given()
+    {
+        Assert.Contains("--skip-menu", AppOptions.Usage);
+        Assert.True(AppOptions.Parse(new[] { "--headless", "--skip-menu" }).SkipMenu);
+        Assert.False(AppOptions.Parse(new[] { "--headless" }).SkipMenu);
+    }
+
+    [Fact]
     public void Default_data_folder_follows_xdg()
     {
         var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -18,7 +18,7 @@ public abstract class NetObj : BaseObj, INetworkObject
     public virtual void OnNetSpawn() { }
     public virtual void OnNetDespawn() { }
 
-    public bool IsMaster => Boot.NetGame?.IsMasterClient ?? Network.Client.IsMasterClient;
+    public bool IsMaster => NetGame.IsMasterClient;
     public bool HasNetView => netView is not null;
     public object?[]? NetInstantiationData => netView?.InstantiationData;
     public bool NetSpawned => netSpawned;

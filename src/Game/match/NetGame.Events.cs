@@ -1,0 +1,64 @@
+using Ringfall.Game.Core.CustomEvents;
+
+namespace Ringfall.Game.Match;
+
+// Bus events the session listens to for the whole process.
+public sealed partial class NetGame
+{
+    private bool _eventsSubscribed;
+
+    /// <summary>The last kill-feed entry accepted: killer and victim owner ids, weapon id, body limb.</summary>
+    public (int Killer, int Victim, byte Weapon, byte Limb)? LastDeathMessage { get; private set; }
+
+    private void SubscribeEvents()
+    {
+        if (_eventsSubscribed) return;
+        if (EventDispatcher.Bus is not { } bus)
+        {
+            World.Log.Warning("NetGame: no event bus yet; the kill feed is not heard");
+            return;
+        }
+        bus.Subscribe(EventName.DeathLog, OnDeathMessage);
+        _eventsSubscribed = true;
+    }
+
+    private void UnsubscribeEvents()
+    {
+        if (!_eventsSubscribed) return;
+        _eventsSubscribed = false;
+        EventDispatcher.Bus?.Unsubscribe(EventName.DeathLog, OnDeathMessage);
+    }
+
+    /// <summary>
+    /// A death for the kill feed: killer and victim owner ids, weapon id and body limb. The victim's simulating
+    /// client sends it (the owner for a human, the master for a bot); anything else is dropped.
+    /// </summary>
+    private void OnDeathMessage(BBParams p)
+    {
+        var v = p.Array;
+        int? killerId = v.Length > 0 ? ToInt(v[0]) : null, victimId = v.Length > 1 ? ToInt(v[1]) : null;
+        int? weaponId = v.Length > 2 ? ToInt(v[2]) : null, limbId = v.Length > 3 ? ToInt(v[3]) : null;
+        if (killerId is not { } killer || victimId is not { } victim
+            || weaponId is not { } weapon || weapon is < 0 or > byte.MaxValue || limbId is not { } limb || limb is < 0 or > byte.MaxValue)
+        {
+            World.Log.Warning($"NetGame: malformed kill-feed event from actor {p.SenderActor}; dropped");
+            return;
+        }
+        if (!p.IsLocal && !p.SentByMaster && p.SenderActor != victim)
+        {
+            World.Log.Warning($"NetGame: kill-feed event for victim {victim} from actor {p.SenderActor}, who does not simulate it; dropped");
+            return;
+        }
+        LastDeathMessage = (killer, victim, (byte)weapon, (byte)limb);
+        // The kill feed panel is a stand-in so far; the names resolve through the participant registry.
+        World.Log.Info($"NetGame: kill {killer} -> {victim} (weapon {weapon}, limb {limb}); the kill feed panel shows it once the battle HUD exists");
+    }
+
+    private static int? ToInt(object? o) => o switch
+    {
+        byte b => b,
+        short s => s,
+        int i => i,
+        _ => null,
+    };
+}
