@@ -249,9 +249,6 @@ public sealed partial class Character
         UnsubscribeBus();
     }
 
-    /// <summary>Vehicles come with the vehicle subsystem; with none entered there is nothing to release.</summary>
-    public void ClearCars() => inCar = false;
-
     /// <summary>Raised at death and despawn so bots drop the character as a target.</summary>
     public event Action<Character>? OnBotTargetDisable;
 

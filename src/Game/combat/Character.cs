@@ -155,7 +155,7 @@ public sealed partial class Character : NetObj, ITarget, IAttacker, IStreamObser
     public bool CanPickUp => !dead && !isZombi;
     public bool EmodjiLock => _emodjiLock;
     public bool ActiveEmodji => _activeEmodji;
-    public bool IsCanTriggerSpawnPoint => true;
+    public bool IsCanTriggerSpawnPoint() => true;
     public void SetBoarded() => boarded = true;
     public void SetDropped() => dropped = true;
 
