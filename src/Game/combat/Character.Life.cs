@@ -82,7 +82,9 @@ public sealed partial class Character
 
         if (Boot.IsInizializedTypedPool(typeof(CharWeapon), nameof(CharWeapon))) weapon = Boot.Spawn<CharWeapon>(Transform);
         if (Boot.IsInizializedTypedPool(typeof(CharPickup), nameof(CharPickup))) pickup = Boot.Spawn<CharPickup>(Transform);
-        Later("weapon controller, pickup and grenade module set-up", "weapons and pickup");
+        weapon?.Init(this);
+        pickup?.Init(this);
+        Later("the grenade module set-up", "the grenades");
 
         if (isMineCashed) Root?.Stick.Init();
 

@@ -277,6 +277,7 @@ public sealed partial class StageController
     internal void RpcHeli(Vector3 start, Vector3 end, float startCant, float endCant, float speed, float autoDrop, MessageInfo info)
     {
         if (!FromMaster(info, "helicopter route")) return;
+        if (Boot.Instance is { } here && here.World == World) { Boot.Analytics?.BattleStart(); Boot.UIRoot?.MatchIfCreated?.ActiveBtnMap(true); }
         heliLaunched = true;
         if (Boot.Instance is { } b && b.World == World && Boot.GameModeHandler is { } mode) mode.StartPlayersCount = PlayerCount;
         ZView.GameObject.SetActive(false);
