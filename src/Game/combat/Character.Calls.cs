@@ -211,7 +211,7 @@ public sealed partial class Character
     private void RpcEnterCar(MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcEnterCar))) return;
-        Later("entering a vehicle", "the vehicles");
+        EnterCarHere();
     }
 
     [NetRpc]
@@ -223,7 +223,7 @@ public sealed partial class Character
             World.Log.Warning($"Character {ViewId}: leaving a vehicle at {position}, far outside the map; dropped");
             return;
         }
-        Later("leaving a vehicle", "the vehicles");
+        LeaveCarHere(position);
     }
 
     [NetRpc]
