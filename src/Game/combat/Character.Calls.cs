@@ -71,7 +71,7 @@ public sealed partial class Character
     private void RpcSetBatlle(MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcSetBatlle))) return;
-        skin?.Animator?.SetTrigger(AnimHash.Cancel_Emodji);
+        CancelEmodjiAnimation();
     }
 
     // ---- weapons --------------------------------------------------------------------------------

@@ -97,6 +97,7 @@ public sealed partial class Character
         skin?.InvokeOnSkinChanged();
 
         SubscribeBus();
+        ListenForEmodji();
         RefreshRemoteCallReceivers();
     }
 

@@ -11,6 +11,8 @@ namespace Ringfall.Game.Combat;
 public sealed partial class Character : IBotTarget, Match.Loot.IMapItemSpawnPointUser
 {
     public TargetType Type => TargetType.Character;
+    /// <summary>Armour carried: the simulating client's own value, else the last one received.</summary>
+    public int Jacket => data?._jacket ?? syncJacket;
     public int GroupId => _groupID;
 
     /// <summary>The aim-assist capsule of this character; aim assistance fits it to the template.</summary>
