@@ -25,6 +25,9 @@ public sealed partial class NetGame
 
     private PlayerSelf? _self;
 
+    /// <summary>Marks a match against bots alone with no room server, where nothing is streamed.</summary>
+    internal void SetOfflineBotGame(bool offline) => _isOfflineBotGame = offline;
+
     public IReadOnlyDictionary<int, Player> Participants => _participants;
 
     /// <summary>The participant filed under an owner id or a bot's fake owner id.</summary>
@@ -34,6 +37,8 @@ public sealed partial class NetGame
     public void OnCharSpawned(Character character)
     {
         ArgumentNullException.ThrowIfNull(character);
+        // A character can arrive before any play start here (a late joiner's replay): it still needs its team.
+        EnsureTeamIds();
         int key = character.ParticipantKey;
         Player? participant;
         if (character.IsMine) participant = SelfPlayer;
