@@ -61,6 +61,7 @@ public sealed partial class Character : IHelicopterRider
         StartParachute();
         NetRpc(nameof(RpcDrop), RpcTarget.Others);
         UpdateGroup();
+        World.Log.Info($"Character {ViewId}: jumped from the helicopter at {drop.Position}");
     }
 
     [NetRpc]
@@ -187,6 +188,7 @@ public sealed partial class Character : IHelicopterRider
         landed = true;
         getLandingHitEnable = false;
         if (isMineCashed) Root?.SetBattle();
+        World.Log.Info($"Character {ViewId}: landed at {Transform.Position}");
         player?.OnLanded(hit);
     }
 }
