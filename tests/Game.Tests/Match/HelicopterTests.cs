@@ -154,6 +154,9 @@ public sealed class HelicopterTests : IDisposable
         Assert.False(_heli.Launched);
         Assert.Equal(1, pool.FreeCount);
         Assert.False(_heli.GetComponent<AudioSource>()!.IsPlaying);
+        // Everyone aboard is asked to get off before the helicopter goes dark; a rider who jumped has nothing to do.
+        Assert.Equal(["enter", "drop", "leave"], _me.Calls);
+        Assert.Equal(["enter", "leave"], _other.Calls);
     }
 
     [Fact]
