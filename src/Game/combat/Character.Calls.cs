@@ -195,8 +195,9 @@ public sealed partial class Character
         Boot.Stager?.OnCharacterReady();
     }
 
+    /// <summary>The game log's chat line, signed with the profile's nick.</summary>
     public void SendChatMessage(string message) =>
-        NetRpc(nameof(RpcSendChatMessage), RpcTarget.AllViaServer, message ?? "", Nickname);
+        NetRpc(nameof(RpcSendChatMessage), RpcTarget.AllViaServer, message ?? "", Boot.Data is { Inited: true } d ? d.Profile.nick : "");
 
     [NetRpc]
     private void RpcSendChatMessage(string message, string nick, MessageInfo info)

@@ -27,7 +27,8 @@ public sealed partial class Character : IBotTarget, Match.Loot.IMapItemSpawnPoin
     public List<ItemData>? ItemData { get; set; }
     /// <summary>A character's damageable side is itself; setting it does nothing.</summary>
     ITarget? IBotTarget.ITarget { get => this; set { } }
-    IVehicle? IBotTarget.Vehicle { get => _vehicle; set => _vehicle = value; }
+    /// <summary>The vehicle it sits in; only the vehicle's seat call changes that (<see cref="ActiveVehicle"/>).</summary>
+    IVehicle? IBotTarget.Vehicle { get => _vehicle; set { } }
     public bool IsActive => !dead && GameObject.ActiveInHierarchy;
 
     // Bots listen through the interface; the character's own event carries the news, forwarded once.
