@@ -31,6 +31,7 @@ public static class GameStart
         Net.Network.UseClock(world.Clock);
         ComponentTypes.RegisterAssembly(typeof(GameStart).Assembly);
         Settings.Attach(world.Preferences);
+        Combat.PlayerData.AttachPreferences(world.Preferences);
         Constants.SetPersistentDataPath(world.DataFolder.Root);
     }
 

@@ -68,7 +68,6 @@ public sealed partial class StageController
     protected override void Update()
     {
         StepZone(World.Time.DeltaTime);
-        StepZoneDamage(World.Time.DeltaTime);
     }
 
     private void OnPlayerDisconnected(Player p)

@@ -14,6 +14,15 @@ public sealed class UIStick : BaseUI
 
     public void Init() => Release();
 
+    /// <summary>Holds the stick towards a direction; its length (up to 1) is the deflection.</summary>
+    public void Hold(Vector2 direction)
+    {
+        Val = MathF.Min(1f, direction.Length());
+        Input = Val > 0 ? Vector2.Normalize(direction) : Vector2.Zero;
+    }
+
+    public void Let() => Release();
+
     /// <summary>Releases the stick whenever the match session loses its connection.</summary>
     public void SetDependencies(NetGame session)
     {

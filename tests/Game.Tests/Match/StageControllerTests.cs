@@ -140,29 +140,6 @@ public sealed class StageControllerTests : IDisposable
         for (int i = 0; i < 200; i++) Assert.InRange(ring.GetNextCenter(random).Length(), 100 - 0.01f, 140 + 0.01f);
     }
 
-    private sealed class Dweller(string name, Vector3 position) : IZoneDweller
-    {
-        public string Name => name;
-        public Vector3 Position => position;
-    }
-
-    [Fact]
-    public void Each_second_outside_the_zone_is_due_the_current_rings_damage()
-    {
-        var inside = new Dweller("inside", new Vector3(100, 0, -50));
-        var outside = new Dweller("outside", new Vector3(100, 0, 600));
-        _stage.AddDweller(inside);
-        _stage.AddDweller(outside);
-        var due = new List<(string, int)>();
-        _stage.ZoneDamageDue += (d, n) => due.Add((d.Name, n));
-        Run(2);
-        Assert.Empty(due);
-        _stage.RpcZone(new Vector2(100, -50), 0, From(0));
-        Run(3.02f);
-        Assert.Equal([("outside", 1), ("outside", 1), ("outside", 1)], due);
-        Assert.Contains(_w.At(Engine.Logging.LogLevel.Warning), m => m.Text.Contains("applied once characters take damage"));
-    }
-
     [Theory]
     [InlineData(0, 0)]
     [InlineData(2, 2)]

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Ringfall.Engine.Mathematics;
+using Ringfall.Game.Core;
+using Ringfall.Game.Core.CustomEvents;
+using Ringfall.Game.Core.Names;
+using Ringfall.Game.Core.Net;
+using Ringfall.Game.Data;
+using Ringfall.Game.Match;
+using Ringfall.Realtime;
+using Ringfall.Realtime.Client;
+
+namespace Ringfall.Game.Combat;
+
+// Remote calls of the character. Each checks the server-stamped sender: the view's driver (its owner, the
+// master for a room view); bad senders and out-of-range values are dropped with a log, never thrown.
+public sealed partial class Character
+{
+    /// <summary>Farther from the origin than this no map reaches; such positions are forged or broken.</summary>
+    public const float MaxMapReach = 20000f;
+
+    private int DriverActor
+    {
+        get
+        {
+            if (netView is null) return 0;
+            if (netView.OwnerActorNr != 0) return netView.OwnerActorNr;
+            return Network.Client.CurrentRoom?.MasterClientId ?? 0;
+        }
+    }
+
+    private bool FromDriver(int sender, string what)
+    {
+        int driver = DriverActor;
+        if (driver != 0 && sender == driver) return true;
+        World.Log.Warning($"Character {ViewId}: {what} from actor {sender}, who does not drive this view; dropped");
+        return false;
+    }
+
+    private bool HereIsMaster => Boot.NetGame?.IsMasterClient ?? Network.Client.IsMasterClient;
+
+    // ---- skins and emotes -----------------------------------------------------------------------
+
+    [NetRpc]
+    private void RpcSetSkin(short skinID, MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RpcSetSkin)) || IsMineWithBot) return;
+        if (Catalogue is not { } catalogue) return;
+        SkinData s;
+        try { s = catalogue.GetSkinById(skinID); }
+        catch (Exception e) when (e is KeyNotFoundException or ArgumentException or InvalidOperationException)
+        {
+            World.Log.Warning($"Character {ViewId}: {nameof(RpcSetSkin)} names skin {skinID}, which the catalogue does not have; dropped");
+            return;
+        }
+        ApplySkin(s, hideJacket: true);
+    }
+
+    [NetRpc]
+    private void RpcSetEmodjiId(int id, MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RpcSetEmodjiId))) return;
+        if (id < 0 || id > short.MaxValue)
+        {
+            World.Log.Warning($"Character {ViewId}: emote id {id} out of range; dropped");
+            return;
+        }
+        skin?.Animator?.SetInteger(AnimHash.Emodji_Id, id);
+    }
+
+    [NetRpc]
+    private void RpcSetBatlle(MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RpcSetBatlle))) return;
+        skin?.Animator?.SetTrigger(AnimHash.Cancel_Emodji);
+    }
+
+    // ---- weapons --------------------------------------------------------------------------------
+
+    [NetRpc]
+    private void RpcSetWeapon(short weaponID, short weaponSkinId, int modules, MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RpcSetWeapon)) || IsMineWithBot) return;
+        if (weaponID < 0 || weaponSkinId < -1)
+        {
+            World.Log.Warning($"Character {ViewId}: {nameof(RpcSetWeapon)} with weapon {weaponID} and skin {weaponSkinId} out of range; dropped");
+            return;
+        }
+        PlayerBot?.CorrectWeaponSkinValue(weaponID, weaponSkinId);
+        Later("showing the weapon a mirror switched to", "the weapon controller");
+    }
+
+    [NetRpc]
+    private void RpcSetNetModules(int modules, MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RpcSetNetModules))) return;
+        Later("fitting streamed modules to the weapon model", "the weapon controller");
+    }
+
+    /// <summary>The weapon controller starts switching to a weapon: the mirrors are told what it is.</summary>
+    public void NetSetWeapon(string _weaponName)
+    {
+        RaiseEndEmodji();
+        Later("announcing the weapon to mirrors", "the weapon controller");
+    }
+
+    public void SetNetModules(List<WeaponModule> modules) => Later("announcing fitted modules", "the weapon controller");
+
+    /// <summary>A shot starts: every character's handler on every client sees it.</summary>
+    public void NetFire() => SendBus(EventName.RpcFire, ViewId);
+
+    // ---- death ----------------------------------------------------------------------------------
+
+    [NetRpc]
+    private void RpcDeath(int killer, MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RpcDeath))) return;
+        if (killer < -1)
+        {
+            World.Log.Warning($"Character {ViewId}: death with killer {killer} out of range; dropped");
+            return;
+        }
+        Later("death on every client", "damage and death");
+    }
+
+    // ---- drops, world items, radio: acted on by the master only ----------------------------------
+
+    public void NetUpdateWorldItem(int viewId, List<ItemData>? items)
+    {
+        if (items is null || RawItems(items) is not { } raw) return;
+        NetRpc(nameof(RpcUpdateWorldItem), RpcTarget.AllBufferedViaServer, viewId, raw);
+    }
+
+    public void NetPlayerDrop(List<ItemData>? items)
+    {
+        if (items is null || RawItems(items) is not { } raw) return;
+        NetRpc(nameof(RpcPlayerDrop), RpcTarget.AllBufferedViaServer, (object)raw);
+    }
+
+    public void NetRadioDrop()
+    {
+        NetRpc(nameof(RpcRadioDrop), RpcTarget.AllBufferedViaServer);
+        player?.HandleEvent(BattleEvent.UseRadio, null);
+    }
+
+    private int[]? RawItems(List<ItemData> items)
+    {
+        if (Boot.Data is not { Inited: true } store)
+        {
+            World.Log.Error($"Character {ViewId}: items cannot be encoded before the catalogues are loaded");
+            return null;
+        }
+        return DataUtils.ItemsDataToRaw(items, store.Weapons, World.Log);
+    }
+
+    [NetRpc]
+    private void RpcPlayerDrop(int[] raw, MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RpcPlayerDrop)) || !HereIsMaster) return;
+        if (raw.Length % 4 != 0)
+        {
+            World.Log.Warning($"Character {ViewId}: drop of {raw.Length} values is not whole items; dropped");
+            return;
+        }
+        Later("the death drop in the world", "the supply and death drops");
+    }
+
+    [NetRpc]
+    private void RpcUpdateWorldItem(int viewId, int[] raw, MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RpcUpdateWorldItem)) || !HereIsMaster) return;
+        if (viewId <= 0 || raw.Length % 4 != 0)
+        {
+            World.Log.Warning($"Character {ViewId}: world item {viewId} with {raw.Length} values out of range; dropped");
+            return;
+        }
+        Later("relaying world item changes", "the map loot");
+    }
+
+    [NetRpc]
+    private void RpcRadioDrop(MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RpcRadioDrop)) || !HereIsMaster) return;
+        Later("the radio crate", "the supply and death drops");
+    }
+
+    // ---- match flow -----------------------------------------------------------------------------
+
+    /// <summary>The own character is bound: the master runs its stage step.</summary>
+    public void SendReady() => NetRpc(nameof(RpcReady), RpcTarget.AllBuffered);
+
+    [NetRpc]
+    private void RpcReady(MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RpcReady)) || !HereIsMaster) return;
+        Boot.Stager?.OnCharacterReady();
+    }
+
+    public void SendChatMessage(string message) =>
+        NetRpc(nameof(RpcSendChatMessage), RpcTarget.AllViaServer, message ?? "", Nickname);
+
+    [NetRpc]
+    private void RpcSendChatMessage(string message, string nick, MessageInfo info)
+    {
+        // Chat is not shown in battle; the sender is still checked so nobody speaks for another.
+        FromDriver(info.SenderActor, nameof(RpcSendChatMessage));
+    }
+
+    // ---- vehicles -------------------------------------------------------------------------------
+
+    [NetRpc]
+    private void RpcEnterCar(MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RpcEnterCar))) return;
+        Later("entering a vehicle", "the vehicles");
+    }
+
+    [NetRpc]
+    private void RpcLeaveCar(Vector3 position, MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RpcLeaveCar))) return;
+        if (!InMap(position))
+        {
+            World.Log.Warning($"Character {ViewId}: leaving a vehicle at {position}, far outside the map; dropped");
+            return;
+        }
+        Later("leaving a vehicle", "the vehicles");
+    }
+
+    [NetRpc]
+    private void RPCReward(int idReceiver, MessageInfo info)
+    {
+        if (!FromDriver(info.SenderActor, nameof(RPCReward))) return;
+        Later("the vehicle reward", "the vehicles");
+    }
+
+    private static bool InMap(Vector3 p) =>
+        float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) && p.Length() <= MaxMapReach;
+}

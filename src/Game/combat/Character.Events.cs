@@ -1,0 +1,122 @@
+using Ringfall.Game.Core.CustomEvents;
+
+namespace Ringfall.Game.Combat;
+
+// Bus events every character listens to. Each handler runs for every event on every client and acts only
+// on its own view id; the state it stores must come from the view's driver.
+public sealed partial class Character
+{
+    private bool _busSubscribed;
+
+    private void SubscribeBus()
+    {
+        if (_busSubscribed || EventDispatcher.Instance is null) return;
+        EventDispatcher.Subscribe(EventName.NetHit, OnNetHit);
+        EventDispatcher.Subscribe(EventName.NetHitExplode, OnNetHitExplode);
+        EventDispatcher.Subscribe(EventName.NetMiss, OnNetMiss);
+        EventDispatcher.Subscribe(EventName.RpcFire, OnRpcFire);
+        EventDispatcher.Subscribe(EventName.RpcHealth, OnRpcHealth);
+        EventDispatcher.Subscribe(EventName.Emoji, OnEmoji);
+        EventDispatcher.Subscribe(EventName.AddJacket, OnAddJacket);
+        _busSubscribed = true;
+    }
+
+    private void UnsubscribeBus()
+    {
+        if (!_busSubscribed) return;
+        EventDispatcher.Unsubscribe(EventName.NetHit, OnNetHit);
+        EventDispatcher.Unsubscribe(EventName.NetHitExplode, OnNetHitExplode);
+        EventDispatcher.Unsubscribe(EventName.NetMiss, OnNetMiss);
+        EventDispatcher.Unsubscribe(EventName.RpcFire, OnRpcFire);
+        EventDispatcher.Unsubscribe(EventName.RpcHealth, OnRpcHealth);
+        EventDispatcher.Unsubscribe(EventName.Emoji, OnEmoji);
+        EventDispatcher.Unsubscribe(EventName.AddJacket, OnAddJacket);
+        _busSubscribed = false;
+    }
+
+    private void SendBus(EventName name, params object?[] values)
+    {
+        if (EventDispatcher.Instance is null)
+        {
+            World.Log.Warning($"Character {ViewId}: no event bus; {name} not sent");
+            return;
+        }
+        EventDispatcher.Send(name, SendingTargets.ToAll, values);
+    }
+
+    /// <summary>True when this event is about this character and comes from its driver.</summary>
+    private bool Mine(BBParams p, int index, string what)
+    {
+        if (p.Get<short>(index) != ViewId || ViewId == 0) return false;
+        if (p.IsLocal || p.SentByOwnerOf(ViewId)) return true;
+        World.Log.Warning($"Character {ViewId}: {what} from actor {p.SenderActor}, who does not drive this view; dropped");
+        return false;
+    }
+
+    // The attacker's driver announces a hit; the victim's simulating client applies it.
+    private bool FromAttacker(BBParams p, int attackerIndex, string what)
+    {
+        short attacker = p.Get<short>(attackerIndex);
+        if (p.IsLocal || p.SentByOwnerOf(attacker)) return true;
+        World.Log.Warning($"Character {ViewId}: {what} by view {attacker} from actor {p.SenderActor}, who does not drive it; dropped");
+        return false;
+    }
+
+    private void OnNetHit(BBParams p)
+    {
+        if (p.Get<short>(0) != ViewId || !FromAttacker(p, 2, "hit")) return;
+        Later("hits", "damage and death");
+    }
+
+    private void OnNetHitExplode(BBParams p)
+    {
+        if (p.Get<short>(0) != ViewId || !FromAttacker(p, 2, "explosive hit")) return;
+        Later("explosive hits", "damage and death");
+    }
+
+    private void OnNetMiss(BBParams p)
+    {
+        if (p.Get<short>(3) != ViewId || !FromAttacker(p, 3, "miss")) return;
+        Later("impact effects", "damage and death");
+    }
+
+    private void OnRpcFire(BBParams p)
+    {
+        if (!Mine(p, 0, "shot")) return;
+        Later("shot sound, muzzle effect and the participant's shot hook", "the weapon controller");
+    }
+
+    private void OnRpcHealth(BBParams p)
+    {
+        if (!Mine(p, 0, "health")) return;
+        short health = p.Get<short>(1);
+        if (health < 0 || health > MaxHealth)
+        {
+            World.Log.Warning($"Character {ViewId}: health {health} out of range 0..{MaxHealth}; dropped");
+            return;
+        }
+        if (isMineCashed) return;
+        syncHealth = health;
+        UpdateUIEnemy();
+    }
+
+    private void OnEmoji(BBParams p)
+    {
+        if (!Mine(p, 0, "emote")) return;
+        skin?.Animator?.SetTrigger(Core.Names.AnimHash.Emodji);
+    }
+
+    private void OnAddJacket(BBParams p)
+    {
+        if (!Mine(p, 0, "armour")) return;
+        short jacket = p.Get<short>(1);
+        if (jacket < 0)
+        {
+            World.Log.Warning($"Character {ViewId}: armour {jacket} out of range; dropped");
+            return;
+        }
+        if (isMineCashed) return;
+        syncJacket = jacket;
+        UpdateUIEnemy();
+    }
+}

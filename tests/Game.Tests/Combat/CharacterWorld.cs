@@ -1,0 +1,134 @@
+using System.Numerics;
+using Ringfall.Engine.Physics;
+using Ringfall.Game.Combat;
+using Ringfall.Game.Core.Names;
+using Ringfall.Game.Core.Net;
+using Ringfall.Game.Match;
+using Ringfall.Game.Tests.Core.Boot;
+using Ringfall.Realtime;
+using Ringfall.Realtime.Client;
+using GameBoot = Ringfall.Game.Core.Boot;
+
+namespace Ringfall.Game.Tests.Combat;
+
+/// <summary>
+/// A started game whose realtime client sits in a loopback room, with a floor at height 0 and the match's
+/// team-id hand-out running. A plain second client can join to play the other side of the room.
+/// </summary>
+public sealed class CharacterWorld : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public CharacterWorld(bool peerFirst = false)
+    {
+        W = new BootWorld(TestWorld.RepoAssets);
+        W.StartGame();
+        if (peerFirst) Peer = Room.Join(new RealtimeClient { Pool = PeerPool });
+        Me = Room.Join(Network.Client);
+        if (!peerFirst) Peer = Room.Join(new RealtimeClient { Pool = PeerPool });
+        Session.StartGame();
+
+        var floor = W.World.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -1, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(2000, 2, 2000);
+    }
+
+    public BootWorld W { get; }
+    public LoopbackRoom Room { get; } = new();
+    public RealtimeClient Me { get; }
+    public RealtimeClient Peer { get; private set; } = null!;
+    public PeerPool PeerPool { get; } = new();
+    public NetGame Session => GameBoot.NetGame!;
+    public PlayerSelf Self => Session.SelfPlayer!;
+
+    /// <summary>The own character, instantiated by this client at a place.</summary>
+    public Character SpawnOwn(Vector3 at) => (Character)Me.Instantiate("Character", at, Quaternion.Identity).Instance!;
+
+    public void Frames(int count) => W.Test.Frame(count, Dt);
+
+    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt));
+
+    /// <summary>Lets every message of both clients arrive.</summary>
+    public void Settle()
+    {
+        Room.Settle(Me);
+        Room.Settle(Peer);
+    }
+
+    /// <summary>What the character's model animator shows: speed, ground flag, jump.</summary>
+    public static (float Speed, bool Grounded, bool DoJump) Animated(Character c)
+    {
+        var a = c.Skin!.Animator!;
+        return (a.GetFloat(AnimHash.Speed_f), a.GetBool(AnimHash.Grounded), a.GetBool(AnimHash.Jump_b));
+    }
+
+    public IEnumerable<string> Warnings => W.Warnings;
+    public IEnumerable<string> Errors => W.Errors;
+
+    public void Dispose()
+    {
+        Room.Dispose();
+        W.Dispose();
+    }
+}
+
+/// <summary>The plain client's objects: views it keeps, each with the observers a test gives it.</summary>
+public sealed class PeerPool : IInstantiationPool
+{
+    public List<PeerObject> Live { get; } = new();
+    public Func<IStreamObserver[]>? Observers { get; set; }
+
+    public INetworkObject Instantiate(string prefabId, Vector3 position, Quaternion rotation)
+    {
+        var o = new PeerObject(Observers?.Invoke() ?? []);
+        Live.Add(o);
+        return o;
+    }
+
+    public void Destroy(INetworkObject instance) => Live.Remove((PeerObject)instance);
+}
+
+public sealed class PeerObject(IStreamObserver[] observers) : INetworkObject
+{
+    public NetworkView? View { get; private set; }
+
+    public void OnNetworkInstantiate(NetworkView view, MessageInfo info)
+    {
+        View = view;
+        view.Observers.AddRange(observers);
+    }
+}
+
+/// <summary>The far side of a character's stream: the pose, then speed, ground flag, jump and arms.</summary>
+public sealed class CharacterStreamProbe : IStreamObserver
+{
+    public float Speed;
+    public bool Grounded, DoJump;
+    public byte Arms;
+    public int Reads;
+    public bool HadCharacterValues;
+    public Vector3 Position;
+
+    public void OnSerializeView(ViewStream stream, MessageInfo info)
+    {
+        if (stream.IsWriting)
+        {
+            stream.Write(Position);
+            stream.Write(Quaternion.Identity);
+            stream.Write(Speed);
+            stream.Write(Grounded);
+            stream.Write(DoJump);
+            stream.Write(Arms);
+            return;
+        }
+        Position = stream.ReadVector3();
+        stream.ReadQuaternion();
+        Reads++;
+        HadCharacterValues = stream.HasMore;
+        if (!stream.HasMore) return;
+        Speed = stream.ReadFloat();
+        Grounded = stream.ReadBool();
+        DoJump = stream.ReadBool();
+        Arms = stream.ReadByte();
+    }
+}
