@@ -25,9 +25,6 @@ public sealed partial class NetGame
 
     private PlayerSelf? _self;
 
-    /// <summary>A match against bots alone with no room server: nothing is streamed.</summary>
-    public bool IsOfflineBotGame { get; set; }
-
     public IReadOnlyDictionary<int, Player> Participants => _participants;
 
     /// <summary>The participant filed under an owner id or a bot's fake owner id.</summary>
