@@ -36,7 +36,7 @@ public sealed partial class Character
         return false;
     }
 
-    private bool HereIsMaster => Boot.NetGame?.IsMasterClient ?? Network.Client.IsMasterClient;
+    private static bool HereIsMaster => NetGame.IsMasterClient;
 
     // ---- skins and emotes -----------------------------------------------------------------------
 
