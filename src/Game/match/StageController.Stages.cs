@@ -127,6 +127,7 @@ public sealed partial class StageController
             World.Log.Warning($"Stage: stage data ({stage}, {wait}, {countdown}) from actor {info.SenderActor} is out of range; dropped");
             return;
         }
+        if ((BattleStage)stage != _stage) World.Log.Info($"Stage: {_stage} -> {(BattleStage)stage} (from the master)");
         _stage = (BattleStage)stage;
         _wait = wait;
         _countdown = countdown;
