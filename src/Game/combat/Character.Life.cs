@@ -65,7 +65,6 @@ public sealed partial class Character
         contextCollider = FindContextCollider();
         if (!isBot && contextCollider is not null) contextCollider.Enabled = true;
 
-        _requestersGroup.Clear();
         getLandingHitEnable = false;
         move = Vector2.Zero;
         doJump = false;

@@ -67,7 +67,6 @@ public sealed partial class Character : NetObj, ITarget, IAttacker, IStreamObser
     private float zoneTime;
     private Vector3 _movementVector;
     private RoutineHandle? helidropBoorstMoveRoutine;
-    private readonly Dictionary<int, int> _requestersGroup = new();
     private bool fp;
     private bool _emodjiLock, _activeEmodji;
     public bool getLandingHitEnable;
@@ -125,7 +124,6 @@ public sealed partial class Character : NetObj, ITarget, IAttacker, IStreamObser
         return i > 0 ? name[..i] : name;
     }
 
-    public NetworkView? GetNetPlayerView => netView;
     public Realtime.Client.Player? GetNetPlayer => netView?.Owner;
     public bool IsValidView() => netView is not null;
     public Vector3 Pos => Transform.Position;

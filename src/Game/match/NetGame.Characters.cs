@@ -53,6 +53,9 @@ public sealed partial class NetGame
         if (selfPlayer?.Character?.Data is not null) PlayerData.CountPlay++;
     }
 
+    /// <summary>Marks a match against bots alone with no room server, where nothing is streamed.</summary>
+    internal void SetOfflineBotGame(bool offline) => _isOfflineBotGame = offline;
+
     public int GetSelfPlayerKills() => selfPlayer?.Kills ?? 0;
 
     public bool IsSelfPlayerAlive() => selfPlayer?.Character is { NotDead: true };
@@ -63,6 +66,8 @@ public sealed partial class NetGame
     public void OnCharSpawned(Character character)
     {
         ArgumentNullException.ThrowIfNull(character);
+        // A character can arrive before any play start here (a late joiner's replay): it still needs its team.
+        EnsureTeamIds();
         if (character.IsMine) BindSelf(character);
         else if (!BindOther(character)) return;
 
@@ -167,7 +172,7 @@ public sealed partial class NetGame
     /// <summary>Network-destroys a character's object; its despawn then clears it from the registry.</summary>
     public void RemoveBody(Character? character)
     {
-        if (character?.GetNetPlayerView is not { } view) return;
+        if (character?.NetView is not { } view) return;
         var client = Network.Client;
         if (!client.InRoom)
         {

@@ -12,7 +12,7 @@ public sealed class BotCharacterTests
     public void A_bot_on_the_master_is_simulated_here_under_its_fake_owner_id()
     {
         using var w = new CharacterWorld();
-        var bot = (Character)w.Me.Instantiate("BotCharacter", new Vector3(0, 0.01f, 0), Quaternion.Identity).Instance!;
+        var bot = (Character)w.Me.Instantiate("BotCharacter", CharacterWorld.At(0, 0.01f, 0), Quaternion.Identity).Instance!;
         Assert.True(bot.IsBot && bot.IsMasterBot && bot.IsMineWithBot);
         Assert.False(bot.IsMine);
         Assert.IsType<BotPlayer>(bot.Player);
@@ -25,7 +25,7 @@ public sealed class BotCharacterTests
     public void A_master_bots_animator_gets_its_controllers_ground_flag()
     {
         using var w = new CharacterWorld();
-        var bot = (Character)w.Me.Instantiate("BotCharacter", new Vector3(0, 0.01f, 0), Quaternion.Identity).Instance!;
+        var bot = (Character)w.Me.Instantiate("BotCharacter", CharacterWorld.At(0, 0.01f, 0), Quaternion.Identity).Instance!;
         for (int i = 0; i < 5; i++)
         {
             bot.DoMovement(Vector3.Zero);

@@ -84,7 +84,7 @@ public sealed class CharacterMovementTests : IDisposable
         for (int i = 0; i < 120; i++)
         {
             _w.Frames(1);
-            top = MathF.Max(top, c.Transform.Position.Y);
+            top = MathF.Max(top, c.Transform.Position.Y - CharacterWorld.Base.Y);
         }
         // One jump of 15 against 30 rises 15²/60 = 3.75 (a frame's step either way).
         Assert.InRange(top, 3.5f, 4.0f);
@@ -102,7 +102,8 @@ public sealed class CharacterMovementTests : IDisposable
         _w.Seconds(1.5f);
         Assert.True(c.CharacterController.IsGrounded);
         _w.Frames(30);
-        Assert.True(c.Transform.Position.Y < 0.1f, $"the character rose to {c.Transform.Position.Y} without a jump");
+        float height = c.Transform.Position.Y - CharacterWorld.Base.Y;
+        Assert.True(height < 0.1f, $"the character rose to {height} without a jump");
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class CharacterNetworkTests : IDisposable
         c.doJump = true;
         c.WeaponAnimationState = CharWeaponAnimationState.Reload;
         _w.Room.PumpUntil(() => probe.Reads > 0 && probe.HadCharacterValues && probe.DoJump, "the character's stream");
-        Assert.Equal(new Vector3(3, 0, 4), probe.Position);
+        Assert.Equal(CharacterWorld.At(3, 0, 4), probe.Position);
         Assert.Equal(3.5f, probe.Speed);
         Assert.Equal((byte)CharWeaponAnimationState.Reload, probe.Arms);
     }
@@ -58,7 +58,7 @@ public sealed class CharacterNetworkTests : IDisposable
     public void An_offline_bot_game_streams_only_the_pose()
     {
         var probe = PeerProbe();
-        _w.Session.IsOfflineBotGame = true;
+        _w.Session.SetOfflineBotGame(true);
         var c = _w.SpawnOwn(Vector3.Zero);
         c.speed = 2;
         _w.Settle();
@@ -116,7 +116,9 @@ public sealed class CharacterNetworkTests : IDisposable
         _w.Settle();
         Assert.False(participant.HasCharacter);
         Assert.Equal(-1, participant.OwnerId);
-        Assert.Null(_w.Session.Get(_w.Peer.LocalPlayer!.ActorNumber));
+        // The first participant filed under an id stays for the match, now without a character.
+        Assert.Same(participant, _w.Session.Get(_w.Peer.LocalPlayer!.ActorNumber));
+        Assert.DoesNotContain(participant, _w.Session.OtherPlayers);
         Assert.False(mirror.Inited);
     }
 }

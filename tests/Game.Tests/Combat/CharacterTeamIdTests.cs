@@ -50,12 +50,12 @@ public sealed class CharacterTeamIdTests
     {
         using var w = new CharacterWorld(peerFirst: true);
         Assert.True(w.Peer.IsMasterClient);
-        var requests = Record(w.Peer, EventName.GroupIdRequest);
+        var all = Record(w.Peer, EventName.GroupIdRequest);
         var own = w.SpawnOwn(Vector3.Zero);
+        var requests = all.Where(r => r[0] is int v && v == own.ViewId);
         w.Seconds(7);
         w.Settle();
-        Assert.Equal(3, requests.Count);
-        Assert.All(requests, r => Assert.Equal(own.ViewId, r[0]));
+        Assert.Equal(3, requests.Count());
         Assert.Equal(Character.DEFAULT_GROUP_ID, own.GroupID);
 
         Raise(w.Peer, EventName.GroupIdResponse, own.ViewId, 5);
@@ -66,7 +66,7 @@ public sealed class CharacterTeamIdTests
         w.Settle();
 
         Assert.Equal(5, own.GroupID);
-        Assert.Equal(3, requests.Count);
+        Assert.Equal(3, requests.Count());
     }
 
     [Fact]

@@ -12,26 +12,41 @@ using GameBoot = Ringfall.Game.Core.Boot;
 namespace Ringfall.Game.Tests.Combat;
 
 /// <summary>
-/// A started game whose realtime client sits in a loopback room, with a floor at height 0 and the match's
-/// team-id hand-out running. A plain second client can join to play the other side of the room.
+/// A started game whose realtime client sits in a loopback room (the battle map loaded by the session), with a
+/// floor high above the map and the solo team-id creator installed. A plain second client can join to play the other side of the room.
 /// </summary>
 public sealed class CharacterWorld : IDisposable
 {
     public const float Dt = 1f / 60f;
 
+    /// <summary>Where the floor is: high above the battle map, so its terrain never meets a test.</summary>
+    public static readonly Vector3 Base = new(0, 3000, 0);
+
     public CharacterWorld(bool peerFirst = false)
     {
         W = new BootWorld(TestWorld.RepoAssets);
         W.StartGame();
+        // The room's stage must not start a match under the tests.
+        GameBoot.Starter!.wait = 100000;
+        GameBoot.Starter.minPlayers = 16;
         if (peerFirst) Peer = Room.Join(new RealtimeClient { Pool = PeerPool });
         Me = Room.Join(Network.Client);
         if (!peerFirst) Peer = Room.Join(new RealtimeClient { Pool = PeerPool });
-        Session.StartGame();
+
+        // Joining loads the battle map and the session spawns the local character there; the tests make their own.
+        W.FrameUntil(() => W.World.FindAll<Character>().Any(c => c.IsMine && c.Inited), "the session's own character");
+        var sessions = W.World.FindAll<Character>().Single(c => c.IsMine);
+        Me.Destroy(sessions.NetView!);
+        Settle();
+        GameBoot.EnsureIDCreator();
 
         var floor = W.World.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0, -1, 0);
+        floor.Transform.Position = Base + new Vector3(0, -1, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(2000, 2, 2000);
     }
+
+    /// <summary>A place relative to the floor's centre.</summary>
+    public static Vector3 At(float x, float y, float z) => Base + new Vector3(x, y, z);
 
     public BootWorld W { get; }
     public LoopbackRoom Room { get; } = new();
@@ -41,8 +56,8 @@ public sealed class CharacterWorld : IDisposable
     public NetGame Session => GameBoot.NetGame!;
     public PlayerSelf Self => Session.SelfPlayer!;
 
-    /// <summary>The own character, instantiated by this client at a place.</summary>
-    public Character SpawnOwn(Vector3 at) => (Character)Me.Instantiate("Character", at, Quaternion.Identity).Instance!;
+    /// <summary>The own character, instantiated by this client at a place relative to the floor's centre.</summary>
+    public Character SpawnOwn(Vector3 at) => (Character)Me.Instantiate("Character", Base + at, Quaternion.Identity).Instance!;
 
     public void Frames(int count) => W.Test.Frame(count, Dt);
 

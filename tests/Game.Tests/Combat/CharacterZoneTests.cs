@@ -38,7 +38,7 @@ public sealed class CharacterZoneTests : IDisposable
         var c = _w.SpawnOwn(Vector3.Zero);
         var heli = _w.W.World.CreateObject("Heli");
         var seat = _w.W.World.CreateObject("Seat", heli.Transform);
-        seat.Transform.Position = over + new Vector3(0, 3, 0);
+        seat.Transform.Position = CharacterWorld.Base + over + new Vector3(0, 3, 0);
         _w.Self.EnterHeli(heli.Transform, seat.Transform);
         Assert.True(c.Boarded && c.InHeli);
         _w.Frames(5);
