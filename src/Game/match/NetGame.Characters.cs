@@ -25,6 +25,9 @@ public sealed partial class NetGame
     public PlayerSelf? SelfPlayer => selfPlayer;
 
     public IReadOnlyList<Player?> Players => players;
+
+    /// <summary>Every participant filed in this match by owner id (a bot's fake owner id); some may have lost their character.</summary>
+    public IReadOnlyDictionary<int, Player> Participants => byId;
     public IReadOnlyList<Player> OtherPlayers => otherPlayers;
     public IReadOnlyList<Character?> Common => common;
     public IReadOnlyList<Character> Enemies => enemies;

@@ -127,7 +127,6 @@ public sealed partial class StageController
             World.Log.Warning($"Stage: stage data ({stage}, {wait}, {countdown}) from actor {info.SenderActor} is out of range; dropped");
             return;
         }
-        if ((BattleStage)stage != _stage) World.Log.Info($"Stage: {_stage} -> {(BattleStage)stage} (from the master)");
         _stage = (BattleStage)stage;
         _wait = wait;
         _countdown = countdown;
@@ -138,10 +137,16 @@ public sealed partial class StageController
     /// <summary>The stage step: every client runs it; the master additionally decides the rings and the route.</summary>
     public void UpdateStage()
     {
-        var before = _stage;
         StepStage();
-        if (_stage != before) World.Log.Info($"Stage: {before} -> {_stage}");
+        // Routines and the master's data move the stage too; each change shows once, at the step that follows it.
+        if (_stage != _shownStage)
+        {
+            World.Log.Info($"Stage: {_shownStage} -> {_stage}");
+            _shownStage = _stage;
+        }
     }
+
+    private BattleStage _shownStage;
 
     private void StepStage()
     {
@@ -259,7 +264,6 @@ public sealed partial class StageController
             yield break;
         }
         _stage = BattleStage.Battle;
-        World.Log.Info("Stage: Countdown -> Battle");
         RefreshHud();
         if (Session is { } session)
             foreach (var p in session.Players) p?.OnHeliLaunched();

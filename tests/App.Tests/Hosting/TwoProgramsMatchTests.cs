@@ -45,10 +45,8 @@ public sealed partial class TwoProgramsMatchTests : IDisposable
         Assert.True(roomA == roomB, $"rooms {roomA} and {roomB}\n{Tail(a)}\n{Tail(b)}");
         foreach (var log in new[] { a, b })
         {
-            Assert.Contains("Stage: Wait -> Countdown", log);
-            Assert.Contains("Stage: Countdown -> Battle", log);
-            Assert.Contains("Helicopter: launched from ", log);
-            Assert.True(log.Contains("PlayerSelf: landed at ", StringComparison.Ordinal), "no landing\n" + Tail(log));
+            foreach (var mark in new[] { "Stage: Wait -> Countdown", "Stage: Countdown -> Battle", "Helicopter: launched from ", "PlayerSelf: landed at " })
+                Assert.True(log.Contains(mark, StringComparison.Ordinal), $"no \"{mark}\"\n{Tail(log)}");
         }
         Assert.Equal(StageChanges(a), StageChanges(b));
         Assert.Equal(Single(a, FirstRing()), Single(b, FirstRing()));
