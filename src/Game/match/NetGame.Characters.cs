@@ -223,7 +223,8 @@ public sealed partial class NetGame
         var participant = character.Player;
         // A character gone before it was sorted must not be sorted later.
         common.Remove(character);
-        if (participant is null) return;
+        // A participant already bound elsewhere (back in its pool and reused) keeps its new character.
+        if (participant is null || participant.Character != character) return;
         if (selfPlayer is null || SelfCharacter is not { } own)
         {
             allies.Remove(character);
@@ -293,6 +294,8 @@ public sealed partial class NetGame
     {
         byId.Clear();
         selfPlayer = null;
+        // View ids start over in the next room; no team id of this one may carry over.
+        _teamIds?.Clear();
         enemies.Clear();
         allies.Clear();
         common.Clear();

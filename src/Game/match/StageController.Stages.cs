@@ -303,6 +303,12 @@ public sealed partial class StageController
         if (Boot.Instance is { } b && b.World == World && Boot.GameModeHandler is { } mode) mode.StartPlayersCount = ParticipantCount;
         ZView.GameObject.SetActive(false);
         heli ??= Boot.Instance is { } boot && boot.World == World ? Boot.Spawn<Helicopter>() : null;
+        if (heli is not null && Session is { } session)
+        {
+            // After the drop the allies' team markers come back.
+            heli.AlliesChanged -= session.UpdateAlianceUI;
+            heli.AlliesChanged += session.UpdateAlianceUI;
+        }
         if (heli is null)
         {
             World.Log.Warning("Stage: no helicopter pool here; the route is kept and not flown");
