@@ -200,11 +200,12 @@ public sealed class Game : BaseObj
     /// <summary>How many supply drops were asked of the local character.</summary>
     public int RadioDropsCalled { get; private set; }
 
-    /// <summary>The local participant's character calls its supply drop (its NetRadioDrop).</summary>
+    /// <summary>The local participant's character calls its supply drop.</summary>
     private void CallRadioDrop()
     {
         RadioDropsCalled++;
-        World.Log.Info("Game: radio spent; the local character's NetRadioDrop calls the supply drop once the character core is wired");
+        if (Boot.NetGame?.SelfPlayer?.Character is { } character) character.NetRadioDrop();
+        else World.Log.Warning("Game: radio spent with no local character in a match; no drop was called");
     }
 
     /// <summary>
