@@ -171,6 +171,19 @@ public sealed class ParticipantRegistryTests : IDisposable
         Assert.Contains(_w.Warnings, t => t.Contains($"bot character {bot.ViewId} came without a valid name"));
     }
 
+    [Theory]
+    [InlineData(Ringfall.Game.UI.UIRoot.LeaveGameType.Unknown, true, 3)]
+    [InlineData(Ringfall.Game.UI.UIRoot.LeaveGameType.Reconnect, true, 2)]
+    [InlineData(Ringfall.Game.UI.UIRoot.LeaveGameType.Unknown, false, 2)]
+    public void A_leave_counts_towards_the_offer_only_with_an_own_character_and_not_for_a_reconnect(Ringfall.Game.UI.UIRoot.LeaveGameType type, bool withCharacter, int after)
+    {
+        Ringfall.Game.Core.Options.Settings.LeavesForOffer = 2;
+        PlayerData.CountPlay = 1;
+        if (withCharacter) _w.SpawnOwn(Vector3.Zero);
+        Session.Leave(type);
+        Assert.Equal(after, Ringfall.Game.Core.Options.Settings.LeavesForOffer);
+    }
+
     [Fact]
     public void Leaving_returns_every_other_participant_to_its_pool_and_empties_the_lists()
     {
