@@ -10,7 +10,7 @@ namespace Ringfall.App.Tests.Hosting;
 public sealed partial class TwoProgramsMatchTests : IDisposable
 {
     private const string MaxSpeed = "10";
-    private const string GameSeconds = "170";
+    private const string GameSeconds = "240";
     private readonly string _dir = Directory.CreateTempSubdirectory("ringfall-two-").FullName;
     private readonly List<RunningProgram> _programs = new();
 
