@@ -137,9 +137,7 @@ public sealed class PlayerSelf : Player
 
     public override void OnLanded(RaycastHit hit)
     {
-        if (Character is not { } c) return;
-        World.Log.Info(FormattableString.Invariant($"PlayerSelf: landed at ({hit.Point.X:0.0}, {hit.Point.Y:0.0}, {hit.Point.Z:0.0})"));
-        if (c.IsZombi) return;
+        if (Character is not { } c || c.IsZombi) return;
         c.ArmMelee(FistsWeapon, 0);
         // The HUD's melee slot widget comes with the battle HUD; it would show no ammunition here.
     }

@@ -102,6 +102,7 @@ public sealed partial class NetGame
             Boot.WaitFrames(BlackScreenFrames, () => Boot.UIRoot?.Black.Deactivate());
         }
         else selfPlayer.SetChar(character);
+        World.Log.Info($"NetGame: own character {character.ViewId} joins the match");
         Later("the match statistic's start and the lobby frame-rate and loading analytics", "the battle statistics");
     }
 

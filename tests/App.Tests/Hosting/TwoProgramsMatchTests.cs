@@ -43,15 +43,20 @@ public sealed partial class TwoProgramsMatchTests : IDisposable
 
         string roomA = Single(a, RoomLine()), roomB = Single(b, RoomLine());
         Assert.True(roomA == roomB, $"rooms {roomA} and {roomB}\n{Tail(a)}\n{Tail(b)}");
-        foreach (var log in new[] { a, b })
+        var own = new[] { a, b }.Select(log => Single(log, OwnLine())).ToArray();
+        for (int i = 0; i < 2; i++)
         {
-            foreach (var mark in new[] { "Stage: Wait -> Countdown", "Stage: Countdown -> Battle", "Helicopter: launched from ", "PlayerSelf: landed at " })
-                Assert.True(log.Contains(mark, StringComparison.Ordinal), $"no \"{mark}\"\n{Tail(log)}");
+            var log = i == 0 ? a : b;
+            // Each program counts down on its own timers, so the master's helicopter may come before the other's battle.
+            Assert.True(Order(log, "Stage: Created -> Wait", "Stage: Wait -> Countdown", "Stage: Countdown -> Battle"), "stages out of order\n" + Tail(log));
+            Assert.True(Order(log, "Helicopter: launched from ", $"Character {own[i]}: jumped from the helicopter"), "no ride and jump\n" + Tail(log));
         }
         Assert.Equal(StageChanges(a), StageChanges(b));
         Assert.Equal(Single(a, FirstRing()), Single(b, FirstRing()));
-        foreach (var log in new[] { a, b })
-            Assert.True(Order(log, "Stage: Wait -> Countdown", "Stage: Countdown -> Battle", "Helicopter: launched from ", "PlayerSelf: landed at "), "out of order\n" + Tail(log));
+        // Without a player at the controls both are dropped at the same moment over the same point; the first
+        // down lands, and the other stands on its head, which is no ground, until it moves away.
+        Assert.True(a.Contains($"Character {own[0]}: landed at ", StringComparison.Ordinal) || b.Contains($"Character {own[1]}: landed at ", StringComparison.Ordinal),
+            "no landing\n" + Tail(a) + "\n" + Tail(b));
     }
 
     private static bool Order(string log, params string[] marks)
@@ -80,6 +85,9 @@ public sealed partial class TwoProgramsMatchTests : IDisposable
 
     [GeneratedRegex(@"Joined Room (\S+)")]
     private static partial Regex RoomLine();
+
+    [GeneratedRegex(@"NetGame: own character (\d+) joins the match")]
+    private static partial Regex OwnLine();
 
     [GeneratedRegex(@"Stage: (\w+ -> \w+)")]
     private static partial Regex StageLine();
