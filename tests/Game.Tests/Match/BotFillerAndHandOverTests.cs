@@ -121,7 +121,7 @@ public sealed class BotFillerAndHandOverTests
     }
 
     [Fact]
-    public void A_new_master_during_the_flight_sends_the_next_ring_and_the_bots_fall_and_stand_under_it()
+    public void A_new_master_during_the_flight_sends_the_next_ring_and_its_seated_bots_jump_and_land()
     {
         using var w = new CharacterWorld(peerFirst: true);
         GameBoot.Starter!.countdown = 1;
@@ -133,10 +133,6 @@ public sealed class BotFillerAndHandOverTests
         ];
         w.SpawnOwn(Vector3.Zero);
         var bot = PeerBot(w, "Fern");
-        // The master's bot left the helicopter high above the ground before the hand-over.
-        bot.SetBoarded();
-        bot.SetDropped();
-        bot.Transform.Position = CharacterWorld.At(-4, 40, 0);
 
         var view = PeerStageView(w);
         view.Rpc("RpcSetStageData", RpcTarget.All, (int)BattleStage.Countdown, -1, 1);
@@ -150,6 +146,8 @@ public sealed class BotFillerAndHandOverTests
         w.Frames(1);
         Assert.True(Stage.Heli is { Launched: true });
         Assert.Equal(first, Stage.ZoneParams!.Center);
+        // The helicopter seats the room's bot here too; its old master leaves before it jumped.
+        Assert.True(bot.Boarded && !bot.Dropped);
 
         w.Peer.LeaveRoom();
         w.Room.PumpUntil(() => w.Me.IsMasterClient, "the hand-over");
@@ -158,8 +156,11 @@ public sealed class BotFillerAndHandOverTests
 
         float reach = Vector2.Distance(first, rings[1].Center);
         Assert.InRange(reach, 60 / 1.4f - 0.01f, 60.01f);
-        Assert.True(Stage.Heli is { Launched: true });
-        Until(w, () => bot.Landed, "the bot's landing", 10);
+        var heli = Stage.Heli!;
+        Assert.True(heli.Launched);
+        Until(w, () => bot.Dropped, "the bot's jump", heli.BotEndDropTime + 5);
+        Assert.InRange(bot.PlayerBot!.JumpAt!.Value, 0, heli.BotEndDropTime);
+        Until(w, () => bot.Landed, "the bot's landing", 30);
         Assert.True(bot.IsMasterBot);
         Assert.Contains(w.W.Infos, t => t.StartsWith("BotPlayer \"Fern\": landed at"));
     }
