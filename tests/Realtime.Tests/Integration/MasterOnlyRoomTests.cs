@@ -23,8 +23,7 @@ public sealed class MasterOnlyRoomTests
         var room = master.Client.CurrentRoom!;
         room.IsOpen = false;
         room.IsVisible = false;
-        // The master's own round trip says nothing of when the other member hears of it: wait for that.
-        cluster.PumpUntil(() => !other.Client.CurrentRoom!.IsOpen && !other.Client.CurrentRoom.IsVisible, "the master's closing at the other member");
+        cluster.PumpUntil(() => other.Client.CurrentRoom is { IsOpen: false, IsVisible: false }, "the master's closing at the other member");
 
         long refusedBefore = other.Client.Stats.Refused;
         other.Client.CurrentRoom!.IsOpen = true;
