@@ -71,7 +71,7 @@ public sealed partial class Character
     private void RpcSetBatlle(MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcSetBatlle))) return;
-        skin?.Animator?.SetTrigger(AnimHash.Cancel_Emodji);
+        CancelEmodjiAnimation();
     }
 
     // ---- weapons --------------------------------------------------------------------------------
@@ -195,8 +195,9 @@ public sealed partial class Character
         Boot.Stager?.OnCharacterReady();
     }
 
+    /// <summary>The game log's chat line, signed with the profile's nick.</summary>
     public void SendChatMessage(string message) =>
-        NetRpc(nameof(RpcSendChatMessage), RpcTarget.AllViaServer, message ?? "", Nickname);
+        NetRpc(nameof(RpcSendChatMessage), RpcTarget.AllViaServer, message ?? "", Boot.Data is { Inited: true } d ? d.Profile.nick : "");
 
     [NetRpc]
     private void RpcSendChatMessage(string message, string nick, MessageInfo info)
@@ -211,7 +212,7 @@ public sealed partial class Character
     private void RpcEnterCar(MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcEnterCar))) return;
-        Later("entering a vehicle", "the vehicles");
+        EnterCarHere();
     }
 
     [NetRpc]
@@ -223,7 +224,7 @@ public sealed partial class Character
             World.Log.Warning($"Character {ViewId}: leaving a vehicle at {position}, far outside the map; dropped");
             return;
         }
-        Later("leaving a vehicle", "the vehicles");
+        LeaveCarHere(position);
     }
 
     [NetRpc]

@@ -82,7 +82,9 @@ public sealed partial class Character
 
         if (Boot.IsInizializedTypedPool(typeof(CharWeapon), nameof(CharWeapon))) weapon = Boot.Spawn<CharWeapon>(Transform);
         if (Boot.IsInizializedTypedPool(typeof(CharPickup), nameof(CharPickup))) pickup = Boot.Spawn<CharPickup>(Transform);
-        Later("weapon controller, pickup and grenade module set-up", "weapons and pickup");
+        weapon?.Init(this);
+        pickup?.Init(this);
+        Later("the grenade module set-up", "the grenades");
 
         if (isMineCashed) Root?.Stick.Init();
 
@@ -95,6 +97,7 @@ public sealed partial class Character
         skin?.InvokeOnSkinChanged();
 
         SubscribeBus();
+        ListenForEmodji();
         RefreshRemoteCallReceivers();
     }
 
@@ -248,9 +251,6 @@ public sealed partial class Character
         data = null;
         UnsubscribeBus();
     }
-
-    /// <summary>Vehicles come with the vehicle subsystem; with none entered there is nothing to release.</summary>
-    public void ClearCars() => inCar = false;
 
     /// <summary>Raised at death and despawn so bots drop the character as a target.</summary>
     public event Action<Character>? OnBotTargetDisable;

@@ -155,7 +155,7 @@ public sealed partial class Character : NetObj, ITarget, IAttacker, IStreamObser
     public bool CanPickUp => !dead && !isZombi;
     public bool EmodjiLock => _emodjiLock;
     public bool ActiveEmodji => _activeEmodji;
-    public bool IsCanTriggerSpawnPoint => true;
+    public bool IsCanTriggerSpawnPoint() => true;
     public void SetBoarded() => boarded = true;
     public void SetDropped() => dropped = true;
 
@@ -179,16 +179,8 @@ public sealed partial class Character : NetObj, ITarget, IAttacker, IStreamObser
         if (_toldLater.Add(what)) World.Log.Info($"Character {ViewId}: {what} comes with {subsystem}");
     }
 
-    internal void RaiseEndEmodji()
-    {
-        _activeEmodji = false;
-        EndEmodji?.Invoke(this, EventArgs.Empty);
-    }
-    internal void RaiseStartEmodji()
-    {
-        _activeEmodji = true;
-        StartEmodji?.Invoke(this, EventArgs.Empty);
-    }
+    // The emote itself clears its flag when the animator reaches its end (Character.Emotes.cs).
+    internal void RaiseEndEmodji() => EndEmodji?.Invoke(this, EventArgs.Empty);
 
     /// <summary>Raises the death event; the damage subsystem calls it when the death has been decided.</summary>
     internal void RaiseOnDeath(int killer) => OnDeath?.Invoke(this, killer);

@@ -12,4 +12,11 @@ public class BattleEventsDispatcher
     public virtual void HandleEvent(BattleEvent eventType, object? param) => Received++;
 
     public virtual Dictionary<string, object> GetStatsForAnalytics() => new();
+
+    /// <summary>The statistics of the listener of that type; a new empty dictionary when none is registered.</summary>
+    public virtual Dictionary<string, object> GetAnalyticStatsForListener(Type listenerType)
+    {
+        ArgumentNullException.ThrowIfNull(listenerType);
+        return new();
+    }
 }

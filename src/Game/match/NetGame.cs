@@ -43,6 +43,16 @@ public sealed partial class NetGame : BaseObj
 
     public const float LobbyFovSeconds = 0.5f;
 
+    private static Services.PeriodicAdShower? AdShower
+    {
+        get
+        {
+            if (Boot.Instance is null) return null;
+            try { return Boot.Get<Services.PeriodicAdShower>(); }
+            catch (InvalidOperationException) { return null; }
+        }
+    }
+
     /// <summary>Loads the lobby map; once it is there the loading hints go, analytics flush and the camera's field of view eases back.</summary>
     public void LoadMapMenu(bool isShowAds)
     {
@@ -50,15 +60,32 @@ public sealed partial class NetGame : BaseObj
         {
             if (map is null) return;
             Boot.UIRoot?.BlackHideGints();
-            // The advert after a battle (isShowAds) comes with the advert services.
+            if (isShowAds && Boot.Data is { Inited: true } store && !store.Profile.adsOff) AdShower?.CheckShow("battle_result");
             Boot.Analytics?.Flush();
             Boot.CamMain?.ResetFovSmoothly(LobbyFovSeconds);
         });
     }
 
-    /// <summary>The battle's end as the statistics see it; the statistics listeners come with the match flow.</summary>
-    public void OnBattleFinished(string reason, int place, int reward) =>
+    /// <summary>
+    /// The local user's battle ended ("normal" at the match end, "leave" from the quit button): one more battle
+    /// on the profile, the participant's and the match's statistics closed and reported.
+    /// </summary>
+    public void OnBattleFinished(string reason, int place, int reward)
+    {
         World.Log.Info($"NetGame: battle finished ({reason}, place {place}, reward {reward})");
+        if (Boot.Data is { Inited: true } store)
+        {
+            store.Profile.battles++;
+            Boot.Analytics?.UpdateBattleNumber(store.Profile.battles);
+        }
+        if (SelfPlayer is { } self)
+        {
+            self.HandleEvent(BattleEvent.End, new BattleFinishParams { battleReward = reward, finishReason = reason });
+            Boot.Analytics?.PlayerBattleFinish(place, self.GetStatsForAnalytics().ToDictionary(kv => kv.Key, kv => (object?)kv.Value));
+        }
+        BattleStatistic.HandleEvent(BattleEvent.End, 0);
+        Boot.Analytics?.Event("battle_performance", BattleStatistic.GetStatsForAnalytics().ToDictionary(kv => kv.Key, kv => (object?)kv.Value));
+    }
 
     private TeamIdExchange? _teamIds;
 

@@ -299,6 +299,12 @@ public sealed partial class StageController
     internal void RpcHeli(Vector3 start, Vector3 end, float startCant, float endCant, float speed, float autoDrop, MessageInfo info)
     {
         if (!FromMaster(info, "helicopter route")) return;
+        // The ride's start is the battle's start for analytics; the minimap button comes on with it.
+        if (Boot.Instance is { } here && here.World == World)
+        {
+            Boot.Analytics?.BattleStart();
+            Boot.UIRoot?.MatchIfCreated?.ActiveBtnMap(true);
+        }
         heliLaunched = true;
         if (Boot.Instance is { } b && b.World == World && Boot.GameModeHandler is { } mode) mode.StartPlayersCount = ParticipantCount;
         ZView.GameObject.SetActive(false);

@@ -70,6 +70,38 @@ public sealed class Analytics : BaseObj
         Event("player_battle_finish", results);
     }
 
+    /// <summary>The helicopter ride began: the battle, the mode and what the player wears.</summary>
+    public void BattleStart()
+    {
+        var store = Boot.Data is { Inited: true } d ? d : null;
+        var profile = store?.Profile;
+        var settings = Core.Options.Settings.Inst;
+        Event("player_battle_start", new()
+        {
+            ["battle_id"] = Boot.NetGame?.BattleStatistic.battleId ?? "",
+            ["game_mode"] = Boot.GameModeHandler?.ModeName ?? "",
+            ["emotion_name"] = (profile is null ? null : store!.Game.GetEmodji(profile.emodji)?.name) ?? "None",
+            ["hero_name"] = (profile is null ? null : store!.Game.GetSkin(profile.skin)?.name) ?? "None",
+            ["weapon_skin"] = store is null ? "" : GetWeaponSkins(store.Weapons, store.Profile),
+            ["control_set"] = settings.Controller.Int,
+            ["quality_set"] = settings.Quality.Int,
+        });
+    }
+
+    /// <summary>"name:skin/" for every catalogue weapon; "None" where the profile names no skin the weapon has.</summary>
+    public static string GetWeaponSkins(Data.WeaponsData weapons, Data.Profile profile)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var w in weapons.weapons)
+        {
+            string skin = "None";
+            if (w.View is { } view && profile.currentWeaponSkins.TryGetValue(w.weaponID, out int id))
+                skin = view.weaponSkins.FirstOrDefault(s => s.skinID == id)?.name ?? "None";
+            sb.Append(w.name).Append(':').Append(skin).Append('/');
+        }
+        return sb.ToString();
+    }
+
     public void SetupProfile(string playerId) => _profiles.ForEach(p => p.SetupProfile(playerId));
     public void SetRegDate(DateTime date) => _profiles.ForEach(p => p.SetRegDate(date));
     public void UpdateName(string nick) => _profiles.ForEach(p => p.UpdateName(nick));

@@ -14,6 +14,9 @@ public sealed class GameModeHandlerTests
         public int ViewId => 1001;
         public bool IsBot => false;
         public int GroupID => 1;
+        public System.Numerics.Vector3 Pos => System.Numerics.Vector3.Zero;
+        // Death handling never asks where the attacker stands.
+        public Ringfall.Engine.Core.Transform Transform => throw new NotSupportedException();
     }
 
     private readonly List<LogMessage> _log = new();

@@ -98,9 +98,23 @@ public sealed class UtilsTests
     [InlineData(-2.0004f, -2f)]
     public void Drop3_rounds_to_three_decimals(float v, float expected) => Assert.Equal(expected, Utils.Drop3(v), 5);
 
+    // Only the view id matters to the search; the rest of the target is never asked for.
     private sealed class Target : Component, ITarget
     {
         public int ViewId { get; set; }
+        public int OwnerId => throw new NotSupportedException();
+        public bool IsBot => throw new NotSupportedException();
+        public bool IsDead => throw new NotSupportedException();
+        public bool IsHostile => throw new NotSupportedException();
+        public int GroupId => throw new NotSupportedException();
+        public int Health => throw new NotSupportedException();
+        public int MaxHealth => throw new NotSupportedException();
+        public Ringfall.Game.Combat.TargetType Type => throw new NotSupportedException();
+        public bool CanBeAttacked(Ringfall.Game.Combat.Character attacker) => throw new NotSupportedException();
+        public void Point(Ringfall.Game.Combat.Character? aimer) => throw new NotSupportedException();
+        public void TakeDamage(Ringfall.Game.Combat.IAttacker? attacker, int damage, bool killMessage, int weaponId, Ringfall.Game.Combat.BodyLimb limb, bool blood) => throw new NotSupportedException();
+        public void Blind(float phase1, float phase2) => throw new NotSupportedException();
+        public Ringfall.Game.Combat.BodyLimb GetLimb(System.Numerics.Vector3 rayPosition, System.Numerics.Vector3 rayDirection) => throw new NotSupportedException();
     }
 
     private sealed class Probe : Component { }

@@ -1,0 +1,36 @@
+using Ringfall.Engine.Core;
+using Ringfall.Game.Core;
+using Ringfall.Game.Core.Cameras;
+
+namespace Ringfall.Game.Vehicles;
+
+/// <summary>What can be entered and driven, as characters, weapons and bots see it.</summary>
+public interface IVehicle
+{
+    /// <summary>Hits on the vehicle go to this view; the character inside handles them.</summary>
+    int ViewId { get; }
+    Transform Transform { get; }
+    /// <summary>Asks to seat the local character (requesting ownership first when needed).</summary>
+    void GetIn();
+    /// <summary>Lets the driver out.</summary>
+    void GetOut();
+    /// <summary>No driver, get-in button cleared.</summary>
+    void Reset();
+    /// <summary>Raised with the vehicle when it takes or loses a driver.</summary>
+    event Action<IVehicle>? OnStateChanged;
+    /// <summary>The vehicle's get-in button.</summary>
+    BaseObj? UIGetIn { get; }
+    /// <summary>No driver.</summary>
+    bool LackChar { get; }
+    /// <summary>The camera set-up to follow the vehicle with.</summary>
+    ICameraConfig GetConfig();
+    bool IsShowReticle { get; }
+    /// <summary>Where the driver stands after getting out.</summary>
+    Transform GetOutPos { get; }
+    /// <summary>The vehicle has a gun its driver fires.</summary>
+    bool CanShot { get; }
+    /// <summary>One shot of the vehicle's gun.</summary>
+    void DoFire();
+    System.Numerics.Vector3 GunPosition { get; }
+    System.Numerics.Vector3 GunForward { get; }
+}
