@@ -9,8 +9,9 @@ namespace Ringfall.Game.Match;
 /// <summary>
 /// The zone as players see it, following the stage controller on its object: a tall translucent wall on the
 /// current ring (its centre and radius as they shrink) and, on the ground, the outline of the ring it shrinks
-/// to, which the minimap reads as a line loop. Hidden until the zone is set up and while the controller's zone
-/// view object is hidden.
+/// to, which the minimap reads as a line loop. Nothing shows until the zone is set up. The wall hides with the
+/// controller's zone view object (from the helicopter's launch until the first ring starts closing); the
+/// outline stays, so a player choosing where to jump sees where the zone is heading.
 /// </summary>
 public sealed class RedZoneView : Component
 {
@@ -61,10 +62,10 @@ public sealed class RedZoneView : Component
     {
         if (_wall is null || _outline is null) return;
         var stage = _stage;
-        bool shown = stage is not null && stage.ZoneSpawned && ViewShown(stage);
-        SetShown(_wall, shown);
-        SetShown(_outline, shown && stage!.ZoneParams is not null);
-        if (!shown) return;
+        bool spawned = stage is not null && stage.ZoneSpawned;
+        SetShown(_wall, spawned && ViewShown(stage!));
+        SetShown(_outline, spawned && stage!.ZoneParams is not null);
+        if (!spawned) return;
 
         var c = stage!.ZCenter;
         _wall.Transform.Position = new Vector3(c.X, wallBottom, c.Y);
