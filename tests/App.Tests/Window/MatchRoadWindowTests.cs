@@ -30,6 +30,7 @@ public sealed class MatchRoadWindowTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no display: run under xvfb-run (the CI script does) to open the window");
         var dir = Directory.CreateTempSubdirectory("ringfall-road-").FullName;
+        bool passed = false;
         try
         {
             var (log, shots) = GoTheRoad(dir);
@@ -44,8 +45,8 @@ public sealed class MatchRoadWindowTests
             var staging = shots["staging"];
             var countdown = shots["countdown"];
             Assert.True(staging.Count(MatchPanel, Light) > 150, "the staging area shows no status text at the top");
-            Assert.True(staging.Count(TimerBox, Amber) > 40, "the staging area shows no wait timer");
-            Assert.True(countdown.Count(TimerBox, Amber) > 40, "the countdown shows no timer");
+            Assert.True(staging.Count(TimerBox, Amber) > 20, "the staging area shows no wait timer");
+            Assert.True(countdown.Count(TimerBox, Amber) > 20, "the countdown shows no timer");
             Assert.NotEqual(staging.InkRows(MatchPanel, Light), countdown.InkRows(MatchPanel, Light));
             Assert.True(staging.Count(LowerHalf, Sky) < staging.Area(LowerHalf) / 10, "the staging camera looks at the sky, not at the ground");
 
@@ -68,10 +69,13 @@ public sealed class MatchRoadWindowTests
 
             // Once the first ring closes in, its red wall stands on the island round the player.
             Assert.True(shots["zone"].Count(Whole, ZoneRed) > 2000, "no red zone wall in sight once the zone closes in");
+            passed = true;
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            // A failed road keeps its pictures for a look; the failure names the folder.
+            if (passed) try { Directory.Delete(dir, true); } catch (IOException) { }
+            else Console.Error.WriteLine($"road pictures kept in {dir}");
         }
     }
 

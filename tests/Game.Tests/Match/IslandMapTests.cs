@@ -146,6 +146,9 @@ public sealed class IslandMapTests(BattleMapFixture f) : IClassFixture<BattleMap
             Assert.False(plan.IsLand(before.X, before.Z), $"the jump could have opened before {before}");
             var last = b - dir * line.EndCantDropDistance;
             Assert.True(plan.IsLand(last.X, last.Z), $"the last jump at {last} is over the sea");
+            // The automatic drop leaves the seat up to about 60 m after its time: still over land then.
+            var late = last + dir * 60;
+            Assert.True(plan.IsLand(late.X, late.Z), $"an automatic drop due at {last} lands in the sea at {late}");
             Assert.True(line.StartCantDropDistance + line.EndCantDropDistance < line.Length);
         }
     }

@@ -290,6 +290,9 @@ public sealed class IslandMap : Component
         return list;
     }
 
+    /// <summary>How far inland of the coast the last automatic drop of a route falls due.</summary>
+    public const float AutoDropInland = 150f;
+
     private List<HelicopterSpawnLine> HeliLines(Transform parent, IslandPlan plan)
     {
         var holder = World.CreateObject("HelicopterSpawnLines", parent);
@@ -308,9 +311,11 @@ public sealed class IslandMap : Component
             start.Transform.Position = -d * 820f + side + new Vector3(0, HeliHeight, 0);
             end.Transform.Position = d * 820f + side + new Vector3(0, HeliHeight, 0);
             line.SetEnds(start.Transform, end.Transform);
-            // Nobody jumps over open sea: each no-drop stretch runs from its end to a little past the coast.
+            // Nobody jumps over open sea: each no-drop stretch runs from its end to a little past the coast. The
+            // automatic drop at the far end leaves the seat a moment after its time while the helicopter flies on
+            // (about 60 m at full speed), so that stretch reaches well inland.
             line.startCantDropDistance = DistanceToLand(plan, start.Transform.Position, end.Transform.Position) + 20f;
-            line.endCantDropDistance = DistanceToLand(plan, end.Transform.Position, start.Transform.Position) + 20f;
+            line.endCantDropDistance = DistanceToLand(plan, end.Transform.Position, start.Transform.Position) + AutoDropInland;
             list.Add(line);
         }
         return list;
