@@ -71,11 +71,14 @@ public sealed class MatchRoadWindowTests
             Assert.True(shots["zone"].Count(Whole, ZoneRed) > 2000, "no red zone wall in sight once the zone closes in");
             passed = true;
         }
+        catch (Exception e) when (e is not SkipException)
+        {
+            // A failed road keeps its pictures for a look.
+            throw new Xunit.Sdk.XunitException($"{e.Message}\n(the road's pictures are kept in {dir})", e);
+        }
         finally
         {
-            // A failed road keeps its pictures for a look; the failure names the folder.
             if (passed) try { Directory.Delete(dir, true); } catch (IOException) { }
-            else Console.Error.WriteLine($"road pictures kept in {dir}");
         }
     }
 
