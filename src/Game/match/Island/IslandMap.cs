@@ -290,8 +290,8 @@ public sealed class IslandMap : Component
         return list;
     }
 
-    /// <summary>How far inland of the coast the last automatic drop of a route falls due.</summary>
-    public const float AutoDropInland = 150f;
+    /// <summary>How far inland of the coast a route's jumps open and its automatic drop falls due.</summary>
+    public const float AutoDropInland = 120f;
 
     private List<HelicopterSpawnLine> HeliLines(Transform parent, IslandPlan plan)
     {
@@ -311,10 +311,10 @@ public sealed class IslandMap : Component
             start.Transform.Position = -d * 820f + side + new Vector3(0, HeliHeight, 0);
             end.Transform.Position = d * 820f + side + new Vector3(0, HeliHeight, 0);
             line.SetEnds(start.Transform, end.Transform);
-            // Nobody jumps over open sea: each no-drop stretch runs from its end to a little past the coast. The
-            // automatic drop at the far end leaves the seat a moment after its time while the helicopter flies on
-            // (about 60 m at full speed), so that stretch reaches well inland.
-            line.startCantDropDistance = DistanceToLand(plan, start.Transform.Position, end.Transform.Position) + 20f;
+            // Nobody jumps over open sea: each no-drop stretch runs from its end to a stretch past the coast. A
+            // route may be flown either way, so either stretch can be the one the automatic drop falls due at,
+            // and that drop leaves the seat a moment late while the helicopter flies on (about 60 m at full speed).
+            line.startCantDropDistance = DistanceToLand(plan, start.Transform.Position, end.Transform.Position) + AutoDropInland;
             line.endCantDropDistance = DistanceToLand(plan, end.Transform.Position, start.Transform.Position) + AutoDropInland;
             list.Add(line);
         }
