@@ -21,8 +21,10 @@ public sealed class RedZoneView : Component
     /// <summary>World height of the wall's foot: below the sea floor, so no valley shows its edge.</summary>
     public float wallBottom = -30f;
     public float wallHeight = 330f;
-    public Color wallColor = new(1f, 0.24f, 0.16f, 0.42f);
-    public Color wallTopColor = new(1f, 0.35f, 0.2f, 0f);
+    // Seen from inside across the sea, the wall is a band over the horizon: its upper part keeps some tint so
+    // it reads as a wall, not as an evening sky.
+    public Color wallColor = new(1f, 0.2f, 0.14f, 0.5f);
+    public Color wallTopColor = new(1f, 0.3f, 0.2f, 0.12f);
     public Color outlineColor = new(1f, 1f, 1f, 0.95f);
 
     private StageController? _stage;

@@ -67,8 +67,10 @@ public sealed class MatchRoadWindowTests
             Assert.True(landed.Count(LowerHalf, Sky) < landed.Area(LowerHalf) / 10, "after the landing the camera shows no ground");
             Assert.True(landed.Count(Centre, Canopy) < 100, "the canopy is still open after the landing");
 
-            // Once the first ring closes in, its red wall stands on the island round the player.
-            Assert.True(shots["zone"].Count(Whole, ZoneRed) > 2000, "no red zone wall in sight once the zone closes in");
+            // Once the first ring closes in, its wall stands round the island: from the ground it reddens the
+            // sky over the horizon, which was plain blue in the picture of the landing.
+            Assert.True(landed.Count(OverHorizon, Tinted) < landed.Area(OverHorizon) / 20, "the sky is red before the zone closes in");
+            Assert.True(shots["zone"].Count(OverHorizon, Tinted) > shots["zone"].Area(OverHorizon) / 3, "no red zone wall over the horizon once the zone closes in");
             passed = true;
         }
         catch (Exception e) when (e is not SkipException)
@@ -82,7 +84,7 @@ public sealed class MatchRoadWindowTests
         }
     }
 
-    private static readonly (int X0, int Y0, int X1, int Y1) Whole = (0, 0, 1280, 720);
+    private static readonly (int X0, int Y0, int X1, int Y1) OverHorizon = (0, 110, 1280, 230);
     private static readonly (int X0, int Y0, int X1, int Y1) MatchPanel = (430, 20, 850, 60);
     private static readonly (int X0, int Y0, int X1, int Y1) TimerBox = (430, 60, 560, 98);
     private static readonly (int X0, int Y0, int X1, int Y1) UnderPanel = (0, 110, 400, 150);
@@ -96,7 +98,7 @@ public sealed class MatchRoadWindowTests
     private static bool Land(int r, int g, int b) => g > r + 15 && g > b + 15;
     private static bool Dark(int r, int g, int b) => r + g + b < 200;
     private static bool Canopy(int r, int g, int b) => r > 120 && r > g + 60 && r > b + 60;
-    private static bool ZoneRed(int r, int g, int b) => r > g + 40 && r > b + 30;
+    private static bool Tinted(int r, int g, int b) => r > b && r > g + 15;
 
     private static System.Numerics.Vector3 LandingPoint(string log)
     {
