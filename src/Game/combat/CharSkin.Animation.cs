@@ -70,6 +70,22 @@ public sealed partial class CharSkin
         animatorView?.SetBool(AnimHash.Grounded, grounded);
     }
 
+    /// <summary>The figure hangs under its canopy while the character's parachute is shown.</summary>
+    public void SetParachute(bool open) => SetRidePose(ParachuteHash, open);
+
+    /// <summary>The figure sits while the character rides the helicopter.</summary>
+    public void SetSeated(bool seated) => SetRidePose(SeatedHash, seated);
+
+    private static readonly int ParachuteHash = Engine.Animation.Animator.StringToHash(Core.ArtKit.Figure.FigureCharacterController.ParachuteParameter);
+    private static readonly int SeatedHash = Engine.Animation.Animator.StringToHash(Core.ArtKit.Figure.FigureCharacterController.SeatedParameter);
+
+    // Only the figure's controller has these poses; other models simply fall and stand.
+    private void SetRidePose(int id, bool on)
+    {
+        if (_dead || animatorView is not { } a || !a.HasParameter(id)) return;
+        a.SetBool(id, on);
+    }
+
     /// <summary>The weapon animation class of the selected weapon.</summary>
     public void SetWeapon(int weaponType)
     {

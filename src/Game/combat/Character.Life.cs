@@ -46,7 +46,7 @@ public sealed partial class Character
     {
         ArgumentNullException.ThrowIfNull(participant);
         _life++;
-        StopDropBoost();
+        StopRideRoutines();
         isMineCashed = IsMine;
 
         if (isMineCashed)
@@ -219,7 +219,7 @@ public sealed partial class Character
     public override void OnNetDespawn()
     {
         _life++;
-        StopDropBoost();
+        StopRideRoutines();
         OnBotTargetDisable?.Invoke(this);
         if (isMineCashed) Root?.HideShiperAim();
         if (skin is not null) skin.OnSkinChanged -= OnCharSkinChanged;

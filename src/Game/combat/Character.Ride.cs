@@ -1,18 +1,38 @@
+using System.Collections;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Physics;
+using Ringfall.Engine.Routines;
 using Ringfall.Game.Core;
 using Ringfall.Game.Core.Names;
 using Ringfall.Game.Core.Net;
+using Ringfall.Game.Match;
 using Ringfall.Realtime;
 using Ringfall.Realtime.Client;
 
 namespace Ringfall.Game.Combat;
 
-// The character's side of the helicopter ride: the seat, the jump, the landing probe and the landing. The drop
-// boost and the parachute belong to the ride and are filled in with it (see the logged seams).
-public sealed partial class Character
+// The character's side of the helicopter ride: the seat, the jump, the drop boost, the parachute, the landing
+// probe and the landing. Every timer of the ride belongs to one pooled life: Init and the despawn stop them, and
+// each one checks the life counter, so none of them reaches the next user of this object.
+public sealed partial class Character : IHelicopterRider
 {
+    /// <summary>The parachute is first tested for the ground this long after it opens, then every <see cref="ParachuteCheckSeconds"/>.</summary>
+    public const float ParachuteFirstCheckSeconds = 1f;
+    public const float ParachuteCheckSeconds = 0.5f;
+    /// <summary>A bot still airborne or under its canopy this long after its parachute opened is stuck.</summary>
+    public const float StuckAfterSeconds = 20f;
+
+    private RoutineHandle? _parachuteRoutine, _stuckRoutine;
+
     public bool BoostRunning => helidropBoorstMoveRoutine is not null;
+    public bool ParachuteShown => parachute is { ActiveSelf: true };
+    internal bool ParachuteRoutineRunning => _parachuteRoutine is { IsRunning: true };
+    internal bool StuckRuleScheduled => _stuckRoutine is { IsRunning: true };
+
+    bool IHelicopterRider.IsZombie => isZombi;
+    void IHelicopterRider.EnterHeli(Transform heli, Transform seat) => EnterHeli(seat);
+    void IHelicopterRider.HeliDrop(Transform seat) => HeliDrop(seat);
+    void IHelicopterRider.LeaveHeli(Transform seat) => LeaveHeli(seat);
 
     public void EnterHeli(Transform? seat)
     {
@@ -24,6 +44,7 @@ public sealed partial class Character
         Transform.LocalPosition = System.Numerics.Vector3.Zero;
         Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         boarded = true;
+        skin?.SetSeated(true);
     }
 
     /// <summary>The jump out, on the simulating client; <paramref name="drop"/> is the seat it leaves.</summary>
@@ -34,35 +55,119 @@ public sealed partial class Character
         if (IsMine) NewViewModeState();
         Transform.SetParent(Boot.BootTransform, keepWorldPose: false);
         Transform.SetPositionAndRotation(drop.Position, drop.Rotation);
+        skin?.SetSeated(false);
         dropped = true;
         StartDropBoost();
         StartParachute();
         NetRpc(nameof(RpcDrop), RpcTarget.Others);
         UpdateGroup();
+        World.Log.Info($"Character {ViewId}: jumped from the helicopter at {drop.Position}");
     }
 
     [NetRpc]
     private void RpcDrop(MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcDrop))) return;
+        // A human mirror's fall shows through its stream; a bot mirror has no stream of its own flags.
         if (isBot) dropped = true;
         if (isMineCashed || !GameObject.ActiveInHierarchy) return;
         inHeli = false;
+        skin?.SetSeated(false);
         StartParachute();
         Transform.SetParent(Boot.BootTransform, keepWorldPose: false);
         if (isBot) SkinSetDirection(0, 1);
     }
 
-    // Seam of the ride: the boost routine that scales walking and gravity while falling.
-    private void StartDropBoost() => Later("the drop boost while falling", "the helicopter ride");
+    /// <summary>
+    /// The helicopter ended while this character still sat on <paramref name="seat"/>: it gets off where it is,
+    /// so it is not switched off with the pooled helicopter. False when it was not on that seat.
+    /// </summary>
+    public bool LeaveHeli(Transform seat)
+    {
+        if (Transform.Parent != seat) return false;
+        inHeli = false;
+        Transform.SetParent(Boot.BootTransform, keepWorldPose: true);
+        skin?.SetSeated(false);
+        World.Log.Info($"Character {ViewId}: the helicopter ended before the jump; off the seat where it was");
+        return true;
+    }
 
-    // Seam of the ride: the parachute routine (shown at the jump, hidden on the ground, the stuck-bot rule).
-    private void StartParachute() => Later("the parachute", "the helicopter ride");
+    // While the handle is set the movement step scales walking and gravity by the air modifiers.
+    private void StartDropBoost()
+    {
+        StopDropBoost();
+        helidropBoorstMoveRoutine = StartRoutine(DropBoost(_life));
+    }
+
+    private IEnumerator DropBoost(int life)
+    {
+        while (life == _life && dropped && !landed) yield return null;
+        if (life == _life) helidropBoorstMoveRoutine = null;
+    }
 
     private void StopDropBoost()
     {
         if (helidropBoorstMoveRoutine is not null) StopRoutine(helidropBoorstMoveRoutine);
         helidropBoorstMoveRoutine = null;
+    }
+
+    /// <summary>The canopy opens at once; from a second on it is tested every half second and folds once the ground is felt.</summary>
+    private void StartParachute()
+    {
+        StopRoutine(_parachuteRoutine);
+        StopRoutine(_stuckRoutine);
+        ShowParachute(true);
+        int life = _life;
+        _stuckRoutine = StartRoutine(StuckRule(life));
+        _parachuteRoutine = StartRoutine(ParachuteRoutine(life));
+    }
+
+    private IEnumerator ParachuteRoutine(int life)
+    {
+        yield return Engine.Routines.Wait.Seconds(ParachuteFirstCheckSeconds);
+        while (life == _life && ParachuteShown)
+        {
+            // Felt by the controller where this client simulates the character, by the streamed flag on mirrors.
+            if (GroundedForAnimator) ShowParachute(false);
+            yield return Engine.Routines.Wait.Seconds(ParachuteCheckSeconds);
+        }
+        if (life == _life) _parachuteRoutine = null;
+    }
+
+    private IEnumerator StuckRule(int life)
+    {
+        yield return Engine.Routines.Wait.Seconds(StuckAfterSeconds);
+        if (life != _life) yield break;
+        _stuckRoutine = null;
+        KillMeIfIStuck();
+    }
+
+    private void ShowParachute(bool open)
+    {
+        parachute?.SetActive(open);
+        skin?.SetParachute(open);
+    }
+
+    /// <summary>
+    /// The stuck-bot rule: a bot on the master still in the air or under its canopy 20 s after the parachute
+    /// opened would stay there. Whether it is stuck is decided here; the kill is the damage subsystem's.
+    /// </summary>
+    public bool KillMeIfIStuck()
+    {
+        if (!IsMaster || skin is null || !isBot) return false;
+        bool stuck = !GroundedForAnimator || ParachuteShown;
+        if (stuck)
+            World.Log.Info($"Character {ViewId}: a bot still {(ParachuteShown ? "under its parachute" : "in the air")} {StuckAfterSeconds} s after its jump is stuck; the damage subsystem kills it");
+        return stuck;
+    }
+
+    // Init and the despawn end the ride of the life that is over.
+    private void StopRideRoutines()
+    {
+        StopDropBoost();
+        StopRoutine(_parachuteRoutine);
+        StopRoutine(_stuckRoutine);
+        _parachuteRoutine = _stuckRoutine = null;
     }
 
     /// <summary>A sphere straight down from head height, past the feet; other fighters do not count as ground.</summary>
@@ -83,6 +188,7 @@ public sealed partial class Character
         landed = true;
         getLandingHitEnable = false;
         if (isMineCashed) Root?.SetBattle();
+        World.Log.Info($"Character {ViewId}: landed at {Transform.Position}");
         player?.OnLanded(hit);
     }
 }

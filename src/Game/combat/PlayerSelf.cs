@@ -12,7 +12,7 @@ namespace Ringfall.Game.Combat;
 /// camera and steps the own character, so the character reads the camera and input of this very frame.
 /// It also owns the person view, the helicopter seat and drop of the own character, the death camera and kills.
 /// </summary>
-public sealed class PlayerSelf : Player
+public sealed class PlayerSelf : Player, IHelicopterRider
 {
     public const string FistsWeapon = "Melee_fists";
     public const string ZombieWeapon = "Zombi";
@@ -118,6 +118,14 @@ public sealed class PlayerSelf : Player
         Character?.EnterHeli(seat);
         Boot.CameraSetTarget(heli, Boot.CameraHeliConfig);
         Boot.UIRoot?.SetChopper();
+    }
+
+    public bool IsZombie => Character?.IsZombi ?? false;
+
+    /// <summary>The helicopter ended with the own character still seated: it gets off there and the camera comes back to it.</summary>
+    public void LeaveHeli(Transform seat)
+    {
+        if (Character?.LeaveHeli(seat) == true) SetPersonController();
     }
 
     /// <summary>The own character jumps (the drop button or the automatic drop).</summary>

@@ -5,6 +5,7 @@ using Ringfall.Engine.Audio;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Mathematics;
 using Ringfall.Engine.Routines;
+using Ringfall.Game.Combat;
 using Ringfall.Game.Core;
 using Ringfall.Game.Core.ArtKit.Aircraft;
 using Ringfall.Game.Core.Names;
@@ -60,6 +61,21 @@ public sealed class Helicopter : BaseObj
     /// <summary>The other participants' characters, seated on every client at launch.</summary>
     public IReadOnlyList<IHelicopterRider> OtherRiders { get; set; } = Array.Empty<IHelicopterRider>();
 
+    /// <summary>
+    /// The riders of the next launch from the session's participants: the local participant when it has a
+    /// character, and the character of every other participant (remote humans and bots alike).
+    /// </summary>
+    public void TakeRiders(NetGame? session)
+    {
+        var self = session?.SelfPlayer;
+        LocalRider = self is { HasCharacter: true } ? self : null;
+        var others = new List<IHelicopterRider>();
+        if (session is not null)
+            foreach (var participant in session.Participants.Values)
+                if (participant is not PlayerSelf && participant.Character is { } c) others.Add(c);
+        OtherRiders = others;
+    }
+
     /// <summary>Raised after the local drop so the session refreshes the allies' team markers.</summary>
     public event Action? AlliesChanged;
 
@@ -81,8 +97,19 @@ public sealed class Helicopter : BaseObj
         // A pooled helicopter must not still answer the parachute button of the next match.
         UnsubscribeButton();
         RotorSound?.Stop();
+        ReleaseRiders();
         launched = dropped = false;
         speed = 0;
+    }
+
+    // Whoever still sits on the seat would be switched off with the pooled helicopter; the next flight seats its own riders.
+    private void ReleaseRiders()
+    {
+        var seat = CharSlot;
+        LocalRider?.LeaveHeli(seat);
+        foreach (var other in OtherRiders) other.LeaveHeli(seat);
+        LocalRider = null;
+        OtherRiders = Array.Empty<IHelicopterRider>();
     }
 
     /// <summary>

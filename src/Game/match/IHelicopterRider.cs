@@ -16,4 +16,10 @@ public interface IHelicopterRider
 
     /// <summary>Leaves the seat and starts the fall.</summary>
     void HeliDrop(Transform seat);
+
+    /// <summary>
+    /// The helicopter ends (left match, lost connection, its time up) while this rider may still sit on
+    /// <paramref name="seat"/>: a rider still there gets off where it is, so it does not vanish with the pooled helicopter.
+    /// </summary>
+    void LeaveHeli(Transform seat);
 }

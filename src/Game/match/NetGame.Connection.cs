@@ -31,7 +31,7 @@ public sealed partial class NetGame
     public static bool IsMasterClient => Boot.NetGame is null ? Network.Client.IsMasterClient : isMasterClient;
 
     /// <summary>Always false: no offline bot game exists; the character's state stream reads it.</summary>
-    public bool IsOfflineBotGame => _isOfflineBotGame;
+    public bool IsOfflineBotGame { get => _isOfflineBotGame; internal set => _isOfflineBotGame = value; }
     private bool _isOfflineBotGame;
 
     /// <summary>Reconnect attempts made since the connection was last up.</summary>

@@ -286,6 +286,7 @@ public sealed partial class StageController
             World.Log.Warning("Stage: no helicopter pool here; the route is kept and not flown");
             return;
         }
+        heli.TakeRiders(Boot.NetGame);
         heli.LaunchFromMaster(new HelicopterRoute(start, end, startCant, endCant, speed, autoDrop), info);
     }
 

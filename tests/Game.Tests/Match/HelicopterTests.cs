@@ -8,7 +8,7 @@ using GameBoot = Ringfall.Game.Core.Boot;
 
 namespace Ringfall.Game.Tests.Match;
 
-/// <summary>A rider that records what the helicopter asks of it (the real riders come with the character ride).</summary>
+/// <summary>A rider that records what the helicopter asks of it, so the flight's timing is seen alone.</summary>
 internal sealed class RecordingRider : IHelicopterRider
 {
     public bool IsZombie { get; set; }
@@ -16,6 +16,7 @@ internal sealed class RecordingRider : IHelicopterRider
     public Transform? Seat;
     public void EnterHeli(Transform heli, Transform seat) { Seat = seat; Calls.Add("enter"); }
     public void HeliDrop(Transform seat) => Calls.Add("drop");
+    public void LeaveHeli(Transform seat) => Calls.Add("leave");
 }
 
 [Collection(BootCollection.Name)]
@@ -153,6 +154,9 @@ public sealed class HelicopterTests : IDisposable
         Assert.False(_heli.Launched);
         Assert.Equal(1, pool.FreeCount);
         Assert.False(_heli.GetComponent<AudioSource>()!.IsPlaying);
+        // Everyone aboard is asked to get off before the helicopter goes dark; a rider who jumped has nothing to do.
+        Assert.Equal(["enter", "drop", "leave"], _me.Calls);
+        Assert.Equal(["enter", "leave"], _other.Calls);
     }
 
     [Fact]
