@@ -19,8 +19,8 @@ public sealed class AppOptions
                                 in a window, once a log line holds TEXT ("" = from the start), wait S
                                 game seconds, then click at pixel X,Y (from the top left); repeatable
           --screenshot-after TEXT S PATH
-                                the same, writing a PNG of that frame to PATH; a run with such steps and
-                                no frame or time limit ends when the last one is done
+                                the same, writing a PNG of that frame to PATH; a run with such steps
+                                ends when the last one is done (or at --frames / --seconds: exit 5)
           --data-dir DIR        where stored preferences and persistent files go
                                 (default $XDG_DATA_HOME/ringfall or ~/.local/share/ringfall)
           --scene NAME          start in scene NAME (from assets/scenes) instead of the default

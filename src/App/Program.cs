@@ -74,7 +74,7 @@ public static class Program
         if (options.Cues.Count > 0)
         {
             host.ScreenshotWanted = w => script?.ScreenshotWanted(w);
-            if (host.Frames == 0 && host.Seconds == 0) host.StopWhen = _ => script?.Done == true;
+            host.StopWhen = _ => script?.Done == true;
         }
         try
         {
