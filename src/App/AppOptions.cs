@@ -8,8 +8,9 @@ public sealed class AppOptions
     public const string Usage = """
         usage: Ringfall [options]
           --headless            no window and no GPU; a virtual clock advances a fixed step per frame
-          --max-speed X         headless: while the game waits for the backend or the room server, game
-                                time runs at most X times real time (default 4); otherwise it is unbounded
+          --max-speed X         headless: while the game waits for the backend or the room server, or
+                                plays in a room, game time runs at most X times real time (default 4);
+                                otherwise it is unbounded
           --frames N            stop after N frames (exit code 0 when nothing failed)
           --seconds S           stop after S game seconds
           --time-scale X        game speed multiplier (default 1)

@@ -5,12 +5,21 @@ namespace Ringfall.Game.BotSystem;
 
 /// <summary>
 /// The bot participant, pooled; only the master client runs its behaviour. The behaviour itself (states,
-/// navigation, aiming, its jump time) comes with the bots: until then each hook says so in the log, and the
-/// values the character asks for (its rolled settings, a jump wish) are plain data a test or the bots set.
+/// navigation, aiming) comes with the bots: until then a provisional drive rides, jumps and stands, each other
+/// hook says so in the log, and the values the character asks for (its rolled settings, a jump wish) are plain
+/// data a test or the bots set.
 /// </summary>
 public sealed class BotPlayer : Player
 {
     private readonly HashSet<string> _told = new();
+    private ProvisionalBotDrive? _drive;
+
+    private ProvisionalBotDrive Drive => _drive ??= new ProvisionalBotDrive(this);
+
+    /// <summary>Seconds after the helicopter's launch at which this bot jumps, once drawn on the master.</summary>
+    public float? JumpAt => _drive?.JumpAt;
+
+    public override void OnFrameUpdate() => Drive.Step(World.Time.DeltaTime);
 
     /// <summary>The rolled settings of this bot: name, skin, weapon skins, grenades.</summary>
     public BotSystemData.BotSpecialValues SpecialValues { get; set; } = new();
@@ -36,14 +45,19 @@ public sealed class BotPlayer : Player
     public override void OnNetFire(int weaponID) => Later("shot reaction");
     public override void OnDeinit() => Later("clean-up on leaving");
     public override void OnDeath(int killer) => Later("death reaction");
-    public override void OnLanded(RaycastHit hit) => Later("next behaviour after landing");
-    public override void OnHeliLaunched() => Later("jump-time choice");
+    public override void OnLanded(RaycastHit hit)
+    {
+        World.Log.Info($"BotPlayer \"{PlayerName}\": landed at {FormattableString.Invariant($"({hit.Point.X:0.0}, {hit.Point.Y:0.0}, {hit.Point.Z:0.0})")}");
+        Later("next behaviour after landing");
+    }
+    public override void OnHeliLaunched() => Drive.Reset();
     public override void OnTakeDamage(IAttacker? attacker) => Later("damage reaction");
 
     public override void OnSpawn()
     {
         SpecialValues = new BotSystemData.BotSpecialValues();
         IsJump = false;
+        _drive?.Reset();
     }
 
     // Once per bot and hook, so a busy match does not drown the log.

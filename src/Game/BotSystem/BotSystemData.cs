@@ -59,6 +59,30 @@ public sealed class BotSystemData
         public List<BotWeaponCell> Cells = new();
     }
 
+    /// <summary>
+    /// Rolls one bot: a name from <see cref="Names"/> (one not in <paramref name="taken"/> while any is left), a
+    /// weapon set and the grenade counts. The skin and weapon-skin rolls come with the bots' behaviour.
+    /// </summary>
+    public BotSpecialValues GenerateSpecialValues(Random random, IReadOnlySet<string>? taken = null)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        var free = taken is null ? Names : Names.Where(n => !taken.Contains(n)).ToList();
+        var pool = free.Count > 0 ? free : Names;
+        string name = pool.Count > 0 ? pool[random.Next(pool.Count)] : "Bot";
+        if (taken is not null && taken.Contains(name))
+        {
+            // Every name is in use: a number keeps them apart.
+            string stem = name;
+            for (int i = 2; taken.Contains(name); i++) name = stem + " " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return new BotSpecialValues
+        {
+            Name = name,
+            WeaponSet = WeaponSets.Count > 0 ? WeaponSets[random.Next(WeaponSets.Count)] : null,
+            Grenades = new List<BotGrenadeInfo>(BotGrenades),
+        };
+    }
+
     /// <summary>The values rolled for one bot.</summary>
     public sealed class BotSpecialValues
     {

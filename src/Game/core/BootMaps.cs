@@ -111,6 +111,8 @@ public sealed partial class Boot
         }
         mapMenu = map as MapMenu;
         mapBattle = map as MapBattle;
+        // The battle map's stage controller takes over the match's stages from its first frame on.
+        if (mapBattle?.GetComponentInChildren<StageController>(includeInactive: true) is { } stager) SetStager(stager);
         lastMapLoadError = null;
         var loaded = map;
         DoLoadMapCallback(loaded.Load);

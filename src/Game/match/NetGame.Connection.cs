@@ -209,6 +209,7 @@ public sealed partial class NetGame
         StopStageWork();
         Boot.UIRoot?.SetOffline(true);
         ClearParticipantsForLeave();
+        ClearRegistryAfterLeave();
         LoadMapMenu(false);
         Disconnected?.Invoke();
         Boot.UIRoot?.Match.SetGroup(0, 0);
@@ -259,13 +260,13 @@ public sealed partial class NetGame
     {
         isMasterClient = Network.Client.IsMasterClient;
         World.Log.Info($"NetGame: the realtime master client is now {master.NickName}");
+        if (isMasterClient) TakeOverBots();
     }
 
     private void OnPlayerConnected(Player player) =>
         World.Log.Info($"NetGame: realtime player connected: {player.NickName}");
 
-    private void OnPlayerLeftRoom(Player player) =>
-        World.Log.Info($"NetGame: realtime player disconnected: {player.NickName}; the participant registry drops its participant");
+    private void OnPlayerLeftRoom(Player player) => OnPlayerDisconnected(player);
 
     private void OnPlayerActivityChanged(Player player) =>
         World.Log.Info($"NetGame: realtime player activity changed: {player.NickName} ({(player.IsInactive ? "inactive" : "active")})");

@@ -50,9 +50,13 @@ public sealed partial class NetGame
             return;
         }
         LastDeathMessage = (killer, victim, (byte)weapon, (byte)limb);
-        // The kill feed panel is a stand-in so far; the names resolve through the participant registry.
-        World.Log.Info($"NetGame: kill {killer} -> {victim} (weapon {weapon}, limb {limb}); the kill feed panel shows it once the battle HUD exists");
+        string killerName = Get(killer)?.PlayerName ?? "", victimName = Get(victim)?.PlayerName ?? "";
+        World.Log.Info($"NetGame: kill \"{killerName}\" ({killer}) -> \"{victimName}\" ({victim}), weapon {weapon}, limb {(BodyLimbName(limb))}");
+        Later("the kill feed panel", "the battle HUD");
     }
+
+    private static string BodyLimbName(int limb) =>
+        Enum.IsDefined(typeof(Combat.BodyLimb), (byte)limb) ? ((Combat.BodyLimb)limb).ToString() : limb.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static int? ToInt(object? o) => o switch
     {

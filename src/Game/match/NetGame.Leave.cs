@@ -49,6 +49,7 @@ public sealed partial class NetGame
             client.LeaveRoom(becomeInactive: true);
         }
         Boot.StopWait(_stampWait);
+        ClearRegistryAfterLeave();
         LoadMapMenu(leaveType != UIRoot.LeaveGameType.Reconnect);
         Boot.Achievements?.SaveAchievesIfIsChanged();
     }
@@ -99,17 +100,10 @@ public sealed partial class NetGame
         stage.StopRandomRadioDropCountdown();
     }
 
-    /// <summary>The local character's play counters, read through its participant data; the participant registry provides them.</summary>
+    /// <summary>The local character's play counters; none without a local participant, character or play data.</summary>
     private LeavePlayData? LocalPlayDataForLeave()
     {
-        World.Log.Info("NetGame: the local participant's play data for the rate-us rule come from the participant registry");
-        return null;
+        if (selfPlayer?.Character?.Data is null) return null;
+        return new LeavePlayData(Combat.PlayerData.CountPlay, Combat.PlayerData.IsShowRateUs, () => Combat.PlayerData.IsShowRateUs = false);
     }
-
-    /// <summary>
-    /// Despawns the other participants, deinitialises the local one, clears the participant and side lists
-    /// and forgets the aim panel's target.
-    /// </summary>
-    private void ClearParticipantsForLeave() =>
-        World.Log.Info("NetGame: participants are cleared by the registry");
 }

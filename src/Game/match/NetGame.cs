@@ -74,9 +74,9 @@ public sealed partial class NetGame : BaseObj
             return;
         }
         _teamIds = new TeamIdExchange(bus, () => Boot.IDCreator, World.Log);
-        // The characters' side (binding, restyling, the zombie kill) comes with the character core.
-        _teamIds.GroupAssigned += (view, id) => World.Log.Info($"NetGame: view {view} is on team {id}; the participant lists come with the participant registry");
-        _teamIds.GroupChanged += (view, id, attacker) => World.Log.Info($"NetGame: view {view} changed to team {id} (attacker {attacker}); the kill and side switch come with the participant registry");
+        // Subscribed before any character, so the lists are sorted before a character restyles itself.
+        _teamIds.GroupAssigned += OnGroupAssigned;
+        _teamIds.GroupChanged += OnGroupChanged;
     }
 
     protected override void OnDestroy()
@@ -87,23 +87,4 @@ public sealed partial class NetGame : BaseObj
         _teamIds = null;
         base.OnDestroy();
     }
-
-    /// <summary>
-    /// The master's side for the team-id balance. The participant registry keeps these counts; until it
-    /// exists the master's team is unknown, which never skips an id.
-    /// </summary>
-    public TeamSides GetTeamSides()
-    {
-        if (!_loggedNoSides)
-        {
-            _loggedNoSides = true;
-            World.Log.Info("NetGame: team balance asked for; the participant registry that counts the sides is not built yet");
-        }
-        return TeamSides.Unknown;
-    }
-
-    private bool _loggedNoSides;
-
-    /// <summary>The local player's place among those still alive; 0 outside a match.</summary>
-    public int GetCurrentPlace() => 0;
 }

@@ -20,7 +20,7 @@ public sealed partial class StageController
     internal Boot.StartDesc? desc;
     /// <summary>Test seam: the actor this client takes as master when not in a room (offline calls come from 0).</summary>
     internal Func<int>? masterActorOverride;
-    private RoutineHandle? _waiting, _counting;
+    private RoutineHandle? _waiting, _counting, _botSpawnWait;
     private NetworkView? _view;
     private RealtimeClient? _sessionClient;
     private Helicopter? heli;
@@ -137,6 +137,19 @@ public sealed partial class StageController
     /// <summary>The stage step: every client runs it; the master additionally decides the rings and the route.</summary>
     public void UpdateStage()
     {
+        StepStage();
+        // Routines and the master's data move the stage too; each change shows once, at the step that follows it.
+        if (_stage != _shownStage)
+        {
+            World.Log.Info($"Stage: {_shownStage} -> {_stage}");
+            _shownStage = _stage;
+        }
+    }
+
+    private BattleStage _shownStage;
+
+    private void StepStage()
+    {
         var d = Desc;
         if (d is null)
         {
@@ -149,12 +162,20 @@ public sealed partial class StageController
                 _stage = BattleStage.Created;
                 break;
             case BattleStage.Created:
-                if (d.addBots || PlayerCount >= d.minPlayers)
+                if (d.addBots)
                 {
                     _stage = BattleStage.Wait;
                     _wait = d.wait + 1;
-                    if (d.addBots && PlayerCount < d.minPlayers && IsMasterHere)
-                        World.Log.Info("Stage: bots fill the room once the bot filler exists (NetGame.StartAddBots)");
+                    if (PlayerCount < d.minPlayers)
+                    {
+                        DespawnBotParticipants();
+                        if (IsMasterHere) StartBotSpawnWait();
+                    }
+                }
+                else if (PlayerCount >= d.minPlayers)
+                {
+                    _stage = BattleStage.Wait;
+                    _wait = d.wait + 1;
                 }
                 break;
             case BattleStage.Wait:
@@ -236,15 +257,16 @@ public sealed partial class StageController
             yield return Wait.Seconds(1);
         }
         _counting = null;
-        if (PlayerCount < 2)
+        if (ParticipantCount < 2)
         {
-            World.Log.Warning("Stage: the countdown ended with fewer than 2 participants; the match is left");
+            World.Log.Warning($"Stage: the countdown ended with {ParticipantCount} participants; the match is left");
             Boot.UIRoot?.LeaveGame(Ringfall.Game.UI.UIRoot.LeaveGameType.Unknown);
             yield break;
         }
         _stage = BattleStage.Battle;
         RefreshHud();
-        World.Log.Info("Stage: battle; participants get OnHeliLaunched once participants exist");
+        if (Session is { } session)
+            foreach (var p in session.Players) p?.OnHeliLaunched();
         UpdateStage();
     }
 
@@ -278,9 +300,15 @@ public sealed partial class StageController
     {
         if (!FromMaster(info, "helicopter route")) return;
         heliLaunched = true;
-        if (Boot.Instance is { } b && b.World == World && Boot.GameModeHandler is { } mode) mode.StartPlayersCount = PlayerCount;
+        if (Boot.Instance is { } b && b.World == World && Boot.GameModeHandler is { } mode) mode.StartPlayersCount = ParticipantCount;
         ZView.GameObject.SetActive(false);
         heli ??= Boot.Instance is { } boot && boot.World == World ? Boot.Spawn<Helicopter>() : null;
+        if (heli is not null && Session is { } session)
+        {
+            // After the drop the allies' team markers come back.
+            heli.AlliesChanged -= session.UpdateAlianceUI;
+            heli.AlliesChanged += session.UpdateAlianceUI;
+        }
         if (heli is null)
         {
             World.Log.Warning("Stage: no helicopter pool here; the route is kept and not flown");
@@ -296,8 +324,45 @@ public sealed partial class StageController
         if (IsMasterHere) UpdateStage();
     }
 
-    public void StopBotRoutine() =>
-        World.Log.Info("Stage: no bot-spawn wait runs; the bot filler comes with the participants (NetGame.StopAddBots)");
+    /// <summary>Seconds the master waits in the room before the bot filler starts.</summary>
+    public const float BotSpawnWaitSeconds = 25f;
+
+    /// <summary>The bot-spawn wait and the bot filler stop.</summary>
+    public void StopBotRoutine()
+    {
+        StopRoutine(_botSpawnWait);
+        _botSpawnWait = null;
+        Session?.StopAddBots();
+    }
+
+    public bool BotSpawnWaitRunning => _botSpawnWait is { IsRunning: true };
+
+    private void StartBotSpawnWait()
+    {
+        StopRoutine(_botSpawnWait);
+        _botSpawnWait = StartRoutine(DoBotSpawn());
+    }
+
+    private IEnumerator DoBotSpawn()
+    {
+        yield return Wait.Seconds(Desc?.zeroWaitingTime == true ? 0 : BotSpawnWaitSeconds);
+        _botSpawnWait = null;
+        if (Session is { } session) session.StartAddBots();
+        else World.Log.Warning("Stage: no match session here; no bots are added");
+    }
+
+    /// <summary>Bot participants left from an earlier room go back to their pool before this one fills.</summary>
+    private void DespawnBotParticipants()
+    {
+        foreach (var bot in World.FindAll<BotSystem.BotPlayer>())
+            if (bot.Spawned && bot.Character is null) bot.Despawn();
+    }
+
+    /// <summary>The match session of this program; tests that run a bare controller have none.</summary>
+    private NetGame? Session => Boot.Instance is { } b && b.World == World ? Boot.NetGame : null;
+
+    /// <summary>The match's participants; a bare controller counts the room's players.</summary>
+    private int ParticipantCount => Session?.Players.Count ?? PlayerCount;
 
     public void DeInitHeli()
     {

@@ -16,7 +16,7 @@ public sealed partial class UIRoot
         bool menu = ms == MainState.Menu, game = ms == MainState.Game;
         bool notZombie = !LocalCharacterIsZombie();
         if (game && !LocalCharacterExists())
-            World.Log.Info($"Screens: {g} without a local character (the participants come with the match flow): no reticle, survivor screens");
+            World.Log.Info($"Screens: {g} without a local character: no reticle, survivor screens");
 
         rotate!.SetEnabled(game && !paused);
         stick!.SetEnabled(game && !paused && g is not (GameState.Car or GameState.Observer or GameState.Victory));
@@ -76,8 +76,8 @@ public sealed partial class UIRoot
         }
     }
 
-    // The local participant's character comes with the match session; until it exists there is no zombie and no reticle.
-    private static bool LocalCharacterIsZombie() => false;
+    // The local participant's character as the match session registered it; without one there is no zombie and no reticle.
+    private static bool LocalCharacterIsZombie() => Boot.NetGame?.SelfPlayer?.Character is { IsZombi: true };
 
-    private static bool LocalCharacterExists() => false;
+    private static bool LocalCharacterExists() => Boot.NetGame?.SelfPlayer?.Character is not null;
 }

@@ -116,7 +116,9 @@ public sealed class CharacterNetworkTests : IDisposable
         _w.Settle();
         Assert.False(participant.HasCharacter);
         Assert.Equal(-1, participant.OwnerId);
-        Assert.Null(_w.Session.Get(_w.Peer.LocalPlayer!.ActorNumber));
+        // The first participant filed under an id stays for the match, now without a character.
+        Assert.Same(participant, _w.Session.Get(_w.Peer.LocalPlayer!.ActorNumber));
+        Assert.DoesNotContain(participant, _w.Session.OtherPlayers);
         Assert.False(mirror.Inited);
     }
 }

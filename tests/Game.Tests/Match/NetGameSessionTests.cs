@@ -237,7 +237,8 @@ public sealed class NetGameSessionTests : IDisposable
         var root = GameBoot.UIRoot!;
         Assert.True(root.Main.Offline);
         Assert.Contains(_w.Warnings, t => t == "Disconnect");
-        Assert.Contains(_w.Infos, t => t == "NetGame: participants are cleared by the registry");
+        Assert.Empty(session.Players);
+        Assert.Null(session.SelfPlayer);
         Run(() => GameBoot.MapMenu is not null, "the lobby map");
 
         _server = StartServer(port);

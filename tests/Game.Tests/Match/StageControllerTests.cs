@@ -60,7 +60,7 @@ public sealed class StageControllerTests : IDisposable
         for (int i = 0; i < 3; i++) _stage.UpdateStage();
         Run(10);
         Assert.NotEqual(BattleStage.Battle, _stage.Stage);
-        Assert.Contains(_w.At(Engine.Logging.LogLevel.Warning), m => m.Text.Contains("fewer than 2 participants"));
+        Assert.Contains(_w.At(Engine.Logging.LogLevel.Warning), m => m.Text.Contains("the countdown ended with 1 participants; the match is left"));
     }
 
     [Fact]

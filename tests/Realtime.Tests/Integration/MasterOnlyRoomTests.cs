@@ -23,11 +23,10 @@ public sealed class MasterOnlyRoomTests
         var room = master.Client.CurrentRoom!;
         room.IsOpen = false;
         room.IsVisible = false;
-        cluster.Settle(master);
-        Assert.False(other.Client.CurrentRoom!.IsOpen);
+        cluster.PumpUntil(() => other.Client.CurrentRoom is { IsOpen: false, IsVisible: false }, "the master's closing at the other member");
 
         long refusedBefore = other.Client.Stats.Refused;
-        other.Client.CurrentRoom.IsOpen = true;
+        other.Client.CurrentRoom!.IsOpen = true;
         other.Client.CurrentRoom.IsVisible = true;
         cluster.PumpUntil(() => other.Client.Stats.Refused >= refusedBefore + 2, "both refusals");
         cluster.Settle(other);

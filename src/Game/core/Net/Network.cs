@@ -25,13 +25,15 @@ public static class Network
 
     /// <summary>
     /// Delivers what arrived (once per frame) and keeps one pending mark open while the client waits for the
-    /// server to answer a connect, join or leave, so a headless run gives the answer the time it needs.
+    /// server to answer a connect, join or leave, and while it is in a room, so a headless run gives answers the
+    /// time they need and two headless programs in one room keep roughly the same game time.
     /// </summary>
     public static void Service(PendingWork pending)
     {
         var client = Client;
         client.Service();
-        if (client.IsAwaitingServer) s_awaiting ??= pending.Begin();
+        // A room is played with others in real time, so it counts as waiting on the server like a join does.
+        if (client.IsAwaitingServer || client.InRoom) s_awaiting ??= pending.Begin();
         else
         {
             s_awaiting?.Dispose();

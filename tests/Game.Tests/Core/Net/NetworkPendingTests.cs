@@ -31,7 +31,7 @@ public sealed class NetworkPendingTests : IDisposable
     }
 
     [Fact]
-    public void Connecting_and_joining_are_pending_until_the_server_answers()
+    public void Connecting_joining_and_playing_a_room_are_pending_until_the_server_answers_and_the_room_is_left()
     {
         var client = Network.Client;
         Assert.True(client.Connect("127.0.0.1", _room.Server.Port, LoopbackRoom.Version));
@@ -44,6 +44,13 @@ public sealed class NetworkPendingTests : IDisposable
         Network.Service(_w.World.Pending);
         Assert.Equal(1, _w.World.Pending.Count);
         ServiceUntil(() => client.InRoom, "the room");
+        Network.Service(_w.World.Pending);
+        // Others play a room in real time: the mark stays until the room is left.
+        Assert.Equal(1, _w.World.Pending.Count);
+
+        client.LeaveRoom();
+        ServiceUntil(() => client.State == ClientState.Connected, "leaving the room");
+        Network.Service(_w.World.Pending);
         Assert.False(_w.World.Pending.Any);
     }
 

@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Ringfall.App.Tests.Hosting;
+
+/// <summary>Two headless programs against one dedicated server meet in one room and play its start together.</summary>
+public sealed partial class TwoProgramsMatchTests : IDisposable
+{
+    private const string MaxSpeed = "10";
+    private const string GameSeconds = "240";
+    private readonly string _dir = Directory.CreateTempSubdirectory("ringfall-two-").FullName;
+    private readonly List<RunningProgram> _programs = new();
+
+    public void Dispose()
+    {
+        foreach (var p in _programs) p.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Two_programs_meet_in_one_room_count_down_ride_jump_land_and_log_the_same_stages_and_first_ring()
+    {
+        int port = FreePort(SocketType.Dgram, ProtocolType.Udp), backendPort = FreePort(SocketType.Stream, ProtocolType.Tcp);
+        var server = Start("Ringfall.Server.dll", "--host", "127.0.0.1", "--port", Num(port), "--backend-port", Num(backendPort),
+            "--db", Path.Combine(_dir, "server.db"));
+        server.WaitFor("backend: listening on", TimeSpan.FromSeconds(30));
+
+        string[] Args(string name) =>
+        [
+            "--headless", "--skip-menu", "--server", $"127.0.0.1:{Num(port)}", "--backend", $"http://127.0.0.1:{Num(backendPort)}",
+            "--max-speed", MaxSpeed, "--seconds", GameSeconds, "--data-dir", Path.Combine(_dir, name),
+        ];
+        var first = Start("Ringfall.dll", Args("first"));
+        // The second program looks for a room once the first has one, so it finds it instead of making its own.
+        first.WaitFor("Joined Room ", TimeSpan.FromSeconds(60));
+        var second = Start("Ringfall.dll", Args("second"));
+
+        var a = first.WaitForExit(TimeSpan.FromSeconds(100));
+        var b = second.WaitForExit(TimeSpan.FromSeconds(100));
+
+        string roomA = Single(a, RoomLine()), roomB = Single(b, RoomLine());
+        Assert.True(roomA == roomB, $"rooms {roomA} and {roomB}\n{Tail(a)}\n{Tail(b)}");
+        var own = new[] { a, b }.Select(log => Single(log, OwnLine())).ToArray();
+        for (int i = 0; i < 2; i++)
+        {
+            var log = i == 0 ? a : b;
+            // Each program counts down on its own timers, so the master's helicopter may come before the other's battle.
+            Assert.True(Order(log, "Stage: Created -> Wait", "Stage: Wait -> Countdown", "Stage: Countdown -> Battle"), "stages out of order\n" + Tail(log));
+            Assert.True(Order(log, "Helicopter: launched from ", $"Character {own[i]}: jumped from the helicopter"), "no ride and jump\n" + Tail(log));
+        }
+        Assert.Equal(StageChanges(a), StageChanges(b));
+        Assert.Equal(Single(a, FirstRing()), Single(b, FirstRing()));
+        // Without a player at the controls both are dropped at the same moment over the same point; the first
+        // down lands, and the other stands on its head, which is no ground, until it moves away.
+        Assert.True(a.Contains($"Character {own[0]}: landed at ", StringComparison.Ordinal) || b.Contains($"Character {own[1]}: landed at ", StringComparison.Ordinal),
+            "no landing\n" + Tail(a) + "\n" + Tail(b));
+    }
+
+    private static bool Order(string log, params string[] marks)
+    {
+        int at = 0;
+        foreach (var m in marks)
+        {
+            int i = log.IndexOf(m, at, StringComparison.Ordinal);
+            if (i < 0) return false;
+            at = i;
+        }
+        return true;
+    }
+
+    private static List<string> StageChanges(string log) =>
+        StageLine().Matches(log).Select(m => m.Groups[1].Value).ToList();
+
+    private static string Single(string log, Regex line)
+    {
+        var m = line.Match(log);
+        Assert.True(m.Success, $"no line like {line}\n{Tail(log)}");
+        return m.Groups[1].Value;
+    }
+
+    private static string Tail(string log) => log.Length <= 6000 ? log : log[^6000..];
+
+    [GeneratedRegex(@"Joined Room (\S+)")]
+    private static partial Regex RoomLine();
+
+    [GeneratedRegex(@"NetGame: own character (\d+) joins the match")]
+    private static partial Regex OwnLine();
+
+    [GeneratedRegex(@"Stage: (\w+ -> \w+)")]
+    private static partial Regex StageLine();
+
+    [GeneratedRegex(@"Stage: ring 0 at (.+?), waits")]
+    private static partial Regex FirstRing();
+
+    private static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static int FreePort(SocketType type, ProtocolType protocol)
+    {
+        using var s = new Socket(AddressFamily.InterNetwork, type, protocol);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)s.LocalEndPoint!).Port;
+    }
+
+    private RunningProgram Start(string dll, params string[] args)
+    {
+        var p = new RunningProgram(Path.Combine(AppContext.BaseDirectory, dll), args);
+        _programs.Add(p);
+        return p;
+    }
+
+    /// <summary>A child process whose output is collected as it comes.</summary>
+    private sealed class RunningProgram : IDisposable
+    {
+        private readonly Process _process;
+        private readonly StringBuilder _out = new();
+        private readonly string _name;
+
+        public RunningProgram(string dll, string[] args)
+        {
+            _name = Path.GetFileName(dll);
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(dll);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            _process = new Process { StartInfo = psi };
+            _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_out) _out.AppendLine(e.Data); };
+            _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_out) _out.AppendLine(e.Data); };
+            _process.Start();
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        public string Output
+        {
+            get { lock (_out) return _out.ToString(); }
+        }
+
+        public void WaitFor(string text, TimeSpan limit)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!Output.Contains(text, StringComparison.Ordinal))
+            {
+                if (_process.HasExited) Assert.Fail($"{_name} ended before \"{text}\"\n{Tail(Output)}");
+                if (clock.Elapsed > limit) Assert.Fail($"{_name} did not log \"{text}\" within {limit.TotalSeconds} s\n{Tail(Output)}");
+                // Waiting on a real child process: there is no virtual clock to step.
+                Thread.Sleep(50);
+            }
+        }
+
+        public string WaitForExit(TimeSpan limit)
+        {
+            if (!_process.WaitForExit(limit)) Assert.Fail($"{_name} did not end within {limit.TotalSeconds} s\n{Tail(Output)}");
+            _process.WaitForExit();
+            Assert.True(_process.ExitCode == 0, $"{_name} exit {_process.ExitCode}\n{Tail(Output)}");
+            return Output;
+        }
+
+        public void Dispose()
+        {
+            try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }
+            catch (InvalidOperationException) { }
+            _process.Dispose();
+        }
+    }
+}
