@@ -13,6 +13,7 @@ public sealed class MatchRoadWindowTests
 {
     // The program's own room server is fresh, so the local player is its first actor and owns view 1001.
     private const string OwnJump = "Character 1001: jumped from the helicopter";
+    private const string OwnLanding = "Character 1001: landed at";
 
     private static readonly (string Name, string After, float Delay)[] Shots =
     [
@@ -20,7 +21,7 @@ public sealed class MatchRoadWindowTests
         ("countdown", "Stage: Wait -> Countdown", 3),
         ("flight", "Stage: Countdown -> Battle", 8),
         ("parachute", OwnJump, 1),
-        ("landed", "PlayerSelf: landed", 2),
+        ("landed", OwnLanding, 2),
         ("zone", "closes from radius", 3),
     ];
 
@@ -38,7 +39,7 @@ public sealed class MatchRoadWindowTests
             // The log tells the moments apart; each picture must have been taken after its own moment.
             int Line(string text) => log.IndexOf(text, StringComparison.Ordinal);
             string[] order = ["Script: click at (1075, 640)", "Script: click at (350, 405)", "NetGame: match search asked for",
-                "Stage: Created -> Wait", "Stage: Wait -> Countdown", "Stage: Countdown -> Battle", OwnJump, "PlayerSelf: landed", "closes from radius"];
+                "Stage: Created -> Wait", "Stage: Wait -> Countdown", "Stage: Countdown -> Battle", OwnJump, OwnLanding, "closes from radius"];
             for (int i = 1; i < order.Length; i++)
                 Assert.True(Line(order[i - 1]) >= 0 && Line(order[i]) > Line(order[i - 1]), $"\"{order[i]}\" does not follow \"{order[i - 1]}\"\n{log}");
 
@@ -102,7 +103,7 @@ public sealed class MatchRoadWindowTests
 
     private static System.Numerics.Vector3 LandingPoint(string log)
     {
-        var m = System.Text.RegularExpressions.Regex.Match(log, @"PlayerSelf: landed at \((-?[\d.]+), (-?[\d.]+), (-?[\d.]+)\)");
+        var m = System.Text.RegularExpressions.Regex.Match(log, OwnLanding + @" <(-?[\d.]+), (-?[\d.]+), (-?[\d.]+)>");
         Assert.True(m.Success, "no landing point in the log");
         float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
         return new(F(1), F(2), F(3));
