@@ -44,7 +44,7 @@ internal sealed class ProvisionalBotDrive
         }
         if (c.Dropped && !c.Landed) c.getLandingHitEnable = true;
         // The controller keeps the ground flag of its last move; only a bot in the air moves.
-        if (c.CharacterController is { IsGrounded: false }) c.DoMovement(Vector3.Zero);
+        if (c.CharacterController is { IsGrounded: false } || (c.Dropped && !c.Landed)) c.DoMovement(Vector3.Zero);
     }
 
     private void Ride(Character c, float dt)

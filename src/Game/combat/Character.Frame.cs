@@ -92,6 +92,7 @@ public sealed partial class Character
         var h = moveDir * w * moveVal * (skin?.SpeedCoeff ?? 1f);
         if (_characterController is not { } cc) return;
 
+        h += SlideOffFighter(cc);
         _movementVector.X = h.X;
         _movementVector.Z = h.Z;
         float dt = World.Time.DeltaTime;

@@ -170,6 +170,29 @@ public sealed partial class Character : IHelicopterRider
         _parachuteRoutine = _stuckRoutine = null;
     }
 
+    /// <summary>
+    /// Heads are no ground, so a fighter that comes down on top of another one (two riders dropped at the same
+    /// instant share the seat's spot) would stand there for good, never landed. While the landing probe runs, a
+    /// fighter held up by something that is not ground slides off sideways, each view in its own direction.
+    /// </summary>
+    private System.Numerics.Vector3 SlideOffFighter(Ringfall.Engine.Physics.CharacterController cc)
+    {
+        bool heldUp = getLandingHitEnable && dropped && !landed && cc.IsGrounded;
+        bool ground = false;
+        if (heldUp) GetLandingHit(out ground);
+        // The grounded flag is that of the last move; a few steps in a row tell standing from a stale flag.
+        _heldUpSteps = heldUp && !ground ? _heldUpSteps + 1 : 0;
+        if (_heldUpSteps < HeldUpStepsBeforeSlide) return System.Numerics.Vector3.Zero;
+        float angle = ViewId * SlideOffAngleStep;
+        return new System.Numerics.Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * walkForce;
+    }
+
+    private const int HeldUpStepsBeforeSlide = 3;
+    private int _heldUpSteps;
+
+    // The golden angle: neighbouring view ids slide in well-separated directions.
+    private const float SlideOffAngleStep = 2.39996323f;
+
     /// <summary>A sphere straight down from head height, past the feet; other fighters do not count as ground.</summary>
     public RaycastHit GetLandingHit(out bool hitFound)
     {

@@ -53,10 +53,10 @@ public sealed partial class TwoProgramsMatchTests : IDisposable
         }
         Assert.Equal(StageChanges(a), StageChanges(b));
         Assert.Equal(Single(a, FirstRing()), Single(b, FirstRing()));
-        // Without a player at the controls both are dropped at the same moment over the same point; the first
-        // down lands, and the other stands on its head, which is no ground, until it moves away.
-        Assert.True(a.Contains($"Character {own[0]}: landed at ", StringComparison.Ordinal) || b.Contains($"Character {own[1]}: landed at ", StringComparison.Ordinal),
-            "no landing\n" + Tail(a) + "\n" + Tail(b));
+        // Without a player at the controls both are dropped at the same moment over the same point; the one that
+        // comes down on the other's head slides off, so both land.
+        Assert.True(a.Contains($"Character {own[0]}: landed at ", StringComparison.Ordinal), "the first program's character never landed\n" + Tail(a));
+        Assert.True(b.Contains($"Character {own[1]}: landed at ", StringComparison.Ordinal), "the second program's character never landed\n" + Tail(b));
     }
 
     private static bool Order(string log, params string[] marks)

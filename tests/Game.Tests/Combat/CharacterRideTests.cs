@@ -85,7 +85,7 @@ public sealed class CharacterRideTests : IDisposable
     }
 
     [Fact]
-    public void A_character_landing_on_another_fighters_head_is_not_landed_and_falls_on_once_the_head_moves()
+    public void A_character_coming_down_on_another_fighters_head_is_not_landed_there_and_slides_off_to_land_beside_it()
     {
         var below = Bot(Vector3.Zero);
         for (int i = 0; i < 10; i++)
@@ -99,18 +99,25 @@ public sealed class CharacterRideTests : IDisposable
         var (heli, seat) = Seat(new Vector3(0, 8, 0));
         _w.Self.EnterHeli(heli, seat);
         _w.Self.HeliDrop(seat);
-        _w.Seconds(2);
-        Assert.True(c.CharacterController!.IsGrounded, "it should stand on the other's head");
-        Assert.InRange(c.Transform.Position.Y - CharacterWorld.Base.Y, 1.9f, 2.2f);
-        Assert.False(c.Landed);
-        Assert.True(c.getLandingHitEnable);
-        c.GetLandingHit(out bool onHead);
-        Assert.False(onHead);
 
-        below.Transform.Position = CharacterWorld.At(20, 0, 0);
-        _w.Seconds(1.5f);
-        Assert.True(c.Landed);
+        // Frame by frame: the first time the controller is held up, it stands on the head and is not landed.
+        bool stoodOnHead = false;
+        for (int i = 0; i < 600 && !c.Landed; i++)
+        {
+            _w.Frames(1);
+            if (stoodOnHead || !c.CharacterController!.IsGrounded) continue;
+            stoodOnHead = true;
+            Assert.InRange(c.Transform.Position.Y - CharacterWorld.Base.Y, 1.9f, 2.2f);
+            Assert.False(c.Landed);
+            c.GetLandingHit(out bool onHead);
+            Assert.False(onHead);
+        }
+        Assert.True(stoodOnHead, "it should have come down on the other's head first");
+        Assert.True(c.Landed, "it should slide off the head and land");
         Assert.InRange(c.Transform.Position.Y - CharacterWorld.Base.Y, -0.05f, 0.1f);
+        var apart = c.Transform.Position - below.Transform.Position;
+        Assert.True(new Vector2(apart.X, apart.Z).Length() >= 0.9f, $"it landed {apart} from the one below");
+        Assert.True(below.CharacterController!.IsGrounded);
     }
 
     /// <summary>
