@@ -16,6 +16,12 @@ public sealed class AppOptions
           --time-scale X        game speed multiplier (default 1)
           --seed N              seed of all engine randomness (default 1)
           --screenshot PATH     in a window, write a PNG of frame 60 (or of --frames N) and exit
+          --click-after TEXT S X,Y
+                                in a window, once a log line holds TEXT ("" = from the start), wait S
+                                game seconds, then click at pixel X,Y (from the top left); repeatable
+          --screenshot-after TEXT S PATH
+                                the same, writing a PNG of that frame to PATH; a run with such steps
+                                ends when the last one is done (or at --frames / --seconds: exit 5)
           --data-dir DIR        where stored preferences and persistent files go
                                 (default $XDG_DATA_HOME/ringfall or ~/.local/share/ringfall)
           --scene NAME          start in scene NAME (from assets/scenes) instead of the default
@@ -45,6 +51,8 @@ public sealed class AppOptions
     public bool ShowHelp { get; private set; }
     public bool GenerateSounds { get; private set; }
     public bool SkipMenu { get; private set; }
+    public IReadOnlyList<Scripting.ScriptCue> Cues => _cues;
+    private readonly List<Scripting.ScriptCue> _cues = new();
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -71,6 +79,12 @@ public sealed class AppOptions
                     o.Server = Realtime.ServerAddress.TryParse(text, out var address) ? address
                         : throw new ArgumentException($"--server needs HOST:PORT, got \"{text}\"");
                     break;
+                case "--click-after":
+                    o._cues.Add(Scripting.ScriptCue.Click(Next(), ParseFloat(Next(), "--click-after", min: 0f), ParsePoint(Next(), "--click-after")));
+                    break;
+                case "--screenshot-after":
+                    o._cues.Add(Scripting.ScriptCue.Screenshot(Next(), ParseFloat(Next(), "--screenshot-after", min: 0f), Next()));
+                    break;
                 case "--generate-sounds": o.GenerateSounds = true; break;
                 case "--skip-menu": o.SkipMenu = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
@@ -78,6 +92,7 @@ public sealed class AppOptions
             }
         }
         if (o.Headless && o.ScreenshotPath is not null) throw new ArgumentException("--screenshot needs a window; drop --headless");
+        if (o.Headless && o._cues.Count > 0) throw new ArgumentException("--click-after and --screenshot-after need a window; drop --headless");
         return o;
     }
 
@@ -103,6 +118,16 @@ public sealed class AppOptions
             && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
             return (w, h);
         throw new ArgumentException($"{name} needs WIDTHxHEIGHT between 320x240 and 7680x4320, got \"{text}\"");
+    }
+
+    private static System.Numerics.Vector2 ParsePoint(string text, string name)
+    {
+        var parts = text.Split(',');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int x)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int y))
+            return new(x, y);
+        throw new ArgumentException($"{name} needs a pixel X,Y, got \"{text}\"");
     }
 
     private static int ParseInt(string text, string name, int min) =>

@@ -1,4 +1,5 @@
 using Ringfall.App.Hosting;
+using Ringfall.App.Scripting;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Raylib;
@@ -51,6 +52,7 @@ public static class Program
             return 1;
         }
         using var stopServices = new DisposeOnExit(services);
+        CueScript? script = null;
         var host = new HostOptions
         {
             Frames = options.Frames,
@@ -62,15 +64,24 @@ public static class Program
             WindowHeight = options.WindowHeight,
             OnStart = w =>
             {
+                if (options.Cues.Count > 0) script = new CueScript(w, options.Cues);
                 GameStart.Configure(w, new GameEndpoints { BackendUrl = services.BackendUrl, RoomServer = services.RoomServer }, options.SkipMenu);
                 LoadFirstScene(w, options.Scene ?? StartScene);
                 MapViewCamera.Place(w, options.View);
             },
         };
         if (options.ScreenshotPath is not null) host.Frames = 0;
+        if (options.Cues.Count > 0)
+        {
+            host.ScreenshotWanted = w => script?.ScreenshotWanted(w);
+            host.StopWhen = _ => script?.Done == true;
+        }
         try
         {
-            return options.Headless ? RunHeadless(world, host) : WindowHost.Run(world, host);
+            int code = options.Headless ? RunHeadless(world, host) : WindowHost.Run(world, host);
+            if (script is null || code != 0) return code;
+            foreach (var cue in script.Unfired) world.Log.Error($"Script: {cue} never came");
+            return script.Done ? 0 : 5;
         }
         catch (Exception e) when (e is InvalidOperationException or ContentException)
         {

@@ -35,11 +35,12 @@ public static class WindowHost
                 // A minimised window is the desktop's "app in the background".
                 bool minimized = IsWindowMinimized();
                 if (minimized != world.IsPaused) world.SetPaused(minimized);
-                bool shoot = options.ScreenshotPath is not null && world.Time.FrameCount + 1 >= options.ScreenshotFrame;
-                world.Step(GetFrameTime(), () => renderer.DrawFrame(shoot ? () =>
+                bool last = options.ScreenshotPath is not null && world.Time.FrameCount + 1 >= options.ScreenshotFrame;
+                string? shot = last ? options.ScreenshotPath : options.ScreenshotWanted?.Invoke(world);
+                world.Step(GetFrameTime(), () => renderer.DrawFrame(shot is not null ? () =>
                 {
-                    screenshotFailed = !Screenshot(options.ScreenshotPath!, world);
-                    screenshotTaken = true;
+                    screenshotFailed |= !Screenshot(shot, world);
+                    screenshotTaken = last;
                 } : null));
                 if (screenshotTaken) break;
             }

@@ -26,10 +26,18 @@ public sealed class HostOptions
     /// Infinity lets it run unbounded; with nothing pending it always does.
     /// </summary>
     public double MaxSpeedWhilePending { get; set; } = DefaultMaxSpeedWhilePending;
+    /// <summary>
+    /// Asked before each window frame for a path to write that frame's PNG to (null: none); unlike
+    /// <see cref="ScreenshotPath"/> the run goes on afterwards, so one run can record several moments.
+    /// </summary>
+    public Func<Core.World, string?>? ScreenshotWanted { get; set; }
+    /// <summary>Ends the run once it answers true; checked with the frame and time limits.</summary>
+    public Func<Core.World, bool>? StopWhen { get; set; }
     /// <summary>Called once after the host set the world up and before the first frame.</summary>
     public Action<Core.World>? OnStart { get; set; }
 
     /// <summary>True once the frame or game-second limit is reached; every host checks it before a frame.</summary>
     public bool ShouldStop(Core.World w) =>
-        (Frames > 0 && w.Time.FrameCount >= Frames) || (Seconds > 0 && w.Time.Time >= Seconds - 1e-4f);
+        (Frames > 0 && w.Time.FrameCount >= Frames) || (Seconds > 0 && w.Time.Time >= Seconds - 1e-4f)
+        || (StopWhen?.Invoke(w) ?? false);
 }

@@ -9,8 +9,9 @@ namespace Ringfall.Game.Match;
 /// <summary>
 /// The zone as players see it, following the stage controller on its object: a tall translucent wall on the
 /// current ring (its centre and radius as they shrink) and, on the ground, the outline of the ring it shrinks
-/// to, which the minimap reads as a line loop. Hidden until the zone is set up and while the controller's zone
-/// view object is hidden.
+/// to, which the minimap reads as a line loop. Nothing shows until the zone is set up. The wall hides with the
+/// controller's zone view object (from the helicopter's launch until the first ring starts closing); the
+/// outline stays, so a player choosing where to jump sees where the zone is heading.
 /// </summary>
 public sealed class RedZoneView : Component
 {
@@ -20,8 +21,10 @@ public sealed class RedZoneView : Component
     /// <summary>World height of the wall's foot: below the sea floor, so no valley shows its edge.</summary>
     public float wallBottom = -30f;
     public float wallHeight = 330f;
-    public Color wallColor = new(1f, 0.24f, 0.16f, 0.42f);
-    public Color wallTopColor = new(1f, 0.35f, 0.2f, 0f);
+    // Seen from inside across the sea, the wall is a band over the horizon: its upper part keeps some tint so
+    // it reads as a wall, not as an evening sky.
+    public Color wallColor = new(1f, 0.2f, 0.14f, 0.5f);
+    public Color wallTopColor = new(1f, 0.3f, 0.2f, 0.12f);
     public Color outlineColor = new(1f, 1f, 1f, 0.95f);
 
     private StageController? _stage;
@@ -61,10 +64,10 @@ public sealed class RedZoneView : Component
     {
         if (_wall is null || _outline is null) return;
         var stage = _stage;
-        bool shown = stage is not null && stage.ZoneSpawned && ViewShown(stage);
-        SetShown(_wall, shown);
-        SetShown(_outline, shown && stage!.ZoneParams is not null);
-        if (!shown) return;
+        bool spawned = stage is not null && stage.ZoneSpawned;
+        SetShown(_wall, spawned && ViewShown(stage!));
+        SetShown(_outline, spawned && stage!.ZoneParams is not null);
+        if (!spawned) return;
 
         var c = stage!.ZCenter;
         _wall.Transform.Position = new Vector3(c.X, wallBottom, c.Y);

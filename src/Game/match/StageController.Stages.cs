@@ -177,6 +177,9 @@ public sealed partial class StageController
                     _stage = BattleStage.Wait;
                     _wait = d.wait + 1;
                 }
+                // In a room alone with bots nothing else steps the stage after this (the bots send no ready call),
+                // so the wait starts here rather than at a next step that may never come.
+                if (_stage == BattleStage.Wait) goto case BattleStage.Wait;
                 break;
             case BattleStage.Wait:
                 if (PlayerCount < d.maxPlayers)

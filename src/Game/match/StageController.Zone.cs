@@ -118,6 +118,7 @@ public sealed partial class StageController
         _shrinkTime = Math.Max(0, zoneParams!.time);
         _shrinkElapsed = 0;
         _shrinking = true;
+        World.Log.Info(FormattableString.Invariant($"Stage: ring {Desc?.redZoneMoves?.IndexOf(zoneParams) ?? -1} closes from radius {zRadius:0.#} to {zRadiusAfterMove:0.#} over {_shrinkTime:0.#} s"));
     }
 
     /// <summary>Zone timers, stepped on the game clock so every client runs the same ring from the same message.</summary>

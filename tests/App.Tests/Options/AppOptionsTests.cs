@@ -27,6 +27,10 @@ public sealed class AppOptionsTests
     [InlineData("--window", "1280")]
     [InlineData("--window", "100x100")]
     [InlineData("--window", "-1280x720")]
+    [InlineData("--click-after", "Menu", "1", "10;20")]
+    [InlineData("--click-after", "Menu", "-1", "10,20")]
+    [InlineData("--screenshot-after", "Menu", "1")]
+    [InlineData("--headless", "--screenshot-after", "Menu", "1", "a.png")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
@@ -39,6 +43,16 @@ public sealed class AppOptionsTests
         Assert.Contains("--skip-menu", AppOptions.Usage);
         Assert.True(AppOptions.Parse(new[] { "--headless", "--skip-menu" }).SkipMenu);
         Assert.False(AppOptions.Parse(new[] { "--headless" }).SkipMenu);
+    }
+
+    [Fact]
+    public void Scripted_clicks_and_screenshots_keep_their_order_text_delay_and_target()
+    {
+        var o = AppOptions.Parse(new[] { "--click-after", "main state Menu", "1.5", "1075,640", "--screenshot-after", "", "0", "/tmp/a b.png" });
+        Assert.Equal(
+            [Ringfall.App.Scripting.ScriptCue.Click("main state Menu", 1.5f, new System.Numerics.Vector2(1075, 640)), Ringfall.App.Scripting.ScriptCue.Screenshot("", 0, "/tmp/a b.png")],
+            o.Cues);
+        Assert.Contains("--screenshot-after", AppOptions.Usage);
     }
 
     [Fact]

@@ -138,14 +138,19 @@ public sealed class IslandMapTests(BattleMapFixture f) : IClassFixture<BattleMap
             var a = line.Start.Position;
             var b = line.End.Position;
             Assert.True(new Vector2(a.X, a.Z).Length() > 700 && new Vector2(b.X, b.Z).Length() > 700, "routes start and end over the sea");
-            // The jump opens after the start stretch: over the island, just past the coast.
+            // The jump opens after the start stretch: over the island, a stretch past the coast.
             var dir = Vector3.Normalize(b - a);
             var open = a + dir * line.StartCantDropDistance;
             Assert.True(plan.IsLand(open.X, open.Z), $"the jump opens at {open}, over the sea");
-            var before = open - dir * 50;
+            var before = open - dir * (IslandMap.AutoDropInland + 30);
             Assert.False(plan.IsLand(before.X, before.Z), $"the jump could have opened before {before}");
             var last = b - dir * line.EndCantDropDistance;
             Assert.True(plan.IsLand(last.X, last.Z), $"the last jump at {last} is over the sea");
+            // The automatic drop leaves the seat up to about 60 m after its time, either way round: still over land then.
+            var late = last + dir * 60;
+            Assert.True(plan.IsLand(late.X, late.Z), $"an automatic drop due at {last} lands in the sea at {late}");
+            var lateBack = open - dir * 60;
+            Assert.True(plan.IsLand(lateBack.X, lateBack.Z), $"flown the other way, an automatic drop lands in the sea at {lateBack}");
             Assert.True(line.StartCantDropDistance + line.EndCantDropDistance < line.Length);
         }
     }

@@ -64,19 +64,29 @@ public sealed class RedZoneViewTests : IDisposable
     }
 
     [Fact]
-    public void The_zone_is_hidden_with_its_view_object_and_a_shrink_below_zero_draws_no_outline()
+    public void A_shrink_below_zero_draws_no_outline()
     {
         Ring(Vector2.Zero, 50, Vector2.Zero, -10);
         _w.Frame();
         Assert.Equal(0f, _view.Outline.Radius);
         Assert.True(_view.Outline.IsEmpty);
+    }
 
+    /// <summary>While the helicopter flies the zone view is hidden: the wall goes, the next ring's outline stays.</summary>
+    [Fact]
+    public void The_wall_hides_with_the_zone_view_while_the_outline_keeps_marking_the_next_ring()
+    {
+        Ring(new Vector2(10, -20), 400, new Vector2(60, 30), 250);
         _stage.ZView.GameObject.SetActive(false);
         _w.Frame();
         Assert.DoesNotContain(_view.Wall, _w.World.Rendering.Rings);
+        Assert.Contains(_view.Outline, _w.World.Rendering.Rings);
+        Assert.Equal(250f, _view.Outline.Radius);
+
         _stage.ZView.GameObject.SetActive(true);
         _w.Frame();
         Assert.Contains(_view.Wall, _w.World.Rendering.Rings);
+        Assert.Equal(400f, _view.Wall.Radius);
     }
 
     [Fact]

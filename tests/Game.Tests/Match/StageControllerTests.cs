@@ -54,6 +54,18 @@ public sealed class StageControllerTests : IDisposable
         Assert.Equal([3, 2, 1, 0], _shown.Where(s => s.Stage == BattleStage.Countdown).Select(s => s.Shown));
     }
 
+    /// <summary>A room alone with bots: registration and the own ready call are the only steps it ever gets.</summary>
+    [Fact]
+    public void The_wait_runs_down_to_the_countdown_after_the_two_steps_a_room_with_bots_gets()
+    {
+        _stage.desc!.addBots = true;
+        _stage.UpdateStage();
+        _stage.UpdateStage();
+        Run(4.5f);
+        Assert.Equal([(BattleStage.Wait, 3), (BattleStage.Wait, 2), (BattleStage.Wait, 1), (BattleStage.Wait, 0)], _shown.Where(s => s.Stage == BattleStage.Wait));
+        Assert.Equal(BattleStage.Countdown, _stage.Stage);
+    }
+
     [Fact]
     public void A_countdown_that_ends_with_one_participant_leaves_instead_of_starting_the_battle()
     {

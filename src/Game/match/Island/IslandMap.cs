@@ -290,6 +290,9 @@ public sealed class IslandMap : Component
         return list;
     }
 
+    /// <summary>How far inland of the coast a route's jumps open and its automatic drop falls due.</summary>
+    public const float AutoDropInland = 120f;
+
     private List<HelicopterSpawnLine> HeliLines(Transform parent, IslandPlan plan)
     {
         var holder = World.CreateObject("HelicopterSpawnLines", parent);
@@ -308,9 +311,11 @@ public sealed class IslandMap : Component
             start.Transform.Position = -d * 820f + side + new Vector3(0, HeliHeight, 0);
             end.Transform.Position = d * 820f + side + new Vector3(0, HeliHeight, 0);
             line.SetEnds(start.Transform, end.Transform);
-            // Nobody jumps over open sea: each no-drop stretch runs from its end to a little past the coast.
-            line.startCantDropDistance = DistanceToLand(plan, start.Transform.Position, end.Transform.Position) + 20f;
-            line.endCantDropDistance = DistanceToLand(plan, end.Transform.Position, start.Transform.Position) + 20f;
+            // Nobody jumps over open sea: each no-drop stretch runs from its end to a stretch past the coast. A
+            // route may be flown either way, so either stretch can be the one the automatic drop falls due at,
+            // and that drop leaves the seat a moment late while the helicopter flies on (about 60 m at full speed).
+            line.startCantDropDistance = DistanceToLand(plan, start.Transform.Position, end.Transform.Position) + AutoDropInland;
+            line.endCantDropDistance = DistanceToLand(plan, end.Transform.Position, start.Transform.Position) + AutoDropInland;
             list.Add(line);
         }
         return list;

@@ -51,7 +51,7 @@ public sealed class CameraConfigTests
     }
 
     [Fact]
-    public void The_seven_shipped_set_ups_load_with_the_defaults()
+    public void The_seven_shipped_set_ups_load_and_suit_their_views()
     {
         using var w = new TestWorld(assets: TestWorld.RepoAssets);
         var set = CameraConfigSet.Load(w.World.Resources);
@@ -60,9 +60,26 @@ public sealed class CameraConfigTests
         Assert.All(all, c =>
         {
             Assert.NotNull(c);
-            Assert.Equal(4f, c!.PivotHeight);
-            Assert.Equal(new Vector2(-70, 30), c.RangeVertical);
+            Assert.True(c!.RangeVertical.X < c.RangeVertical.Y, "an empty pitch range locks the view");
+            Assert.InRange(c.StartVertical, c.RangeVertical.X, c.RangeVertical.Y);
         });
         Assert.Empty(w.At(Ringfall.Engine.Logging.LogLevel.Error));
+
+        // First person: at the eyes, nothing between the camera and the view.
+        foreach (var fp in new[] { set.CameraFPConfig!, set.CameraFPMeleeConfig! })
+        {
+            Assert.Equal(0f, fp.SlotOffset);
+            Assert.InRange(fp.PivotHeight, 1.4f, 1.9f);
+        }
+        // Third person: above the head, a few metres back, looking a little down on the character.
+        var third = set.CameraCharConfig!;
+        Assert.InRange(third.PivotHeight, 1.9f, 3f);
+        Assert.InRange(third.SlotOffset, 3f, 8f);
+        Assert.InRange(third.StartVertical, -25f, -5f);
+        // The helicopter: far enough back for the whole machine, looking down on the island.
+        var heli = set.CameraHeliConfig!;
+        Assert.True(heli.SlotOffset > 15 && heli.SlotOffset > third.SlotOffset * 3, "the helicopter camera sits too close for a 14 m machine");
+        Assert.InRange(heli.StartVertical, -45f, -15f);
+        Assert.True(heli.ClosestDistance > third.ClosestDistance, "the helicopter camera may be pulled into the airframe");
     }
 }
