@@ -34,6 +34,7 @@ internal sealed class TeamIdExchange : IDisposable
         _bus.Subscribe(EventName.GroupIdResponse, OnResponse);
         _bus.Subscribe(EventName.GroupIdChangeRequest, OnChangeRequest);
         _bus.Subscribe(EventName.GroupIdChangeResponse, OnChangeResponse);
+        _bus.Client.PlayerEntered += OnPlayerEntered;
     }
 
     /// <summary>A view got its first team id: (view id, team id).</summary>
@@ -69,6 +70,7 @@ internal sealed class TeamIdExchange : IDisposable
         _bus.Unsubscribe(EventName.GroupIdResponse, OnResponse);
         _bus.Unsubscribe(EventName.GroupIdChangeRequest, OnChangeRequest);
         _bus.Unsubscribe(EventName.GroupIdChangeResponse, OnChangeResponse);
+        _bus.Client.PlayerEntered -= OnPlayerEntered;
     }
 
     private bool IsMaster => _bus.Client.IsMasterClient;
@@ -90,6 +92,19 @@ internal sealed class TeamIdExchange : IDisposable
             _requestersGroup[view] = id;
         }
         _bus.Send(EventName.GroupIdResponse, SendingTargets.ToAll, [view, id]);
+    }
+
+    /// <summary>
+    /// Answers are not kept by the room, so a player who joins later would never learn the teams handed out before
+    /// it came: the master tells the room every view's current team again. Clients that know them already ignore
+    /// an answer they hold.
+    /// </summary>
+    private void OnPlayerEntered(Ringfall.Realtime.Client.Player joiner)
+    {
+        if (!IsMaster || _groups.Count == 0) return;
+        foreach (var (view, id) in _groups.ToArray())
+            _bus.Send(EventName.GroupIdResponse, SendingTargets.ToAll, [view, id]);
+        _log.Info($"TeamIdExchange: told the room the {_groups.Count} teams handed out so far, for {joiner}");
     }
 
     private void OnChangeRequest(BBParams p)

@@ -37,26 +37,28 @@ public sealed class TeamIdExchangeTests : IDisposable
     private readonly List<LogMessage> _log = new();
     private readonly Peer _master, _b, _c;
 
+    private readonly Logger _logger = new(console: false);
+
     public TeamIdExchangeTests()
     {
-        var logger = new Logger(console: false);
-        logger.MessageLogged += _log.Add;
-        Peer Make()
-        {
-            var client = _room.Join();
-            var bus = new EventBus(client, logger);
-            bus.Attach();
-            Peer? peer = null;
-            var exchange = new TeamIdExchange(bus, () => peer!.Creator, logger);
-            peer = new Peer { Client = client, Bus = bus, Exchange = exchange, Creator = new CountingCreator(new GroupIDCreatorAgainstEveryone()) };
-            exchange.GroupAssigned += (v, id) => peer.Assigned.Add((v, id));
-            exchange.GroupChanged += (v, id, a) => peer.Changed.Add((v, id, a));
-            return peer;
-        }
+        _logger.MessageLogged += _log.Add;
         _master = Make();
         _b = Make();
         _c = Make();
         Assert.True(_master.Client.IsMasterClient);
+    }
+
+    private Peer Make()
+    {
+        var client = _room.Join();
+        var bus = new EventBus(client, _logger);
+        bus.Attach();
+        Peer? peer = null;
+        var exchange = new TeamIdExchange(bus, () => peer!.Creator, _logger);
+        peer = new Peer { Client = client, Bus = bus, Exchange = exchange, Creator = new CountingCreator(new GroupIDCreatorAgainstEveryone()) };
+        exchange.GroupAssigned += (v, id) => peer.Assigned.Add((v, id));
+        exchange.GroupChanged += (v, id, a) => peer.Changed.Add((v, id, a));
+        return peer;
     }
 
     public void Dispose() => _room.Dispose();
@@ -100,6 +102,33 @@ public sealed class TeamIdExchangeTests : IDisposable
         // The others heard the numbering, so a new master carries on from it.
         Assert.Equal(3, ((CountingCreator)_c.Creator!).Heard);
         Assert.Equal(-1, MasterCreator.Heard);
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void A_player_who_joins_later_learns_every_team_handed_out_before_it_came_and_the_others_hear_nothing_new()
+    {
+        int vb = ViewOf(_b), vc = ViewOf(_c);
+        _b.Exchange.Request(vb);
+        _c.Exchange.Request(vc);
+        Settle(_b, _c);
+        ZombieMode();
+        _c.Exchange.RequestChange(vc, 2, -1);
+        Settle(_c);
+        int current = _master.Exchange.GroupOf(vc);
+        Assert.NotEqual(2, current);
+
+        var late = Make();
+        _room.Settle(late.Client);
+        Settle(_master);
+        Assert.Equal(1, late.Exchange.GroupOf(vb));
+        Assert.Equal(current, late.Exchange.GroupOf(vc));
+        Assert.Equal(1, MasterCreator.Issued);    // the change only: telling the joiner hands out nothing new
+        foreach (var p in All)
+        {
+            Assert.Equal([(vb, 1), (vc, 2)], p.Assigned);
+            Assert.Single(p.Changed);
+        }
         Assert.Empty(Warnings);
     }
 
