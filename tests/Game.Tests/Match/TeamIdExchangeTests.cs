@@ -110,8 +110,9 @@ public sealed class TeamIdExchangeTests : IDisposable
     {
         int vb = ViewOf(_b), vc = ViewOf(_c);
         _b.Exchange.Request(vb);
+        Settle(_b);
         _c.Exchange.Request(vc);
-        Settle(_b, _c);
+        Settle(_c);
         ZombieMode();
         _c.Exchange.RequestChange(vc, 2, -1);
         Settle(_c);
