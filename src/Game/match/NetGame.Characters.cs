@@ -45,8 +45,11 @@ public sealed partial class NetGame
     /// <summary>An enemy drawn uniformly; null when there is none.</summary>
     public Character? GetRandomEnemy() => enemies.Count == 0 ? null : enemies[World.Random.Next(enemies.Count)];
 
-    /// <summary>The place the local player would take now: everyone still standing beside it.</summary>
-    public int GetCurrentPlace() => AlliesCount + Targets;
+    /// <summary>
+    /// The place of a local player who is out now: everyone still standing ranks above it. The solo reward
+    /// table is indexed by living enemies, so its entry for this place is the one paid.
+    /// </summary>
+    public int GetCurrentPlace() => AlliesCount + Targets + 1;
 
     private Character? SelfCharacter => selfPlayer?.Character;
 
@@ -260,12 +263,6 @@ public sealed partial class NetGame
         allies.Remove(c);
         UpdateGroup();
         if (IsSelfPlayerAlive() && enemies.Count == 0) DoReward(-1);
-    }
-
-    /// <summary>The end of the local player's match; the reward and the end screens come with the match end.</summary>
-    public void DoReward(int killer)
-    {
-        World.Log.Info($"NetGame: the match ends for the local player (killer {killer}, alive {IsSelfPlayerAlive()}); the reward, victory and defeat screens come with the match end");
     }
 
     /// <summary>A revived zombie changed side: without enemies left the match is over.</summary>

@@ -58,7 +58,7 @@ public sealed class ParticipantRegistryTests : IDisposable
         Assert.Equal(new[] { human, bot }.OrderBy(c => c.ViewId), Session.Enemies.OrderBy(c => c.ViewId));
         Assert.Empty(Session.Allies);
         Assert.Equal(2, Session.Targets);
-        Assert.Equal(2, Session.GetCurrentPlace());
+        Assert.Equal(3, Session.GetCurrentPlace());
         Assert.Equal(new TeamSides(2, 0, own.GroupID, true), Session.GetTeamSides());
         Assert.Equal("Rook", bot.Player!.PlayerName);
         Assert.Same(bot.Player, Session.Get(bot.FakeBotOwnerId));

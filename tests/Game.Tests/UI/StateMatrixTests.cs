@@ -213,6 +213,6 @@ public sealed class StateMatrixTests : IDisposable
         root.MessageBoxExit.BtnYes_OnClick(root.MessageBoxExit.BtnYes);
         Assert.False(root.Paused);
         Assert.Equal(UIRoot.MainState.Black, root.GetMainState());
-        Assert.Contains(_w.Infos, t => t.StartsWith("NetGame: battle finished (leave, place 0, reward 0)"));
+        Assert.Contains(_w.Infos, t => t.StartsWith("NetGame: battle finished (leave, place 1, reward 0)"));
     }
 }
