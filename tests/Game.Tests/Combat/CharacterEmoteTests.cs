@@ -17,17 +17,10 @@ public sealed class CharacterEmoteTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private Character Standing()
-    {
-        var c = _w.SpawnOwn(new Vector3(0, 0.01f, 0));
-        _w.Frames(10);
-        return c;
-    }
-
     [Fact]
     public void An_emote_starts_once_until_the_animator_ends_it()
     {
-        var c = Standing();
+        var c = _w.SpawnStanding();
         c.StartSelectedEmodji();
         _w.Settle();
 
@@ -49,7 +42,7 @@ public sealed class CharacterEmoteTests : IDisposable
     [Fact]
     public void Moving_cancels_a_running_emote_on_the_animator()
     {
-        var c = Standing();
+        var c = _w.SpawnStanding();
         c.StartSelectedEmodji();
         _w.Settle();
         var animator = c.Skin!.Animator!;
@@ -66,7 +59,7 @@ public sealed class CharacterEmoteTests : IDisposable
     [Fact]
     public void A_character_that_moved_this_frame_does_not_start_an_emote()
     {
-        var c = Standing();
+        var c = _w.SpawnStanding();
         GameBoot.UIRoot!.Stick.Hold(new Vector2(0, 1));
         // The stick is latched after the frame step; the step after that moves.
         _w.Frames(2);

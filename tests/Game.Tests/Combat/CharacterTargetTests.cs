@@ -14,17 +14,10 @@ public sealed class CharacterTargetTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private Character Standing()
-    {
-        var c = _w.SpawnOwn(new Vector3(0, 0.01f, 0));
-        _w.Frames(10);
-        return c;
-    }
-
     [Fact]
     public void A_character_is_an_enemy_target_for_bots_until_it_goes_away()
     {
-        var c = Standing();
+        var c = _w.SpawnStanding();
         IBotTarget bot = c;
         ITarget target = c;
         Assert.Equal(BotTargetType.Enemy, bot.Type);
@@ -44,7 +37,7 @@ public sealed class CharacterTargetTests : IDisposable
     [Fact]
     public void A_ray_through_the_head_alone_hits_the_head_and_a_ray_past_the_body_hits_nothing()
     {
-        var c = Standing();
+        var c = _w.SpawnStanding();
         var head = c.Skin!.Limbs[HumanBodyBone.Head].Bounds;
         // Just under the top of the head, straight across: no other limb reaches that high.
         var from = new Vector3(head.Center.X - 10, head.Max.Y - 0.01f, head.Center.Z);
@@ -55,7 +48,7 @@ public sealed class CharacterTargetTests : IDisposable
     [Fact]
     public void A_medkit_restores_full_health_once_and_runs_the_callback()
     {
-        var c = Standing();
+        var c = _w.SpawnStanding();
         c.Data!.SetHealth(1);
         c.AddMedKits(1);
         int done = 0;

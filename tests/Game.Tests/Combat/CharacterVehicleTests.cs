@@ -49,17 +49,11 @@ public sealed class CharacterVehicleTests : IDisposable
         return v;
     }
 
-    private Character Standing()
-    {
-        var c = _w.SpawnOwn(new Vector3(0, 0.01f, 0));
-        _w.Frames(10);
-        return c;
-    }
 
     [Fact]
     public void Getting_in_hides_the_body_and_getting_out_puts_it_at_the_exit_point()
     {
-        var c = Standing();
+        var c = _w.SpawnStanding();
         var car = Vehicle(CharacterWorld.At(25, 1, 3));
         car.ShowReticle = true;
 
@@ -94,7 +88,7 @@ public sealed class CharacterVehicleTests : IDisposable
     [Fact]
     public void Getting_out_on_foot_only_logs()
     {
-        var c = Standing();
+        var c = _w.SpawnStanding();
         var car = Vehicle(CharacterWorld.At(25, 1, 3));
         c.InputGetOut();
         Assert.Equal(0, car.GetOuts);
@@ -104,7 +98,7 @@ public sealed class CharacterVehicleTests : IDisposable
     [Fact]
     public void Leaving_play_inside_a_vehicle_restores_the_body_without_a_message()
     {
-        var c = Standing();
+        var c = _w.SpawnStanding();
         var car = Vehicle(CharacterWorld.At(25, 1, 3));
         c.ActiveVehicle = car;
         c.OnGetInVehicle(car);
@@ -123,7 +117,7 @@ public sealed class CharacterVehicleTests : IDisposable
     [Fact]
     public void A_zombie_cannot_take_a_vehicle()
     {
-        var c = Standing();
+        var c = _w.SpawnStanding();
         Assert.True(c.CanTakeVehicle);
         c.SetZombi();
         Assert.False(c.CanTakeVehicle);

@@ -59,6 +59,14 @@ public sealed class CharacterWorld : IDisposable
     /// <summary>The own character, instantiated by this client at a place relative to the floor's centre.</summary>
     public Character SpawnOwn(Vector3 at) => (Character)Me.Instantiate("Character", Base + at, Quaternion.Identity).Instance!;
 
+    /// <summary>The own character spawned just above the floor and given a few frames to settle on it.</summary>
+    public Character SpawnStanding()
+    {
+        var c = SpawnOwn(new Vector3(0, 0.01f, 0));
+        Frames(10);
+        return c;
+    }
+
     public void Frames(int count) => W.Test.Frame(count, Dt);
 
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt));
