@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Game.Core;
 using Ringfall.Game.Core.CustomEvents;
 using Ringfall.Game.Core.Utilities;
 
@@ -8,6 +9,21 @@ namespace Ringfall.Game.Combat;
 // included, so effects show everywhere at once; the victim's simulating client applies the damage.
 public sealed partial class Character
 {
+    /// <summary>How much a shot counts by where it lands: the head doubles it, limbs take less.</summary>
+    public static float LimbDamageModifier(BodyLimb limb)
+    {
+        switch (limb)
+        {
+            case BodyLimb.Head: return 2f;
+            case BodyLimb.Body: return 1f;
+            case BodyLimb.Arm:
+            case BodyLimb.Leg: return 0.7f;
+            default:
+                Boot.Instance?.World.Log.Error("Unknown damage limb: " + limb);
+                return 1f;
+        }
+    }
+
     /// <summary>A shot met <paramref name="target"/>; damage travels as a 16-bit value.</summary>
     public void NetHit(ITarget target, int damage, bool isExplosion, Vector3 point, Vector3 normal, BodyLimb limb)
     {
