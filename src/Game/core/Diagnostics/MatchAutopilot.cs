@@ -54,6 +54,9 @@ public sealed class MatchAutopilot : BaseObj
     private readonly HashSet<object> _givenUp = new(ReferenceEqualityComparer.Instance);
     private readonly List<IWorldItem> _items = new();
     private readonly List<MapItemSpawnPoint> _points = new();
+    private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> _carried = new();
+    private int _targetHealth = -1;
 
     private NetGame? _session;
     private Goal _goal;
@@ -134,7 +137,10 @@ public sealed class MatchAutopilot : BaseObj
     {
         _character = c;
         _target = null;
+        _targetHealth = -1;
         _givenUp.Clear();
+        _seen.Clear();
+        _carried.Clear();
         SetGoal(Goal.None, null, "");
         _stuckCount = 0;
     }
@@ -157,11 +163,14 @@ public sealed class MatchAutopilot : BaseObj
     private void Play(UIRoot root, CameraOrbit cam, Character c, float dt)
     {
         var pos = c.Transform.Position;
+        NoteCarried(c);
         var firearm = UsableFirearm(c);
         var inHand = c.Weapon?.CurrentWeapon;
         bool melee = firearm is null && inHand is { mode: WeaponMode.Melee } && c.Weapon?.Slot is { type: not SlotType.Empty };
 
+        var before = _target;
         _target = PickEnemy(pos, _target);
+        NoteTargetHealth(before);
         float reach = firearm is { } armed ? armed.Weapon.effectiveRange * RangeShare : inHand is { mode: WeaponMode.Melee } w ? w.maxRange * 0.8f : 0;
         bool inSight = _target is { } t0 && InSight(c, t0);
         float enemyDistance = _target is { } t1 ? Flat(t1.Transform.Position - pos).Length() : float.MaxValue;
@@ -242,6 +251,29 @@ public sealed class MatchAutopilot : BaseObj
         return Vector2.Distance(ring.Center, new Vector2(at.X, at.Z)) <= r - MathF.Min(ZoneMargin, r * 0.5f);
     }
 
+    /// <summary>Tells in the log of every weapon that comes into the character's slots, what it took.</summary>
+    private void NoteCarried(Character c)
+    {
+        if (c.Data?.slots is not { } slots) return;
+        foreach (var s in slots)
+        {
+            if (s.LackWeapon || s.type is SlotType.Empty) continue;
+            if (_carried.Add(s.type + "/" + s.weapon))
+                World.Log.Info($"MatchAutopilot: carries \"{s.weapon}\" in the {s.type} slot ({Num(s.Clip)} + {Num(s.Ammo)} rounds)");
+        }
+    }
+
+    /// <summary>Tells in the log when the enemy aimed at loses health, so a hit can be told from a miss.</summary>
+    private void NoteTargetHealth(Character? before)
+    {
+        if (!ReferenceEquals(before, _target)) _targetHealth = _target?.Health ?? -1;
+        if (_target is not { } t) return;
+        int now = t.Health;
+        if (_targetHealth >= 0 && now < _targetHealth)
+            World.Log.Info($"MatchAutopilot: hit enemy {Num(t.ViewId)}: health {Num(_targetHealth)} -> {Num(now)}");
+        _targetHealth = now;
+    }
+
     /// <summary>A slot whose firearm has rounds in the clip or the reserve, the one in hand first.</summary>
     private static (PlayerSlot Slot, WeaponData Weapon)? UsableFirearm(Character c)
     {
@@ -285,7 +317,14 @@ public sealed class MatchAutopilot : BaseObj
     {
         _items.Clear();
         foreach (var item in World.FindAll<IWorldItem>())
-            if (item is Component { IsDestroyed: false } comp && comp.GameObject.ActiveInHierarchy && HasContent(item)) _items.Add(item);
+        {
+            if (item is not Component { IsDestroyed: false } comp || !comp.GameObject.ActiveInHierarchy || !HasContent(item)) continue;
+            _items.Add(item);
+            if (_seen.Add(item))
+                World.Log.Info($"MatchAutopilot: sees {comp.GameObject.Name} at {Num(comp.Transform.Position)} holding {string.Join(", ", item.Data)}");
+        }
+        // Pooled items come back with new content: one gone from the scene is news again when it returns.
+        _seen.RemoveWhere(o => o is IWorldItem i && !_items.Contains(i));
         _points.Clear();
         foreach (var p in World.FindAll<MapItemSpawnPoint>())
             if (!p.isSpawned) _points.Add(p);
