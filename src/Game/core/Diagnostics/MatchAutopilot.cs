@@ -44,6 +44,8 @@ public sealed class MatchAutopilot : BaseObj
     public const float WalkPitch = -8f;
     /// <summary>How far inside the next ring a walk into it ends, and loot must lie to be worth the way.</summary>
     public const float ZoneMargin = 15f;
+    /// <summary>Game seconds a fallen enemy is watched before the next one is sought.</summary>
+    public const float LingerSeconds = 2f;
     /// <summary>Most degrees the aim turns per game second, as a fast thumb would.</summary>
     public const float TurnSpeed = 540f;
 
@@ -57,6 +59,8 @@ public sealed class MatchAutopilot : BaseObj
     private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _carried = new();
     private int _targetHealth = -1;
+    private float _lingerLeft;
+    private Vector3 _lingerAt;
 
     private NetGame? _session;
     private Goal _goal;
@@ -138,6 +142,7 @@ public sealed class MatchAutopilot : BaseObj
         _character = c;
         _target = null;
         _targetHealth = -1;
+        _lingerLeft = 0;
         _givenUp.Clear();
         _seen.Clear();
         _carried.Clear();
@@ -171,6 +176,22 @@ public sealed class MatchAutopilot : BaseObj
         var before = _target;
         _target = PickEnemy(pos, _target);
         NoteTargetHealth(before);
+        if (before is not null && !ReferenceEquals(before, _target) && before.IsDead && !before.IsDestroyed)
+        {
+            // A fallen enemy is watched for a moment: the body goes down and its drop lands where it lay.
+            _lingerLeft = LingerSeconds;
+            _lingerAt = before.Transform.Position + Vector3.UnitY * 0.3f;
+            World.Log.Info($"MatchAutopilot: enemy {Num(before.ViewId)} is down at {Num(before.Transform.Position)}");
+        }
+        if (_lingerLeft > 0)
+        {
+            _lingerLeft -= dt;
+            root.Stick.Let();
+            root.Battle.FireButtonHeld = _firing = false;
+            var (ly, lp) = AimAt(cam, _lingerAt);
+            Turn(root, cam, ly, lp, dt);
+            return;
+        }
         float reach = firearm is { } armed ? armed.Weapon.effectiveRange * RangeShare : inHand is { mode: WeaponMode.Melee } w ? w.maxRange * 0.8f : 0;
         bool inSight = _target is { } t0 && InSight(c, t0);
         float enemyDistance = _target is { } t1 ? Flat(t1.Transform.Position - pos).Length() : float.MaxValue;
@@ -257,7 +278,8 @@ public sealed class MatchAutopilot : BaseObj
         if (c.Data?.slots is not { } slots) return;
         foreach (var s in slots)
         {
-            if (s.LackWeapon || s.type is SlotType.Empty) continue;
+            // The fists come with the landing, not from loot.
+            if (s.LackWeapon || s.type is SlotType.Empty || s.weapon == PlayerSelf.FistsWeapon) continue;
             if (_carried.Add(s.type + "/" + s.weapon))
                 World.Log.Info($"MatchAutopilot: carries \"{s.weapon}\" in the {s.type} slot ({Num(s.Clip)} + {Num(s.Ammo)} rounds)");
         }
