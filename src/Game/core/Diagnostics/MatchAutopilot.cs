@@ -320,7 +320,7 @@ public sealed class MatchAutopilot : BaseObj
         float bestD = float.MaxValue;
         foreach (var e in _session.Enemies)
         {
-            if (e is not { Inited: true, NotDead: true, Landed: true } || e.IsDestroyed) continue;
+            if (!OnGround(e)) continue;
             float d = Vector3.DistanceSquared(e.Transform.Position, pos);
             if (d < bestD)
             {
@@ -329,11 +329,18 @@ public sealed class MatchAutopilot : BaseObj
             }
         }
         // Stay on the current enemy unless another is much nearer, so the aim does not flick between two.
-        if (current is { NotDead: true, Landed: true, IsDestroyed: false } && best is not null && !ReferenceEquals(current, best)
+        if (current is not null && OnGround(current) && best is not null && !ReferenceEquals(current, best)
             && _session.Enemies.Contains(current) && Vector3.DistanceSquared(current.Transform.Position, pos) < bestD * 2.25f)
             return current;
         return best;
     }
+
+    /// <summary>
+    /// A living enemy down on the island. Only the simulating client marks a landing; elsewhere the streamed ground
+    /// flag tells, once the character is out of the helicopter and off its canopy.
+    /// </summary>
+    private static bool OnGround(Character e) =>
+        e is { Inited: true, NotDead: true, IsDestroyed: false, InHeli: false, ParachuteShown: false } && (e.Landed || e.GroundedForAnimator);
 
     private void Scan()
     {
