@@ -122,6 +122,23 @@ public sealed class MatchAutopilotTests : IDisposable
         Assert.True(nearestToOutside > 5, $"it went for the loot outside the ring ({_autopilot.GoalText})");
     }
 
+    [Fact]
+    public void At_the_end_of_the_match_it_leaves_the_victory_screen_by_its_button_after_a_look()
+    {
+        Landed(new Vector3(0, 0, 0));
+        _stage._stage = BattleStage.Battle;
+        _w.Session.DoReward(-1);
+        Assert.Contains(_w.W.Infos, m => m.StartsWith("NetGame: victory, reward ", StringComparison.Ordinal));
+
+        _w.Seconds(MatchAutopilot.EndScreenSeconds - 0.5f);
+        Assert.DoesNotContain(_w.W.Infos, m => m.StartsWith("NetGame: leave", StringComparison.Ordinal));
+        _w.Seconds(1f);
+        var infos = _w.W.Infos.ToList();
+        int pressed = infos.FindIndex(m => m == "MatchAutopilot: presses the victory screen's leave button");
+        Assert.True(pressed >= 0, "the leave button was not pressed");
+        Assert.Equal("NetGame: leave (SimpleReward)", infos.Skip(pressed).First(m => m.StartsWith("NetGame: leave", StringComparison.Ordinal)));
+    }
+
     /// <summary>A world item as the loot and drops are to the autopilot: a place with a list of items.</summary>
     private sealed class WorldItemProbe : Component, IWorldItem
     {
