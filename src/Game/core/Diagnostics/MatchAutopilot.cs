@@ -44,6 +44,10 @@ public sealed class MatchAutopilot : BaseObj
     public const float WalkPitch = -8f;
     /// <summary>How far inside the next ring a walk into it ends, and loot must lie to be worth the way.</summary>
     public const float ZoneMargin = 15f;
+    /// <summary>Squared distance added to an enemy outside the coming ring when the nearest is picked.</summary>
+    private const float OutsideRingPenalty = 1e8f;
+    /// <summary>Loot farther than this is not named in the log when it is first seen.</summary>
+    public const float SeeDistance = 60f;
     /// <summary>Game seconds a fallen enemy is watched before the next one is sought.</summary>
     public const float LingerSeconds = 2f;
     /// <summary>Most degrees the aim turns per game second, as a fast thumb would.</summary>
@@ -217,8 +221,9 @@ public sealed class MatchAutopilot : BaseObj
             SetGoal(loot.Point is null ? Goal.Loot : Goal.SpawnPoint, loot.Key, loot.Text);
             GiveUpWhenStuckOn(loot.Key, pos, loot.At, dt);
         }
-        else if (_target is { } enemy && (firearm is not null || melee))
+        else if (_target is { } enemy && (firearm is not null || melee) && InsideRing(enemy.Transform.Position))
         {
+            // Enemies outside the coming ring are left to the zone: shot from inside when in reach, never followed out.
             SetGoal(Goal.Enemy, enemy, $"enemy {enemy.ViewId}");
             if (!(inSight && enemyDistance <= reach)) walkTo = enemy.Transform.Position;
         }
@@ -296,6 +301,10 @@ public sealed class MatchAutopilot : BaseObj
         _targetHealth = now;
     }
 
+    /// <summary>Whether a place lies inside the ring the zone shrinks to (always, before the zone exists).</summary>
+    private static bool InsideRing(Vector3 at) =>
+        Boot.Stager is not { ZoneSpawned: true } stage || stage.IsInZoneAfterRingMove(at);
+
     /// <summary>A slot whose firearm has rounds in the clip or the reserve, the one in hand first.</summary>
     private static (PlayerSlot Slot, WeaponData Weapon)? UsableFirearm(Character c)
     {
@@ -322,6 +331,8 @@ public sealed class MatchAutopilot : BaseObj
         {
             if (!OnGround(e)) continue;
             float d = Vector3.DistanceSquared(e.Transform.Position, pos);
+            // One inside the coming ring can be walked to; one outside only counts when nothing inside is left.
+            if (!InsideRing(e.Transform.Position)) d += OutsideRingPenalty;
             if (d < bestD)
             {
                 bestD = d;
@@ -330,7 +341,8 @@ public sealed class MatchAutopilot : BaseObj
         }
         // Stay on the current enemy unless another is much nearer, so the aim does not flick between two.
         if (current is not null && OnGround(current) && best is not null && !ReferenceEquals(current, best)
-            && _session.Enemies.Contains(current) && Vector3.DistanceSquared(current.Transform.Position, pos) < bestD * 2.25f)
+            && _session.Enemies.Contains(current) && InsideRing(current.Transform.Position) == InsideRing(best.Transform.Position)
+            && Vector3.DistanceSquared(current.Transform.Position, pos) < bestD * 2.25f)
             return current;
         return best;
     }
@@ -349,6 +361,7 @@ public sealed class MatchAutopilot : BaseObj
         {
             if (item is not Component { IsDestroyed: false } comp || !comp.GameObject.ActiveInHierarchy || !HasContent(item)) continue;
             _items.Add(item);
+            if (Vector3.Distance(comp.Transform.Position, _character?.Transform.Position ?? comp.Transform.Position) > SeeDistance) continue;
             if (_seen.Add(item))
                 World.Log.Info($"MatchAutopilot: sees {comp.GameObject.Name} at {Num(comp.Transform.Position)} holding {string.Join(", ", item.Data)}");
         }
