@@ -44,6 +44,9 @@ public sealed class MatchAutopilot : BaseObj
     public const float WalkPitch = -8f;
     /// <summary>How far inside the next ring a walk into it ends, and loot must lie to be worth the way.</summary>
     public const float ZoneMargin = 15f;
+    /// <summary>Share of full health from which a hunt outside the coming ring starts, and below which it ends.</summary>
+    public const float HuntStartsAbove = 0.55f;
+    public const float HuntEndsBelow = 0.35f;
     /// <summary>Squared distance added to an enemy outside the coming ring when the nearest is picked.</summary>
     private const float OutsideRingPenalty = 1e8f;
     /// <summary>Loot farther than this is not named in the log when it is first seen.</summary>
@@ -79,6 +82,7 @@ public sealed class MatchAutopilot : BaseObj
     private Character? _target;
     private Character? _character;
     private bool _firing;
+    private bool _hunting;
     private float _endLeft = -1;
     private bool _endVictory;
 
@@ -147,6 +151,7 @@ public sealed class MatchAutopilot : BaseObj
         _target = null;
         _targetHealth = -1;
         _lingerLeft = 0;
+        _hunting = false;
         _givenUp.Clear();
         _seen.Clear();
         _carried.Clear();
@@ -210,7 +215,9 @@ public sealed class MatchAutopilot : BaseObj
         // Where to walk: out of the coming ring first, then the loot a weaponless character needs, then the enemy.
         Vector3? walkTo = null;
         var stage = Boot.Stager;
-        if (stage is { ZoneSpawned: true, ZoneParams: { } ring } && OutsideNextRing(stage, ring.Center, pos))
+        bool canFight = firearm is not null || melee;
+        UpdateHunt(c, canFight);
+        if (!_hunting && stage is { ZoneSpawned: true, ZoneParams: { } ring } && OutsideNextRing(stage, ring.Center, pos))
         {
             walkTo = new Vector3(ring.Center.X, pos.Y, ring.Center.Y);
             SetGoal(Goal.Zone, ring, "the next ring's centre");
@@ -221,9 +228,9 @@ public sealed class MatchAutopilot : BaseObj
             SetGoal(loot.Point is null ? Goal.Loot : Goal.SpawnPoint, loot.Key, loot.Text);
             GiveUpWhenStuckOn(loot.Key, pos, loot.At, dt);
         }
-        else if (_target is { } enemy && (firearm is not null || melee) && InsideRing(enemy.Transform.Position))
+        else if (_target is { } enemy && canFight && (_hunting || InsideRing(enemy.Transform.Position)))
         {
-            // Enemies outside the coming ring are left to the zone: shot from inside when in reach, never followed out.
+            // Enemies outside the coming ring are followed out only on a hunt; else they are shot from inside when in reach.
             SetGoal(Goal.Enemy, enemy, $"enemy {enemy.ViewId}");
             if (!(inSight && enemyDistance <= reach)) walkTo = enemy.Transform.Position;
         }
@@ -299,6 +306,27 @@ public sealed class MatchAutopilot : BaseObj
         if (_targetHealth >= 0 && now < _targetHealth)
             World.Log.Info($"MatchAutopilot: hit enemy {Num(t.ViewId)}: health {Num(_targetHealth)} -> {Num(now)}");
         _targetHealth = now;
+    }
+
+    /// <summary>
+    /// A hunt follows the enemy out of the coming ring once nobody is left inside it, while the character is
+    /// healthy enough to take the zone's damage on the way; the zone would otherwise kill the bots too slowly
+    /// and everyone at the end. It ends when the health runs low, the enemy falls or comes inside.
+    /// </summary>
+    private void UpdateHunt(Character c, bool canFight)
+    {
+        float health = c.MaxHealth > 0 ? c.Health / (float)c.MaxHealth : 0;
+        bool outside = _target is { } t && !InsideRing(t.Transform.Position);
+        if (_hunting && (!canFight || !outside || health < HuntEndsBelow))
+        {
+            _hunting = false;
+            World.Log.Info($"MatchAutopilot: ends the hunt at health {Num(c.Health)}");
+        }
+        else if (!_hunting && canFight && outside && health >= HuntStartsAbove)
+        {
+            _hunting = true;
+            World.Log.Info($"MatchAutopilot: hunts enemy {Num(_target!.ViewId)} outside the coming ring");
+        }
     }
 
     /// <summary>Whether a place lies inside the ring the zone shrinks to (always, before the zone exists).</summary>
