@@ -47,6 +47,9 @@ public sealed class MatchAutopilot : BaseObj
     /// <summary>Share of full health from which a hunt outside the coming ring starts, and below which it ends.</summary>
     public const float HuntStartsAbove = 0.55f;
     public const float HuntEndsBelow = 0.35f;
+    /// <summary>Game seconds a walk at an enemy may go without getting <see cref="ApproachGain"/> nearer.</summary>
+    public const float ApproachSeconds = 12f;
+    public const float ApproachGain = 3f;
     /// <summary>Squared distance added to an enemy outside the coming ring when the nearest is picked.</summary>
     private const float OutsideRingPenalty = 1e8f;
     /// <summary>Loot farther than this is not named in the log when it is first seen.</summary>
@@ -83,6 +86,8 @@ public sealed class MatchAutopilot : BaseObj
     private Character? _character;
     private bool _firing;
     private bool _hunting;
+    private Character? _approached;
+    private float _approachBest, _approachLeft;
     private float _endLeft = -1;
     private bool _endVictory;
 
@@ -152,6 +157,7 @@ public sealed class MatchAutopilot : BaseObj
         _targetHealth = -1;
         _lingerLeft = 0;
         _hunting = false;
+        _approached = null;
         _givenUp.Clear();
         _seen.Clear();
         _carried.Clear();
@@ -232,7 +238,12 @@ public sealed class MatchAutopilot : BaseObj
         {
             // Enemies outside the coming ring are followed out only on a hunt; else they are shot from inside when in reach.
             SetGoal(Goal.Enemy, enemy, $"enemy {enemy.ViewId}");
-            if (!(inSight && enemyDistance <= reach)) walkTo = enemy.Transform.Position;
+            if (!(inSight && enemyDistance <= reach))
+            {
+                walkTo = enemy.Transform.Position;
+                GiveUpUnreachable(enemy, enemyDistance, dt);
+            }
+            else _approachLeft = ApproachSeconds;
         }
         else SetGoal(Goal.None, null, "nothing to do");
 
@@ -357,7 +368,7 @@ public sealed class MatchAutopilot : BaseObj
         float bestD = float.MaxValue;
         foreach (var e in _session.Enemies)
         {
-            if (!OnGround(e)) continue;
+            if (!OnGround(e) || _givenUp.Contains(e)) continue;
             float d = Vector3.DistanceSquared(e.Transform.Position, pos);
             // One inside the coming ring can be walked to; one outside only counts when nothing inside is left.
             if (!InsideRing(e.Transform.Position)) d += OutsideRingPenalty;
@@ -380,7 +391,7 @@ public sealed class MatchAutopilot : BaseObj
     /// flag tells, once the character is out of the helicopter and off its canopy.
     /// </summary>
     private static bool OnGround(Character e) =>
-        e is { Inited: true, NotDead: true, IsDestroyed: false, InHeli: false, ParachuteShown: false } && (e.Landed || e.GroundedForAnimator);
+        e is { Inited: true, NotDead: true, IsDestroyed: false, InHeli: false, ParachuteShown: false } && (e.Landed || (!e.IsSimulating && e.GroundedForAnimator));
 
     private void Scan()
     {
@@ -455,6 +466,23 @@ public sealed class MatchAutopilot : BaseObj
             if (d < pointD) (point, pointD) = (new LootPlace(p, at, p, $"spawn point {Num(p.id)} {Num(at)}"), d);
         }
         return point;
+    }
+
+    /// <summary>An enemy the walk gets no nearer to (on a roof, in the sea) is left alone for the rest of the match.</summary>
+    private void GiveUpUnreachable(Character enemy, float distance, float dt)
+    {
+        if (!ReferenceEquals(enemy, _approached) || distance < _approachBest - ApproachGain)
+        {
+            _approached = enemy;
+            _approachBest = distance;
+            _approachLeft = ApproachSeconds;
+            return;
+        }
+        _approachLeft -= dt;
+        if (_approachLeft > 0) return;
+        _givenUp.Add(enemy);
+        _approached = null;
+        World.Log.Info($"MatchAutopilot: gives up enemy {Num(enemy.ViewId)}: no nearer than {Num(distance)} in {Num(ApproachSeconds)} s");
     }
 
     /// <summary>A reached place whose loot stays (nothing in it fits) or whose point stays empty is not walked to again.</summary>
