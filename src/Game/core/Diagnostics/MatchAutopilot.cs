@@ -122,6 +122,9 @@ public sealed class MatchAutopilot : BaseObj
         _endVictory = victory;
         _endLeft = EndScreenSeconds;
         World.Log.Info($"MatchAutopilot: the match ended in {(victory ? "victory" : "defeat")} at place {Num(place)}; leaving in {Num(EndScreenSeconds)} s");
+        if (_session is { } session)
+            foreach (var e in session.Enemies)
+                World.Log.Info($"MatchAutopilot: enemy {Num(e.ViewId)} still stands at {Num(e.Transform.Position)} ({(e.Landed ? "landed" : e.GroundedForAnimator ? "on something, not landed" : "in the air")}, health {Num(e.Health)})");
     }
 
     protected override void Update()
