@@ -13,8 +13,10 @@ namespace Ringfall.App.Tests.Hosting;
 /// </summary>
 public sealed partial class AutopilotMatchTests : IDisposable
 {
-    private const string MaxSpeed = "30";
-    private const string TimeScale = "3";
+    // Game time runs up to forty times the wall clock in fixed steps of the normal size: bigger steps (a raised
+    // time scale) let two bots that jump on the same frame hold each other up in the air.
+    private const string MaxSpeed = "40";
+    private const string TimeScale = "1";
     private const string GameSeconds = "3000";
     private static readonly TimeSpan MatchLimit = TimeSpan.FromSeconds(170);
     private readonly string _dir = Directory.CreateTempSubdirectory("ringfall-autopilot-").FullName;
