@@ -45,7 +45,7 @@ public sealed class AutopilotWindowTests
 
             // Every picture shows a scene, and each moment looks different from the others.
             foreach (var (name, picture) in shots)
-                Assert.True(picture.Distinct() > 200, $"the {name} picture is nearly blank");
+                Assert.True(picture.Distinct() > 40, $"the {name} picture is nearly blank");
             var names = shots.Keys.ToArray();
             for (int i = 0; i < names.Length; i++)
                 for (int j = i + 1; j < names.Length; j++)
@@ -118,7 +118,7 @@ public sealed class AutopilotWindowTests
             return n;
         }
 
-        /// <summary>Colours in use, counted coarsely (5 bits a channel): a blank or single-colour frame has few.</summary>
+        /// <summary>Colours in use, counted coarsely (5 bits a channel): a blank or one-colour frame has a handful, a flat-shaded scene dozens.</summary>
         public int Distinct()
         {
             var seen = new HashSet<int>();

@@ -311,13 +311,14 @@ public sealed class MatchAutopilot : BaseObj
         }
     }
 
-    /// <summary>Tells in the log when the enemy aimed at loses health, so a hit can be told from a miss.</summary>
+    /// <summary>Tells in the log when the enemy fired at loses health, so a hit can be told from a miss.</summary>
     private void NoteTargetHealth(Character? before)
     {
         if (!ReferenceEquals(before, _target)) _targetHealth = _target?.Health ?? -1;
         if (_target is not { } t) return;
         int now = t.Health;
-        if (_targetHealth >= 0 && now < _targetHealth)
+        // Only while firing: the zone takes health too.
+        if (_targetHealth >= 0 && now < _targetHealth && _firing)
             World.Log.Info($"MatchAutopilot: hit enemy {Num(t.ViewId)}: health {Num(_targetHealth)} -> {Num(now)}");
         _targetHealth = now;
     }
