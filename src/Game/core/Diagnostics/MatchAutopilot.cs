@@ -38,6 +38,8 @@ public sealed class MatchAutopilot : BaseObj
     public const float GiveUpSeconds = 2f;
     /// <summary>Share of the weapon's effective range at which the approach stops.</summary>
     public const float RangeShare = 0.7f;
+    /// <summary>Farthest an approach stops from the enemy: close enough to see past leaves and hit most shots.</summary>
+    public const float CloseDistance = 18f;
     /// <summary>Reach of the screen-centre ray, as the weapon's.</summary>
     public const float RayLength = 2000f;
     /// <summary>Pitch of the camera while only walking: a little down, at the ground ahead.</summary>
@@ -210,7 +212,7 @@ public sealed class MatchAutopilot : BaseObj
             Turn(root, cam, ly, lp, dt);
             return;
         }
-        float reach = firearm is { } armed ? armed.Weapon.effectiveRange * RangeShare : inHand is { mode: WeaponMode.Melee } w ? w.maxRange * 0.8f : 0;
+        float reach = firearm is { } armed ? MathF.Min(armed.Weapon.effectiveRange * RangeShare, CloseDistance) : inHand is { mode: WeaponMode.Melee } w ? w.maxRange * 0.8f : 0;
         bool inSight = _target is { } t0 && InSight(c, t0);
         float enemyDistance = _target is { } t1 ? Flat(t1.Transform.Position - pos).Length() : float.MaxValue;
 
@@ -252,7 +254,7 @@ public sealed class MatchAutopilot : BaseObj
 
         // The aim: the enemy's chest once it is close enough to matter, else along the walk.
         float yaw = cam.Horizontal, pitch = cam.Vertical;
-        bool aiming = _target is { } aimed && (firearm is not null || melee) && enemyDistance <= MathF.Max(reach * 2, 30f);
+        bool aiming = _target is { } aimed && (firearm is not null || melee) && enemyDistance <= MathF.Max(firearm?.Weapon.effectiveRange ?? 0, 30f);
         var step = walkTo is { } goal ? Steer(pos, goal, dt) : (Vector3?)null;
         if (aiming)
             (yaw, pitch) = AimAt(cam, Chest(_target!));
@@ -263,7 +265,8 @@ public sealed class MatchAutopilot : BaseObj
         if (step is { } dir) root.Stick.Hold(AutopilotAim.Stick(dir, cam.Horizontal + root.Rotate.Rotate.X));
         else root.Stick.Let();
 
-        bool fire = aiming && inSight && enemyDistance <= (firearm is not null ? MathF.Max(reach / RangeShare, 1) : reach) && CentreOnEnemy(c);
+        float fireReach = firearm is { } inHandArmed ? inHandArmed.Weapon.effectiveRange : reach;
+        bool fire = aiming && inSight && enemyDistance <= fireReach && CentreOnEnemy(c);
         if (fire != _firing)
         {
             _firing = fire;
