@@ -27,7 +27,7 @@ public class Grenade : BaseObj, IAttacker, ICollisionHandler
 
     /// <summary>The grenade's weapon name in the catalogue.</summary>
     public string weaponName = "";
-    public GrenadeType type;
+    public GrenadeType grenadeType;
 
     protected Rigidbody? rigidbody;
     protected Collider? collider;
@@ -40,8 +40,10 @@ public class Grenade : BaseObj, IAttacker, ICollisionHandler
     private int _ownerId, _viewId;
     private bool _isBot;
 
+    public override int PreSpawn => 4;
+
     public Rigidbody? Rigidbody => rigidbody;
-    public GrenadeType Type => type;
+    public GrenadeType Type => grenadeType;
     public WeaponData? WeaponData => weaponData;
     public int Id { get; set; }
     public int WeaponViewId => weaponData?.weaponID ?? 0;
