@@ -74,7 +74,7 @@ public sealed class WeaponsData : BaseObj
 
         foreach (var m in modules) weaponModulesData.Add(m.type, m);
         foreach (var g in grenadeData) grenadeMap.Add(g.grenadeType, g);
-        foreach (var g in grenadeData) ValidateGrenade(g);
+        ValidateGrenades();
         PreSpawnGrenades();
         foreach (var m in weaponModifiers) _weaponModifiers.Add(m.slotType, m.slotModifiers);
     }
@@ -124,13 +124,16 @@ public sealed class WeaponsData : BaseObj
         if (!(w.effectiveRange > 0) || w.effectiveRange > w.maxRange) throw Fail("Invalid Weapon \"{0}\" Effective Range \"{1}\"", w.name, w.effectiveRange);
     }
 
-    // A grenade is thrown by its weapon record; a molotov's burn ticks every shotDelay seconds.
-    private void ValidateGrenade(GrenadeData g)
+    // A grenade's numbers come from the weapon of its kind's name; a molotov burns in ticks of shotDelay seconds.
+    private void ValidateGrenades()
     {
-        if (string.IsNullOrEmpty(g.name)) throw Fail("Grenade Name Is Empty For Type \"{0}\"", g.grenadeType);
-        if (!weaponMap.TryGetValue(g.name, out var w) || w.mode != WeaponMode.Grenade) throw Fail("Grenade Weapon \"{0}\" Not Found", g.name);
-        if (g.grenadeType == GrenadeType.Molotov && !(w.shotDelay > 0))
-            throw Fail("Invalid Molotov \"{0}\" Shot Delay \"{1}\": the burn ticks need a delay above zero", w.name, w.shotDelay);
+        foreach (var type in new[] { GrenadeType.Grenade, GrenadeType.SmokeGrenade, GrenadeType.Molotov, GrenadeType.FlashGrenade })
+        {
+            if (!weaponMap.TryGetValue(type.ToString(), out var w)) continue;
+            if (w.mode != WeaponMode.Grenade) throw Fail("Invalid Grenade Weapon \"{0}\" Mode \"{1}\"", w.name, (int)w.mode);
+            if (type == GrenadeType.Molotov && !(w.shotDelay > 0))
+                throw Fail("Invalid Molotov \"{0}\" Shot Delay \"{1}\": the burn ticks need a delay above zero", w.name, w.shotDelay);
+        }
     }
 
     /// <summary>The four typed grenade pools, and the flash's burst, which no effect list holds.</summary>
