@@ -44,6 +44,7 @@ public sealed class FlashGrenade : Grenade
 
     public override void Explode()
     {
+        Boot.StopWait(waitTimeRoutine);
         waitTimeRoutine = null;
         if (weaponData is null) return;
         if (Boot.IsInizializedTypedPool(typeof(Core.Pools.BaseEffect), BurstEffect))

@@ -137,6 +137,7 @@ public class Grenade : BaseObj, IAttacker, ICollisionHandler
 
     public virtual void Explode()
     {
+        Boot.StopWait(waitExplodeRoutine);
         waitExplodeRoutine = null;
         if (weaponData is null) return;
         Boot.Data?.Game?.SpawnExplosionByName(ExplosionEffect, Transform.Position, Vector3.UnitY);
