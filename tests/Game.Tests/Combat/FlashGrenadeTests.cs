@@ -40,8 +40,13 @@ public sealed class FlashGrenadeTests : IDisposable
         flash.Rigidbody!.IsKinematic = true;
         flash.Transform.Position = me.Transform.Position + new Vector3(distance, 0.3f, 0);
         flash.EyeOverride = () => eye;
+        var bursts = GameBoot.GetTypedPool(typeof(Ringfall.Game.Core.Pools.BaseEffect), FlashGrenade.BurstEffect)!;
+        int before = bursts.SpawnedObjects.Count;
         flash.Explode();
         Assert.False(flash.Spawned);
+        // Seen and heard by everyone around, blinding or not.
+        Assert.Equal(before + 1, bursts.SpawnedObjects.Count);
+        Assert.Contains(bursts.SpawnedObjects[^1].GameObject.GetComponentsInChildren<Ringfall.Engine.Audio.AudioSource>(), a => a.IsPlaying && a.ClipPath == "sounds/effects/flash_bang");
 
         var blind = GameBoot.UIRoot!.Blind;
         W.Frames(2);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Engine.Audio;
 using Ringfall.Engine.Particles;
 using Ringfall.Game.Combat;
 using Ringfall.Game.Combat.Throwables;
@@ -20,6 +21,9 @@ public sealed class GrenadeThrowTests : IDisposable
     public void Dispose() => _g.Dispose();
 
     private static readonly int[] FragBands = [700, 560, 420, 280];
+
+    private static bool Sounds(Ringfall.Engine.Core.GameObject o, string clip) =>
+        o.GetComponentsInChildren<AudioSource>().Any(a => a.IsPlaying && a.ClipPath == clip);
 
     [Fact]
     public void An_own_frag_grenade_is_shown_thrown_by_the_owner_alone_and_only_his_copy_reports_damage()
@@ -53,6 +57,7 @@ public sealed class GrenadeThrowTests : IDisposable
         int effectsBefore = fx.SpawnedObjects.Count;
         W.W.FrameUntil(() => !grenade.Spawned, "the explosion");
         Assert.Equal(effectsBefore + 1, fx.SpawnedObjects.Count);
+        Assert.True(Sounds(fx.SpawnedObjects[^1].GameObject, "sounds/effects/explosion_small"));
         W.Settle();
         var hit = Assert.Single(_g.PeerHeardOf(GrenadeNetActionType.GrenadeDamage), v => (short)v[1]! == victim.ViewId);
         Assert.Equal((short)me.ViewId, hit[0]);
@@ -102,6 +107,7 @@ public sealed class GrenadeThrowTests : IDisposable
         Assert.False(smoke.Smoking);
         W.W.FrameUntil(() => smoke.IsDetonate, "the first contact");
         Assert.True(smoke.Smoking);
+        Assert.True(Sounds(smoke.GameObject, "sounds/effects/smoke_hiss"));
         Assert.True(smoke.AimWall!.ActiveSelf);
         Assert.Equal(GameBoot.Instance!.World.Layers.NameToLayer("Ignore Raycast"), smoke.AimWall.Layer);
 
@@ -130,6 +136,7 @@ public sealed class GrenadeThrowTests : IDisposable
         W.W.FrameUntil(() => bottle.IsDetonate, "the bottle breaking");
         Assert.True(bottle.FireVolume!.GameObject.ActiveSelf);
         Assert.Contains(bottle.FireVolume.GameObject.GetComponentsInChildren<ParticleEmitter>(), e => e.IsPlaying);
+        Assert.True(Sounds(bottle.FireVolume.GameObject, "sounds/effects/fire_loop"));
 
         W.Seconds(3.5f);
         W.W.FrameUntil(() => !bottle.Spawned, "the fire and the burning to end");

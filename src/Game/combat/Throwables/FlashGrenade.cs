@@ -33,7 +33,7 @@ public sealed class FlashGrenade : Grenade
         viewTargets = Transform.Find(ViewTargetsName);
     }
 
-    public override void OnCollisionEnter(Collision collision) { }
+    public override void OnCollisionEnter(Collision collision) => PlayBounce();
 
     public override void StartGrenadeCountdown()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Engine.Audio;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Routines;
@@ -23,7 +24,7 @@ public class Grenade : BaseObj, IAttacker, ICollisionHandler
     public const float HALF_SMALL_DAMAGE_PERCENT = 0.4f;
     /// <summary>Colliders on this layer (body parts) hand the blast to the target among their parents.</summary>
     public const int HandOverLayer = 18;
-    public const string ExplosionEffect = "GrenadeFX";
+    public const string ExplosionEffect = "GrenadeFX", BounceName = "Bounce";
 
     /// <summary>The grenade's weapon name in the catalogue.</summary>
     public string weaponName = "";
@@ -37,6 +38,7 @@ public class Grenade : BaseObj, IAttacker, ICollisionHandler
     protected bool isDetonate;
     private RoutineHandle? waitExplodeRoutine;
     private GrenadeModule? _module;
+    private AudioSource? bounce;
     private int _ownerId, _viewId;
     private bool _isBot;
 
@@ -67,7 +69,11 @@ public class Grenade : BaseObj, IAttacker, ICollisionHandler
     {
         rigidbody = GetComponent<Rigidbody>();
         collider = FindOwnCollider();
+        bounce = Transform.Find(BounceName)?.GetComponent<AudioSource>();
     }
+
+    /// <summary>The knock of the can on whatever it meets.</summary>
+    protected void PlayBounce() => bounce?.Play();
 
     private Collider? FindOwnCollider()
     {
@@ -130,6 +136,7 @@ public class Grenade : BaseObj, IAttacker, ICollisionHandler
 
     public virtual void OnCollisionEnter(Collision collision)
     {
+        PlayBounce();
         if (isDetonate || weaponData is null) return;
         isDetonate = true;
         waitExplodeRoutine = Boot.WaitTime(weaponData.shotTime, Explode);

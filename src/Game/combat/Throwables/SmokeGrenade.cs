@@ -52,6 +52,7 @@ public sealed class SmokeGrenade : Grenade
 
     public override void OnCollisionEnter(Collision collision)
     {
+        PlayBounce();
         if (isDetonate || weaponData is null) return;
         isDetonate = true;
         Explode();
