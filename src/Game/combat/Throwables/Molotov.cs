@@ -55,7 +55,13 @@ public sealed class Molotov : Grenade
         if (collider is not null) collider.Enabled = true;
         renderer?.SetActive(true);
         StopFire();
-        if (rigidbody is not null) rigidbody.IsKinematic = false;
+        if (rigidbody is not null)
+        {
+            // A body that lay burning kept its last speeds while kinematic.
+            rigidbody.IsKinematic = false;
+            rigidbody.Velocity = Vector3.Zero;
+            rigidbody.AngularVelocity = Vector3.Zero;
+        }
         molotovFire?.GameObject.SetActive(false);
     }
 
