@@ -127,6 +127,9 @@ public sealed class GrenadeThrowTests : IDisposable
         var molotov = GrenadeWorld.Weapon(GrenadeType.Molotov);
         molotov.reloadTime = 3;
         molotov.shotDelay = 1;
+        // Small enough that the burning target lives through every tick.
+        molotov.damage = 12;
+        molotov.tickDamage = 5;
         _g.Wall(1.2f);
         var me = W.SpawnStanding();
         GrenadeWorld.SetGrenades(GrenadeType.Molotov, 1);
@@ -143,8 +146,36 @@ public sealed class GrenadeThrowTests : IDisposable
         W.Settle();
         var burns = _g.PeerHeardOf(GrenadeNetActionType.GrenadeDamage).Where(v => (short)v[1]! == me.ViewId).Select(v => (int)(short)v[2]!).ToList();
         Assert.Equal([(int)molotov.damage, (int)molotov.tickDamage, (int)molotov.tickDamage, (int)molotov.tickDamage], burns);
+        // The thrower stood in his own fire and this client simulates him.
+        Assert.Equal(me.MaxHealth - burns.Sum(), me.Health);
         Assert.False(bottle.FireVolume.GameObject.ActiveSelf);
         Assert.Same(bottle.Transform, bottle.FireVolume.Transform.Parent);
+    }
+
+    [Fact]
+    public void Catching_fire_again_while_burning_restarts_the_ticks_without_a_second_full_damage()
+    {
+        var molotov = GrenadeWorld.Weapon(GrenadeType.Molotov);
+        molotov.reloadTime = 3;
+        molotov.shotDelay = 1;
+        // Small enough that the burning target lives through every tick.
+        molotov.damage = 12;
+        molotov.tickDamage = 5;
+        molotov.shotTime = 6;
+        _g.Wall(1.2f);
+        var me = W.SpawnStanding();
+        GrenadeWorld.SetGrenades(GrenadeType.Molotov, 1);
+        Assert.True(me.GrenadeModule!.RequestThrow(GrenadeType.Molotov));
+        W.W.FrameUntil(() => GrenadeWorld.Live(GrenadeType.Molotov).Count == 1, "the release");
+        var bottle = (Molotov)GrenadeWorld.Live(GrenadeType.Molotov).Single();
+        W.W.FrameUntil(() => bottle.IsDetonate, "the bottle breaking");
+        W.Seconds(1.5f);
+        bottle.BurnTarget(me);
+        W.W.FrameUntil(() => !bottle.Spawned, "the fire and the burning to end", 20);
+        W.Settle();
+        var burns = _g.PeerHeardOf(GrenadeNetActionType.GrenadeDamage).Where(v => (short)v[1]! == me.ViewId).Select(v => (int)(short)v[2]!).ToList();
+        int tick = (int)molotov.tickDamage;
+        Assert.Equal([(int)molotov.damage, tick, tick, tick, tick], burns);
     }
 
     [Fact]
