@@ -103,7 +103,7 @@ public sealed partial class CharWeapon
             float damage = CalculateDamageByRange(w.damage, w.effectiveRange, w.maxRange, Vector3.Distance(ray.Origin, hit.Point));
             target.Point(me);
             if (me.IsMineCashed) damage = ModifiyWeaponDamage(damage);
-            int sent = (int)MathF.Round(damage * Character.LimbDamageModifier(limb), MidpointRounding.ToEven);
+            int sent = SentDamage(damage, limb);
             me.NetHit(target, sent, w.isExplosion, hit.Point, hit.Normal, limb);
             break;
         }
@@ -214,6 +214,10 @@ public sealed partial class CharWeapon
     }
 
     // ---- damage ---------------------------------------------------------------------------------
+
+    /// <summary>A user's hit as sent: the damage times the limb's factor, rounded half to even.</summary>
+    public static int SentDamage(float damage, BodyLimb limb) =>
+        (int)MathF.Round(damage * Character.LimbDamageModifier(limb), MidpointRounding.ToEven);
 
     /// <summary>Full damage up to the effective range, falling linearly to a tenth at the maximum range and beyond.</summary>
     public static float CalculateDamageByRange(float damage, float effectiveRange, float maxRange, float distance)

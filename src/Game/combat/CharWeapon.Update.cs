@@ -41,6 +41,7 @@ public sealed partial class CharWeapon
         if ((IsLocalUser && selectedSlot == SlotType.Melees)
             || (isBot && character.PlayerBot is { HasWeapon: true, ShouldFireCached: true } && selectedSlot == SlotType.Melees))
             UpdateMeleeAutoFire();
+        else meleeTargets.Clear(); // bare hands must not strike what an earlier blade last reached
 
         if (switching >= 0)
         {
