@@ -212,4 +212,65 @@ public sealed class CharWeaponNetworkTests : IDisposable
         Assert.Equal((short)140, hits[0][1]);
         Assert.Equal((byte)BodyLimb.Unknown, hits[0][3]);
     }
+
+    [Fact]
+    public void A_users_shot_passes_through_a_team_mate_to_the_enemy_behind()
+    {
+        var hits = Record(_w.Peer, EventName.NetHit);
+        var mateProbe = new CharacterStreamProbe { Position = CharacterWorld.At(30, 0, 0) };
+        _w.PeerPool.Observers = () => [mateProbe];
+        _w.Peer.Instantiate("Character", mateProbe.Position, Quaternion.Identity);
+        _w.Settle();
+        var mate = _w.W.World.FindAll<Character>().Single(c => c.NotMine && c != _mirror);
+        mate.GroupID = _own.GroupID;
+        _own.Weapon!.SetWeapon("Pistol", 30);
+        _w.Seconds(0.5f);
+
+        var ray = GameBoot.CamMain!.Cam.ViewportPointToRay(new Vector2(0.5f, 0.5f));
+        var dir = Vector3.Normalize(ray.Direction);
+        mateProbe.Position = ray.Origin + dir * 9 - new Vector3(0, 1.7f, 0);
+        PutMirrorInSight(14, 1.7f);
+        _w.Room.PumpUntil(() => Vector3.Distance(mate.Transform.Position, mateProbe.Position) < 0.01f, "the mate in the line");
+        _w.Frames(2);
+
+        GameBoot.UIRoot!.Battle.FireButtonHeld = true;
+        _w.W.FrameUntil(() => _own.Data!.slots[(int)SlotType.Pistols].Clip < 15, "the shot");
+        GameBoot.UIRoot.Battle.FireButtonHeld = false;
+        _w.Room.PumpUntil(() => hits.Count > 0, "the hit");
+        Assert.All(hits, h => Assert.Equal((short)_mirror.ViewId, h[0]));
+    }
+
+    [Fact]
+    public void A_bots_shot_runs_from_its_hand_toward_its_target_and_sends_the_floor_of_the_range_damage_without_a_limb()
+    {
+        var hits = Record(_w.Peer, EventName.NetHit);
+        GameBoot.Data!.Game.botSystem.botAccurancy = 1;
+        _w.PeerPool.Observers = () => [new CharacterStreamProbe()];
+        var bot = (Character)_w.Me.Instantiate("BotCharacter", CharacterWorld.At(5, 0.01f, 0), Quaternion.Identity).Instance!;
+        _w.Frames(5);
+        bot.GroupID = _own.GroupID + 7;
+        var brain = bot.PlayerBot!;
+        bot.Weapon!.SetWeapon("AssaultRifle", 30); // 160 damage, full to 45, a tenth from 110
+        for (int i = 0; i < 40; i++) { bot.FrameUpdateBotChar(0, true); _w.Frames(1); }
+        Assert.Equal("AssaultRifle", bot.Weapon.CurrentWeapon!.name);
+
+        _probe.Position = bot.Transform.Position + new Vector3(0, 0, 70);
+        _w.Room.PumpUntil(() => Vector3.Distance(_mirror.Transform.Position, _probe.Position) < 0.01f, "the target in place");
+        _w.Frames(2);
+        var hand = bot.Skin!.RightHand!.Position;
+        brain.TargetDir = _mirror.Transform.Position + new Vector3(0, 1.2f, 0) - hand;
+        brain.FireTriggered = true;
+        for (int i = 0; i < 10 && bot.Data!.slots[(int)SlotType.Automatics].Clip == 30; i++) { bot.FrameUpdateBotChar(0, true); _w.Frames(1); }
+        brain.FireTriggered = false;
+        _w.Room.PumpUntil(() => hits.Count > 0, "the bot's hit");
+
+        var hit = hits[0];
+        Assert.Equal((short)_mirror.ViewId, hit[0]);
+        Assert.Equal((short)bot.ViewId, hit[2]);
+        Assert.Equal((byte)BodyLimb.Unknown, hit[3]);
+        // About 70 units away: between the ranges, so less than full and more than a tenth, a whole number.
+        short damage = (short)hit[1]!;
+        float expectedAt = (70 - 45) / 65f;
+        Assert.InRange(damage, (int)(160 - 144 * (expectedAt + 0.02f)), (int)(160 - 144 * (expectedAt - 0.02f)));
+    }
 }
