@@ -83,4 +83,9 @@ public sealed class UIBattle : BaseUI
     }
 
     public void ShootingAimProgressBarValue(float value) => AimProgress = value;
+
+    /// <summary>How many shot pulses the reticle was given; the reticle pulses once per own shot.</summary>
+    public int FirePulses { get; private set; }
+
+    public void Fire() => FirePulses++;
 }
