@@ -83,4 +83,11 @@ public sealed class UIBattle : BaseUI
     }
 
     public void ShootingAimProgressBarValue(float value) => AimProgress = value;
+
+    private readonly ReticleScale _rectileScale = new();
+
+    /// <summary>The crosshair; the weapon's sight modules choose its shape.</summary>
+    public ReticleScale RectileScale => _rectileScale;
+
+    public void ShowZoomButton(bool shown) => ZoomButtonShown = shown;
 }
