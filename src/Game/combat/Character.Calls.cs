@@ -110,6 +110,8 @@ public sealed partial class Character
 
     // ---- death ----------------------------------------------------------------------------------
 
+    private int _deathLife;
+
     [NetRpc]
     private void RpcDeath(int killer, MessageInfo info)
     {
@@ -119,7 +121,10 @@ public sealed partial class Character
             World.Log.Warning($"Character {ViewId}: death with killer {killer} out of range; dropped");
             return;
         }
-        Later("death on every client", "damage and death");
+        // The body falls once a life, however often the call is heard.
+        if (_deathLife == _life) return;
+        _deathLife = _life;
+        DieHere(killer);
     }
 
     // ---- drops, world items, radio: acted on by the master only ----------------------------------
