@@ -90,4 +90,9 @@ public sealed class UIBattle : BaseUI
     public ReticleScale RectileScale => _rectileScale;
 
     public void ShowZoomButton(bool shown) => ZoomButtonShown = shown;
+
+    /// <summary>How many shot pulses the reticle was given; the reticle pulses once per own shot.</summary>
+    public int FirePulses { get; private set; }
+
+    public void Fire() => FirePulses++;
 }
