@@ -177,9 +177,10 @@ public sealed partial class CharPickup : BaseObj
             else list.RemoveAt(index);
             Statistic(BattleEvent.PickupWeapon);
         }
-        else if (hand.Slot is { Ammo: 0, Clip: 0 } inHand && inHand.type is not (SlotType.Melees or SlotType.Empty))
+        else if (hand.Slot is { Ammo: 0, Clip: 0 } inHand && inHand.type is not (SlotType.Melees or SlotType.Empty) && slot.weapon != w.name)
         {
             // The weapon in hand is spent: the ground weapon replaces the one of its class, which goes to the ground.
+            // The same weapon without rounds would only trade places with its twin for a fresh clip.
             TakeWeapon(c, hand, entry, w, slot, take, dropReplaced: true);
             taken = true;
             TellBot(c, w);

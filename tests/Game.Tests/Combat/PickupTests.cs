@@ -71,10 +71,12 @@ public sealed class PickupTests
     }
 
     [Theory]
-    [InlineData(12, 3, false)]
-    [InlineData(0, 1, false)]
-    [InlineData(0, 0, true)]
-    public void Another_weapon_for_an_occupied_slot_is_taken_only_when_the_hand_is_spent(int handAmmo, int handClip, bool replaced)
+    [InlineData("SniperRifle", 15, 12, 3, false)]
+    [InlineData("SniperRifle", 15, 0, 1, false)]
+    [InlineData("SniperRifle", 15, 0, 0, true)]
+    // The same weapon without rounds does not trade places with its twin for a fresh clip.
+    [InlineData("HuntingRifle", 0, 0, 0, false)]
+    public void Another_weapon_for_an_occupied_slot_is_taken_only_when_the_hand_is_spent(string ground, int amount, int handAmmo, int handClip, bool replaced)
     {
         var (w, own, calls) = Standing();
         using var _ = w;
@@ -82,7 +84,7 @@ public sealed class PickupTests
         Arm(own, SlotType.Rifles, "HuntingRifle", 7, 3, WeaponModule.Silencer);
         own.Weapon!.StartSelectSlot(SlotType.Pistols, true);
         Assert.Equal(SlotType.Pistols, own.Weapon.Slot!.type);
-        var loot = new FakeWorldItem(903, Weapon("SniperRifle", 15));
+        var loot = new FakeWorldItem(903, Weapon(ground, amount));
 
         own.Pickup!.StepOnWorldItem(loot);
         w.Settle();
