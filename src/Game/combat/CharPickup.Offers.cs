@@ -125,18 +125,16 @@ public sealed partial class CharPickup
     {
         if (weapons is null) return false;
         var raw = DataUtils.ItemsDataToRaw(list, weapons, World.Log);
-        for (int at = 0; at + DataUtils.IntsPerItem <= raw.Length; at += DataUtils.IntsPerItem)
+        try
         {
-            bool content = (ItemType)raw[at] switch
-            {
-                ItemType.Weapon => raw[at + 2] >= 0,
-                ItemType.Medkit or ItemType.Jacket => raw[at + 1] >= 1,
-                ItemType.WeaponModule => raw[at + 3] != 0,
-                _ => false,
-            };
-            if (content) return false;
+            BaseDrop.NetWorldItemDataBase(raw, out bool empty);
+            return empty;
         }
-        return true;
+        catch (UnsupportedItemTypeException e)
+        {
+            World.Log.Error($"CharPickup of {character?.ViewId}: {e.Message} in a touched world item; kept");
+            return false;
+        }
     }
 
     /// <summary>Fits the module on offer to the weapon of that class; the sight it displaces goes to the ground.</summary>
