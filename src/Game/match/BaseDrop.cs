@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Physics;
 using Ringfall.Game.Combat;
@@ -61,6 +62,7 @@ public abstract class BaseDrop : NetObj, IWorldItem
         }
         data.Clear();
         authority.Set([]);
+        if (netView is not null) WorldItemGone.Forget(netView.ViewId);
         InitIlluminator();
     }
 
@@ -123,6 +125,31 @@ public abstract class BaseDrop : NetObj, IWorldItem
         DataUtils.ParseRawItemsData(raw, data, store.Weapons, World.Log);
         // The master's own echo may be older than what it has granted since.
         if (!IsMaster) authority.Set(raw);
+    }
+
+    /// <summary>
+    /// On the master: a drop of the given network id made as a room object, filled with <paramref name="items"/>
+    /// (nothing in them takes it away again at once). Null, with a log, when it cannot be made.
+    /// </summary>
+    public static T? MakeRoomDrop<T>(string networkId, Vector3 position, Quaternion rotation, int[] items) where T : BaseDrop
+    {
+        var client = Network.Client;
+        if (!client.InRoom || !client.IsMasterClient) return null;
+        NetworkView view;
+        try { view = client.InstantiateRoomObject(networkId, position, rotation); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException)
+        {
+            Boot.Instance?.World.Log.Error($"Drop \"{networkId}\" cannot be made: {e.Message}");
+            return null;
+        }
+        if (view.Instance is not T drop)
+        {
+            Boot.Instance?.World.Log.Error($"Drop \"{networkId}\" made something that is not a {typeof(T).Name}");
+            if (view.IsValid) client.Destroy(view);
+            return null;
+        }
+        drop.NetWorldItemData(items);
+        return drop.NetSpawned ? drop : null;
     }
 
     /// <summary>
