@@ -17,6 +17,12 @@ public sealed partial class CharPickup
     public void UpdatePickup()
     {
         if (!inited || character is not { IsMine: true } c || c.Data is not { } data || uiEquipment is not { } ui) return;
+        // The dead and zombies take nothing, also not through an offer shown before.
+        if (!c.CanPickUp)
+        {
+            ui.HideAllPickupSlots();
+            return;
+        }
         if (!itemsChanged && ui.SelectedPickupSlot == SlotType.Unknown && (int)ui.ClickedModule == -1 && !ui.SelectWeapon) return;
         itemsChanged = false;
         ui.HideAllPickupSlots();
@@ -140,7 +146,7 @@ public sealed partial class CharPickup
     /// <summary>Fits the module on offer to the weapon of that class; the sight it displaces goes to the ground.</summary>
     public void SetModule(SlotType slotType)
     {
-        if (!inited || character is not { } c || c.Data is not { } data) return;
+        if (!inited || character is not { CanPickUp: true } c || c.Data is not { } data) return;
         int i = (int)slotType;
         if (module == WeaponModule.Unknown || selectedItem is not { } item)
         {

@@ -342,6 +342,28 @@ public sealed class PickupTests
         Assert.True(ui.GetModuleSlot(SlotType.Rifles).Shown);
     }
 
+    [Fact]
+    public void An_offer_shown_before_death_takes_nothing_after_it()
+    {
+        var (w, own, calls) = Standing();
+        using var _ = w;
+        Arm(own, SlotType.Rifles, "HuntingRifle", 7, 3);
+        var loot = new FakeWorldItem(916, Weapon("SniperRifle", 12));
+        var ui = GameBoot.UIRoot!.Equipment;
+        own.Pickup!.StepOnWorldItem(loot);
+        own.Pickup.UpdatePickup();
+        Assert.True(ui.GetPickupSlot(SlotType.Rifles).Shown);
+
+        own.TakeDamage(null, 10 * own.MaxHealth, false, 0, BodyLimb.Body, false);
+        ui.GetPickupSlot(SlotType.Rifles).Click();
+        w.Settle();
+
+        Assert.Equal("HuntingRifle", Slot(own, SlotType.Rifles).weapon);
+        Assert.Single(loot.Data);
+        Assert.False(ui.GetPickupSlot(SlotType.Rifles).Shown);
+        Assert.DoesNotContain(Reports(calls), r => r.ViewId == 916);
+    }
+
     public enum Taker { Zombie, Dead, Mirror }
 
     [Theory]
