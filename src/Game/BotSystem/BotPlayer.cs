@@ -73,6 +73,8 @@ public sealed class BotPlayer : Player
     }
 
     public override void OnNetFire(int weaponID) => Later("shot reaction");
+    /// <summary>The bot took a weapon by walking over it.</summary>
+    public void OnPickupWeapon(int weaponId) => Later("reaction to a weapon walked over");
     public override void OnDeinit() => Later("clean-up on leaving");
     public override void OnDeath(int killer) => Later("death reaction");
     public override void OnLanded(RaycastHit hit)
