@@ -55,7 +55,7 @@ public sealed class PickupNetworkTests
         w.Settle();
         var seen = new List<RemoteCall>();
         w.PeerPool.Live.Single(o => o.View?.ViewId == drop.ViewId).View!.RemoteCallHandler = seen.Add;
-        drop.NetWorldItemData(DataUtils.ItemsDataToRaw([Weapon("SniperRifle", 10), Medkit(2), Jacket(50)], Weapons, w.W.World.Log));
+        drop.NetWorldItemData(DataUtils.ItemsDataToRaw([Weapon("SniperRifle", 10), Medkit(2), Jacket(50)], Loot.Weapons, w.W.World.Log));
         w.Settle();
         Assert.True(drop.Data.Count == 3, string.Join("\n", w.Warnings.Concat(w.Errors).TakeLast(10)));
 
@@ -82,11 +82,11 @@ public sealed class PickupNetworkTests
         var drop = (PlayerDrop)view.Instance!;
         w.Settle();
         own.Data!.SetJaket(own.MaxJacket);
-        drop.NetWorldItemData(DataUtils.ItemsDataToRaw([Medkit(2), Jacket(50)], Weapons, w.W.World.Log));
+        drop.NetWorldItemData(DataUtils.ItemsDataToRaw([Medkit(2), Jacket(50)], Loot.Weapons, w.W.World.Log));
         w.Settle();
 
         // The other player took the jacket and its report reaches the master first; the own take still saw it there.
-        var jacketTaken = DataUtils.ItemsDataToRaw([Medkit(2)], Weapons, w.W.World.Log);
+        var jacketTaken = DataUtils.ItemsDataToRaw([Medkit(2)], Loot.Weapons, w.W.World.Log);
         other.Rpc("RpcUpdateWorldItem", RpcTarget.AllBufferedViaServer, drop.ViewId, jacketTaken);
         ServerHas(w, w.Peer);
         own.Pickup!.StepOnWorldItem(drop);

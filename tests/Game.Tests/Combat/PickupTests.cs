@@ -40,7 +40,7 @@ public sealed class PickupTests
         var rifle = Slot(own, SlotType.Rifles);
         Assert.Equal("HuntingRifle", rifle.weapon);
         Assert.Equal(20, rifle.Ammo);
-        Assert.Equal(Weapons.GetWeapon("HuntingRifle").clip, rifle.Clip);
+        Assert.Equal(Loot.Weapons.GetWeapon("HuntingRifle").clip, rifle.Clip);
         var left = Assert.Single(drop.Data);
         Assert.Equal((ItemType.Jacket, 500), (left.type, left.amount));
         var (id, reported) = Assert.Single(Reports(calls));
@@ -213,7 +213,7 @@ public sealed class PickupTests
         w.Settle();
 
         var taken = Slot(own, SlotType.Rifles).weapon!;
-        Assert.Equal(Weapons.GetWeapon(taken).View!.icon, shownIcon);
+        Assert.Equal(Loot.Weapons.GetWeapon(taken).View!.icon, shownIcon);
         var other = Assert.Single(loot.Data);
         Assert.NotEqual(taken, other.weapon);
         Assert.Single(Drops(calls));
@@ -412,7 +412,7 @@ public sealed class PickupTests
         bot.Pickup!.StepOnWorldItem(loot);
         w.Settle();
 
-        var smg = Weapons.GetWeapon("SMG");
+        var smg = Loot.Weapons.GetWeapon("SMG");
         var a = Assert.Single(heard);
         Assert.Equal((bot.ViewId, smg.weaponID, 60 + smg.clip), (Convert.ToInt32(a[0]), Convert.ToInt32(a[1]), Convert.ToInt32(a[2])));
         // A bot's pickups are not the player's statistics.
