@@ -6,6 +6,7 @@ using Ringfall.Game.Core.Names;
 using Ringfall.Game.Core.Net;
 using Ringfall.Game.Data;
 using Ringfall.Game.Match;
+using Ringfall.Game.Match.Loot;
 using Ringfall.Realtime;
 using Ringfall.Realtime.Client;
 
@@ -80,35 +81,71 @@ public sealed partial class Character
     private void RpcSetWeapon(short weaponID, short weaponSkinId, int modules, MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcSetWeapon)) || IsMineWithBot) return;
-        if (weaponID < 0 || weaponSkinId < -1)
+        if (Boot.Data is not { Inited: true } store || weapon is null) return;
+        if (!store.Weapons.HasID(weaponID))
         {
-            World.Log.Warning($"Character {ViewId}: {nameof(RpcSetWeapon)} with weapon {weaponID} and skin {weaponSkinId} out of range; dropped");
+            World.Log.Warning($"Character {ViewId}: {nameof(RpcSetWeapon)} names weapon {weaponID}, which the catalogue does not have; dropped");
+            return;
+        }
+        var w = store.Weapons.GetWeaponById(weaponID);
+        if (weaponSkinId < -1 || (weaponSkinId >= 0 && !HasSkin(w, weaponSkinId)))
+        {
+            World.Log.Warning($"Character {ViewId}: {nameof(RpcSetWeapon)} puts skin {weaponSkinId} on \"{w.name}\", which has no such skin; dropped");
             return;
         }
         PlayerBot?.CorrectWeaponSkinValue(weaponID, weaponSkinId);
-        Later("showing the weapon a mirror switched to", "the weapon controller");
+        weapon.SetWeaponName(w.name!, weaponSkinId, Modules(modules));
+    }
+
+    private static bool HasSkin(WeaponData w, int skinId) => w.View?.weaponSkins.Exists(s => s.skinID == skinId) ?? false;
+
+    // The packed set as modules; empty places (0) and values no module has are left out.
+    private static List<WeaponModule> Modules(int packed)
+    {
+        var list = new List<WeaponModule>();
+        foreach (int v in DataUtils.IntTo4bitList(packed))
+            if (v != 0 && Enum.IsDefined((WeaponModule)v) && !list.Contains((WeaponModule)v)) list.Add((WeaponModule)v);
+        return list;
     }
 
     [NetRpc]
     private void RpcSetNetModules(int modules, MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcSetNetModules))) return;
-        Later("fitting streamed modules to the weapon model", "the weapon controller");
+        weapon?.CurrentWeaponModel?.SetModules(Modules(modules));
     }
 
-    /// <summary>The weapon controller starts switching to a weapon: the mirrors are told what it is.</summary>
+    /// <summary>The weapon controller starts switching to a weapon: the mirrors are told what it is, in which skin, with which modules.</summary>
     public void NetSetWeapon(string _weaponName)
     {
         RaiseEndEmodji();
-        Later("announcing the weapon to mirrors", "the weapon controller");
+        if (Boot.Data is not { Inited: true } store || string.IsNullOrEmpty(_weaponName) || !store.Weapons.HasWeapon(_weaponName)) return;
+        var w = store.Weapons.GetWeapon(_weaponName);
+        int skinId = isBot ? PlayerBot?.SpecialValues.GetWeaponSkin(w.weaponID) ?? -1 : store.Profile.GetWeaponSkin(w.weaponID);
+        var slot = data is { } d && (int)w.slot >= 0 && (int)w.slot < d.slots.Count ? d.slots[(int)w.slot] : null;
+        int packed = Pack(slot?.modules);
+        NetRpc(nameof(RpcSetWeapon), RpcTarget.OthersBuffered, (short)w.weaponID, (short)skinId, packed);
     }
 
-    public void SetNetModules(List<WeaponModule> modules) => Later("announcing fitted modules", "the weapon controller");
+    /// <summary>Pickup fitted a module: the mirrors fit it too.</summary>
+    public void SetNetModules(List<WeaponModule> modules) =>
+        NetRpc(nameof(RpcSetNetModules), RpcTarget.OthersBuffered, Pack(modules));
+
+    private static int Pack(List<WeaponModule>? modules)
+    {
+        var values = new List<int>();
+        if (modules is not null)
+            foreach (var m in modules)
+                if (values.Count < 8) values.Add((int)m);
+        return DataUtils.Bit4ListToSingleInt(values);
+    }
 
     /// <summary>A shot starts: every character's handler on every client sees it.</summary>
     public void NetFire() => SendBus(EventName.RpcFire, ViewId);
 
     // ---- death ----------------------------------------------------------------------------------
+
+    private int _deathLife;
 
     [NetRpc]
     private void RpcDeath(int killer, MessageInfo info)
@@ -119,7 +156,10 @@ public sealed partial class Character
             World.Log.Warning($"Character {ViewId}: death with killer {killer} out of range; dropped");
             return;
         }
-        Later("death on every client", "damage and death");
+        // The body falls once a life, however often the call is heard.
+        if (_deathLife == _life) return;
+        _deathLife = _life;
+        DieHere(killer);
     }
 
     // ---- drops, world items, radio: acted on by the master only ----------------------------------
@@ -152,35 +192,114 @@ public sealed partial class Character
         return DataUtils.ItemsDataToRaw(items, store.Weapons, World.Log);
     }
 
+    /// <summary>The master's account of what this fighter took in its current life (a new view is a new life).</summary>
+    internal TakenGearLedger TakenGear
+    {
+        get
+        {
+            if (_takenGear is null || _takenGearView != ViewId)
+            {
+                (_takenGear ??= new TakenGearLedger()).Clear();
+                _takenGearView = ViewId;
+            }
+            return _takenGear;
+        }
+    }
+
+    private TakenGearLedger? _takenGear;
+    private int _takenGearView;
+
+    private static IWorldItem? FindWorldItem(int viewId) =>
+        Network.Client.FindView(viewId)?.Instance as IWorldItem ?? MapItemSpawner.Instance?.FindItem(viewId);
+
+    private static WorldItemAuthority? AuthorityOf(IWorldItem item) => item switch
+    {
+        MapItem m => m.Authority,
+        BaseDrop d => d.Authority,
+        _ => null,
+    };
+
     [NetRpc]
     private void RpcPlayerDrop(int[] raw, MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcPlayerDrop)) || !HereIsMaster) return;
-        if (raw.Length % 4 != 0)
+        if (!WorldItemContact.CheckRaw(raw, out string why))
         {
-            World.Log.Warning($"Character {ViewId}: drop of {raw.Length} values is not whole items; dropped");
+            World.Log.Warning($"Character {ViewId}: drop whose items {why}; dropped");
             return;
         }
-        Later("the death drop in the world", "the supply and death drops");
+        if (Boot.Data is not { Inited: true }) return;
+        // Only gear this fighter really took may come out of it again.
+        var covered = TakenGear.Cover(raw, MaxJacket, $"Character {ViewId}", World.Log);
+        BaseDrop.MakeRoomDrop<PlayerDrop>("PlayerDrop", Transform.Position, Transform.Rotation, covered);
     }
 
     [NetRpc]
     private void RpcUpdateWorldItem(int viewId, int[] raw, MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcUpdateWorldItem)) || !HereIsMaster) return;
-        if (viewId <= 0 || raw.Length % 4 != 0)
+        if (viewId <= 0 || !WorldItemContact.CheckRaw(raw, out string why))
         {
             World.Log.Warning($"Character {ViewId}: world item {viewId} with {raw.Length} values out of range; dropped");
             return;
         }
-        Later("relaying world item changes", "the map loot");
+        if (FindWorldItem(viewId) is not { } item || AuthorityOf(item) is not { } authority)
+        {
+            if (WorldItemGone.Contains(viewId))
+            {
+                // The drop ran out before this report: what the taker holds from it was never there.
+                World.Log.Warning($"Character {ViewId}: took from drop {viewId}, which is gone; refused");
+                NetRpc(nameof(RpcWorldItemRefused), RpcTarget.AllViaServer, viewId);
+            }
+            else World.Log.Warning($"Character {ViewId}: report of world item {viewId}, which does not exist; ignored");
+            return;
+        }
+        if (Boot.Data is not { Inited: true } store) return;
+        if (!authority.TryTake(raw, out var taken))
+        {
+            World.Log.Warning($"Character {ViewId}: report of world item {viewId} does not follow from what it holds; refused");
+            item.NetWorldItemData(authority.CurrentRaw);
+            NetRpc(nameof(RpcWorldItemRefused), RpcTarget.AllViaServer, viewId);
+            return;
+        }
+        TakenGear.Credit(taken, store.Weapons);
+        item.NetWorldItemData(raw);
+    }
+
+    /// <summary>The master refused this fighter's take from a world item: its simulating client undoes it.</summary>
+    [NetRpc]
+    private void RpcWorldItemRefused(int itemViewId, MessageInfo info)
+    {
+        int master = Network.Client.CurrentRoom?.MasterClientId ?? 0;
+        if (master == 0 || info.SenderActor != master)
+        {
+            World.Log.Warning($"Character {ViewId}: {nameof(RpcWorldItemRefused)} from actor {info.SenderActor}, who is not the master; dropped");
+            return;
+        }
+        if (!IsSimulating || pickup is null) return;
+        pickup.OnTakeRefused(itemViewId);
     }
 
     [NetRpc]
     private void RpcRadioDrop(MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcRadioDrop)) || !HereIsMaster) return;
-        Later("the radio crate", "the supply and death drops");
+        if (dead || Boot.Stager?.Stage != BattleStage.Battle)
+        {
+            World.Log.Warning($"Character {ViewId}: radio crate asked {(dead ? "by the dead" : "outside the battle")}; dropped");
+            return;
+        }
+        if (TakenGear.RadioCalls >= RadioDrop.MaxCallsPerLife)
+        {
+            World.Log.Warning($"Character {ViewId}: radio crate asked after {RadioDrop.MaxCallsPerLife} already; dropped");
+            return;
+        }
+        if (Boot.Data is not { Inited: true } store) return;
+        TakenGear.RadioCalls++;
+        var items = DataUtils.ItemsDataToRaw(store.Game.radioDrop, store.Weapons, World.Log);
+        var at = Transform.Position;
+        var crate = BaseDrop.MakeRoomDrop<RadioDrop>("RadioDrop", at + new Vector3(0, StageController.CrateMadeAbove, 0), Transform.Rotation, items);
+        crate?.NetRadioDrop(at);
     }
 
     // ---- match flow -----------------------------------------------------------------------------

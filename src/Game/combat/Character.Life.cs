@@ -84,7 +84,9 @@ public sealed partial class Character
         if (Boot.IsInizializedTypedPool(typeof(CharPickup), nameof(CharPickup))) pickup = Boot.Spawn<CharPickup>(Transform);
         weapon?.Init(this);
         pickup?.Init(this);
-        Later("the grenade module set-up", "the grenades");
+        // Added once to the pooled object; its ids and grenades start afresh with every life.
+        grenadeModule ??= GetComponent<GrenadeModule>() ?? GameObject.AddComponent<GrenadeModule>();
+        grenadeModule.Init(this);
 
         if (isMineCashed) Root?.Stick.Init();
 
@@ -160,7 +162,7 @@ public sealed partial class Character
             SendHealth();
             if (data is not null && Boot.Data is { Inited: true } store)
                 for (int i = 0; i < data.slots.Count; i++) data.slots[i].locked = !store.Profile.HasSlot(i);
-            Later("equipment bar set-up", "the battle HUD");
+            Root?.Equipment.Init();
             var own = Boot.Data is { Inited: true } st ? catalogue?.GetSkin(st.Profile.skin) : null;
             own ??= DefaultSkin(catalogue);
             if (own is not null)
@@ -231,6 +233,7 @@ public sealed partial class Character
 
         if (Boot.NetGame is { } session) session.OnCharDespawned(this);
 
+        grenadeModule?.Deinit();
         if (weapon is not null) weapon.Despawn();
         if (pickup is not null) pickup.Despawn();
         if (skin is not null)

@@ -47,6 +47,7 @@ public sealed partial class Character : NetObj, ITarget, IAttacker, IStreamObser
     private CharWeapon? weapon;
     private CharPickup? pickup;
     private PlayerData? data;
+    private GrenadeModule? grenadeModule;
 
     public Vector2 move;
     public float moveVal;
@@ -134,6 +135,7 @@ public sealed partial class Character : NetObj, ITarget, IAttacker, IStreamObser
     public CharSkin? Skin => skin;
     public CharWeapon? Weapon => weapon;
     public CharPickup? Pickup => pickup;
+    public GrenadeModule? GrenadeModule => grenadeModule;
     public Player? Player => player;
     public BotPlayer? PlayerBot => player as BotPlayer;
     public CharacterController? CharacterController => _characterController;

@@ -91,6 +91,17 @@ public sealed class GameData : BaseObj
         public WeaponRarity weaponRarity;
     }
 
+    // A skin's perks are looked up by weapon class, so each class may have one perk only.
+    private static void ValidatePerks(SkinData skin)
+    {
+        var seen = new HashSet<int>();
+        foreach (var p in skin.perks)
+        {
+            if (p is null) throw Fail("Skin \"{0}\" Has An Empty Perk", skin.name);
+            if (!seen.Add(p.index)) throw Fail("Skin \"{0}\" Has Two Perks For Weapon Class \"{1}\"", skin.name, (SlotType)p.index);
+        }
+    }
+
     /// <summary>Validates the catalogue against the already validated weapon catalogue, indexes it and fills the skin and effect pools.</summary>
     public void Init(WeaponsData weapons)
     {
@@ -98,6 +109,7 @@ public sealed class GameData : BaseObj
         {
             if (string.IsNullOrEmpty(skin.name)) throw Fail("Skin Name Is Empty");
             if (skinMap.ContainsKey(skin.name)) throw Fail("Duplicate Skin Name \"{0}\"", skin.name);
+            ValidatePerks(skin);
             skinMap.Add(skin.name, skin);
             Boot.PreSpawn(skin.model ?? "");
         }
@@ -105,6 +117,7 @@ public sealed class GameData : BaseObj
         {
             if (string.IsNullOrEmpty(skin.name)) throw Fail("Extended Skin Name Is Empty");
             if (skinExtendedMap.ContainsKey(skin.name)) throw Fail("Extended Duplicate Skin Name \"{0}\"", skin.name);
+            ValidatePerks(skin);
             skinExtendedMap.Add(skin.name, skin);
             Boot.PreSpawn(skin.model ?? "");
         }

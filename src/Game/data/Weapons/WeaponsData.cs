@@ -74,7 +74,8 @@ public sealed class WeaponsData : BaseObj
 
         foreach (var m in modules) weaponModulesData.Add(m.type, m);
         foreach (var g in grenadeData) grenadeMap.Add(g.grenadeType, g);
-        // The grenade pools ("Grenades/Grenade" and the other three) are filled with the throwables themselves.
+        ValidateGrenades();
+        PreSpawnGrenades();
         foreach (var m in weaponModifiers) _weaponModifiers.Add(m.slotType, m.slotModifiers);
     }
 
@@ -121,6 +122,30 @@ public sealed class WeaponsData : BaseObj
         }
         if (!(w.maxRange > 0)) throw Fail("Invalid Weapon \"{0}\" Max Range \"{1}\"", w.name, w.maxRange);
         if (!(w.effectiveRange > 0) || w.effectiveRange > w.maxRange) throw Fail("Invalid Weapon \"{0}\" Effective Range \"{1}\"", w.name, w.effectiveRange);
+    }
+
+    // A grenade's numbers come from the weapon of its kind's name; a molotov burns in ticks of shotDelay seconds.
+    private void ValidateGrenades()
+    {
+        foreach (var type in new[] { GrenadeType.Grenade, GrenadeType.SmokeGrenade, GrenadeType.Molotov, GrenadeType.FlashGrenade })
+        {
+            if (!weaponMap.TryGetValue(type.ToString(), out var w)) continue;
+            if (w.mode != WeaponMode.Grenade) throw Fail("Invalid Grenade Weapon \"{0}\" Mode \"{1}\"", w.name, (int)w.mode);
+            if (type == GrenadeType.Molotov && !(w.shotDelay > 0))
+                throw Fail("Invalid Molotov \"{0}\" Shot Delay \"{1}\": the burn ticks need a delay above zero", w.name, w.shotDelay);
+        }
+    }
+
+    /// <summary>The four typed grenade pools, and the flash's burst, which no effect list holds.</summary>
+    private static void PreSpawnGrenades()
+    {
+        foreach (var type in new[] { GrenadeType.Grenade, GrenadeType.SmokeGrenade, GrenadeType.Molotov, GrenadeType.FlashGrenade })
+        {
+            var pool = "Grenades/" + type;
+            if (!Boot.IsInizializedTypedPool(typeof(Combat.Throwables.Grenade), pool)) Boot.PreSpawn<Combat.Throwables.Grenade>(pool);
+        }
+        if (!Boot.IsInizializedTypedPool(typeof(Core.Pools.BaseEffect), Combat.Throwables.FlashGrenade.BurstEffect))
+            Boot.PreSpawn<Core.Pools.BaseEffect>(Combat.Throwables.FlashGrenade.BurstEffect);
     }
 
     private static CatalogueException Fail(string format, params object?[] args) =>

@@ -43,12 +43,21 @@ public sealed class GameDataValidationTests : IDisposable
         { "Invalid Start Player Slot Type \"Rifles\" Expected \"Tank\"", g => { g.startPlayer.slots[5].name = "Rifles"; g.startPlayer.slots[5].type = SlotType.Rifles; } },
         { "Start Slot Weapon \"Laser\" For Not Found For Slot \"Automatics\"", g => g.startPlayer.slots[3].weapon = "Laser" },
         { "Invalid Start Weapon \"Rifle\" For Slot \"Empty\"", g => g.startPlayer.slots[8].weapon = "Rifle" },
+        { "Skin \"Soldier\" Has Two Perks For Weapon Class \"Pistols\"", g => g.skins[0].perks.AddRange([new PerksStats { index = 1, per = 5 }, new PerksStats { index = 1, per = 10 }]) },
+        { "Skin \"Zombie\" Has Two Perks For Weapon Class \"Melees\"", g => g.skinsExtended[0].perks.AddRange([new PerksStats { index = 0, per = 5 }, new PerksStats { index = 0, per = 5 }]) },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void Each_broken_rule_stops_start_up_with_its_message(string message, Action<GameData> spoil) =>
         Assert.Equal(message, Fails(spoil));
+
+    [Fact]
+    public void One_perk_per_weapon_class_passes()
+    {
+        _c.Game.skins[0].perks.AddRange([new PerksStats { index = 1, per = 5 }, new PerksStats { index = 3, per = 10 }]);
+        _c.Game.Init(_c.Weapons);
+    }
 
     [Fact]
     public void Valid_start_weapons_and_an_empty_slot_pass()

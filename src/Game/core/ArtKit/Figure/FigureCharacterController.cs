@@ -180,6 +180,7 @@ public static class FigureCharacterController
         }
 
         var throwing = State(layer, FigureClips.ThrowGrenade);
+        throwing.AddBehaviour<Combat.Throwables.GrenadeAnimationBehaviour>();
         layer.AddAnyStateTransition(throwing).WithDuration(0.1f).AddCondition(M.Trigger, "ThrowGrenade").AddCondition(M.False, "Death_b");
         throwing.AddTransition(none).WithExitTime(1).WithDuration(0.2f);
 
