@@ -52,6 +52,8 @@ public sealed class MatchAutopilot : BaseObj
     /// <summary>Game seconds a walk at an enemy may go without getting <see cref="ApproachGain"/> nearer.</summary>
     public const float ApproachSeconds = 12f;
     public const float ApproachGain = 3f;
+    /// <summary>Game seconds between two taps on the equipment bar.</summary>
+    public const float TapSeconds = 1f;
     /// <summary>Squared distance added to an enemy outside the coming ring when the nearest is picked.</summary>
     private const float OutsideRingPenalty = 1e8f;
     /// <summary>Loot farther than this is not named in the log when it is first seen.</summary>
@@ -88,6 +90,7 @@ public sealed class MatchAutopilot : BaseObj
     private Character? _character;
     private bool _firing;
     private bool _hunting;
+    private float _tapLeft;
     private Character? _approached;
     private float _approachBest, _approachLeft;
     private float _endLeft = -1;
@@ -190,6 +193,8 @@ public sealed class MatchAutopilot : BaseObj
         var pos = c.Transform.Position;
         NoteCarried(c);
         var firearm = UsableFirearm(c);
+        _tapLeft -= dt;
+        if (firearm is { } held) TakeInHand(root, c, held.Slot.type);
         var inHand = c.Weapon?.CurrentWeapon;
         bool melee = firearm is null && inHand is { mode: WeaponMode.Melee } && c.Weapon?.Slot is { type: not SlotType.Empty };
 
@@ -350,6 +355,16 @@ public sealed class MatchAutopilot : BaseObj
     /// <summary>Whether a place lies inside the ring the zone shrinks to (always, before the zone exists).</summary>
     private static bool InsideRing(Vector3 at) =>
         Boot.Stager is not { ZoneSpawned: true } stage || stage.IsInZoneAfterRingMove(at);
+
+    /// <summary>Taps the equipment bar's slot of the firearm while another weapon is in hand, as a player would.</summary>
+    private void TakeInHand(UIRoot root, Character c, SlotType slot)
+    {
+        if (c.Weapon?.Slot is { } inHand && inHand.type == slot) return;
+        if (_tapLeft > 0 || !root.Equipment.ContainsUISlot(slot)) return;
+        _tapLeft = TapSeconds;
+        World.Log.Info($"MatchAutopilot: taps the {slot} slot to take its firearm in hand");
+        root.Equipment.GetPlayerSlot(slot).Click();
+    }
 
     /// <summary>A slot whose firearm has rounds in the clip or the reserve, the one in hand first.</summary>
     private static (PlayerSlot Slot, WeaponData Weapon)? UsableFirearm(Character c)
