@@ -49,26 +49,43 @@ public sealed partial class AutopilotMatchTests : IDisposable
         var programs = new[] { first, second };
         var moneyBefore = programs.Select((_, i) => Money(i)).ToArray();
 
-        // The match is over for a program once its end screen is left and the lobby map is back.
+        // The match is over for a program once its end screen is left and the lobby map is back. With the menu
+        // skipped a program would go on into its next match, so each one stops there and its log is cut there.
+        var logs = new string?[2];
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        foreach (var p in programs)
-            p.WaitUntil(log => LobbyAfterEnd(log), "the end of its match and the lobby after it", MatchLimit - clock.Elapsed);
+        while (logs.Any(l => l is null))
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                if (logs[i] is not null) continue;
+                var log = programs[i].Output;
+                if (FirstMatch(log) is { } match)
+                {
+                    programs[i].Dispose();
+                    logs[i] = match;
+                }
+                else if (programs[i].HasExited) Assert.Fail($"program {i} ended before its match did\n{Tail(log)}");
+            }
+            if (clock.Elapsed > MatchLimit)
+                Assert.Fail($"the match did not end within {MatchLimit.TotalSeconds} s\n{Tail(programs[0].Output)}\n{Tail(programs[1].Output)}");
+            // Waiting on real child processes: there is no virtual clock to step.
+            Thread.Sleep(100);
+        }
 
-        var logs = programs.Select(p => p.Output).ToArray();
-        Assert.True(Single(logs[0], RoomLine()) == Single(logs[1], RoomLine()), "the programs played in different rooms");
-        int winner = Array.FindIndex(logs, l => VictoryLine().IsMatch(l));
-        Assert.True(winner >= 0, $"nobody won\n{Tail(logs[0])}\n{Tail(logs[1])}");
+        Assert.True(Single(logs[0]!, RoomLine()) == Single(logs[1]!, RoomLine()), "the programs played in different rooms");
+        int winner = Array.FindIndex(logs, l => VictoryLine().IsMatch(l!));
+        Assert.True(winner >= 0, $"nobody won\n{Tail(logs[0]!)}\n{Tail(logs[1]!)}");
         int loser = 1 - winner;
-        Assert.False(VictoryLine().IsMatch(logs[loser]), "both programs won");
+        Assert.False(VictoryLine().IsMatch(logs[loser]!), "both programs won");
 
         var table = new GameModeHandlerPlayAlone();
-        var won = VictoryLine().Match(logs[winner]);
+        var won = VictoryLine().Match(logs[winner]!);
         int reward = Int(won, 1), kills = Int(won, 2);
         Assert.Equal(table.GetReward(0, 0, kills), reward);
         Assert.Equal(moneyBefore[winner] + reward, Money(winner));
 
-        var lost = DefeatLine().Match(logs[loser]);
-        Assert.True(lost.Success, $"the other program shows no defeat\n{Tail(logs[loser])}");
+        var lost = DefeatLine().Match(logs[loser]!);
+        Assert.True(lost.Success, $"the other program shows no defeat\n{Tail(logs[loser]!)}");
         int place = Int(lost, 1), lostReward = Int(lost, 2), lostKills = Int(lost, 3);
         // Everyone still standing at the death ranks above: the winner at least, so second place or worse.
         Assert.InRange(place, 2, 16);
@@ -76,12 +93,12 @@ public sealed partial class AutopilotMatchTests : IDisposable
         Assert.Equal(moneyBefore[loser] + lostReward, Money(loser));
 
         // The way out was the end screen's own button, pressed by the autopilot after its look at the screen.
-        foreach (var log in logs)
+        foreach (var log in logs.Select(l => l!))
             Assert.True(Order(log, "MatchAutopilot: the match ended in", "MatchAutopilot: presses the", "NetGame: leave (SimpleReward)", "Scene \"Map_Lobby\" loaded"),
                 "the end screen was not left through its button\n" + Tail(log));
         // The survivor fought: it shot and killed at least once, the last enemy among them.
-        Assert.True(kills >= 1, $"the winner killed nobody\n{Tail(logs[winner])}");
-        Assert.Contains("MatchAutopilot: fires at ", logs[winner], StringComparison.Ordinal);
+        Assert.True(kills >= 1, $"the winner killed nobody\n{Tail(logs[winner]!)}");
+        Assert.Contains("MatchAutopilot: fires at ", logs[winner]!, StringComparison.Ordinal);
     }
 
     /// <summary>The profile money saved in a program's data folder, read with the game's own binary save format.</summary>
@@ -98,10 +115,13 @@ public sealed partial class AutopilotMatchTests : IDisposable
         }
     }
 
-    private static bool LobbyAfterEnd(string log)
+    /// <summary>The log up to the lobby's return after the first match's end; null while that has not come.</summary>
+    private static string? FirstMatch(string log)
     {
+        const string Lobby = "Scene \"Map_Lobby\" loaded";
         var end = EndLine().Match(log);
-        return end.Success && log.IndexOf("Scene \"Map_Lobby\" loaded", end.Index, StringComparison.Ordinal) > 0;
+        int lobby = end.Success ? log.IndexOf(Lobby, end.Index, StringComparison.Ordinal) : -1;
+        return lobby < 0 ? null : log[..(lobby + Lobby.Length)];
     }
 
     private static bool Order(string log, params string[] marks)

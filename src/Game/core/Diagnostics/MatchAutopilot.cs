@@ -50,7 +50,7 @@ public sealed class MatchAutopilot : BaseObj
     public const float HuntStartsAbove = 0.55f;
     public const float HuntEndsBelow = 0.35f;
     /// <summary>Game seconds a walk at an enemy may go without getting <see cref="ApproachGain"/> nearer.</summary>
-    public const float ApproachSeconds = 12f;
+    public const float ApproachSeconds = 20f;
     public const float ApproachGain = 3f;
     /// <summary>Game seconds between two taps on the equipment bar.</summary>
     public const float TapSeconds = 1f;
@@ -199,8 +199,9 @@ public sealed class MatchAutopilot : BaseObj
         bool melee = firearm is null && inHand is { mode: WeaponMode.Melee } && c.Weapon?.Slot is { type: not SlotType.Empty };
 
         var before = _target;
+        NoteTargetHealth();
         _target = PickEnemy(pos, _target);
-        NoteTargetHealth(before);
+        if (!ReferenceEquals(before, _target)) _targetHealth = _target?.Health ?? -1;
         if (before is not null && !ReferenceEquals(before, _target) && before.IsDead && !before.IsDestroyed)
         {
             // A fallen enemy is watched for a moment: the body goes down and its drop lands where it lay.
@@ -270,8 +271,8 @@ public sealed class MatchAutopilot : BaseObj
         if (step is { } dir) root.Stick.Hold(AutopilotAim.Stick(dir, cam.Horizontal + root.Rotate.Rotate.X));
         else root.Stick.Let();
 
-        float fireReach = firearm is { } inHandArmed ? inHandArmed.Weapon.effectiveRange : reach;
-        bool fire = aiming && inSight && enemyDistance <= fireReach && CentreOnEnemy(c);
+        // Fire once close: the shots land and the hit is plain to see, past the leaves that stop no bullet but the eye.
+        bool fire = aiming && inSight && enemyDistance <= reach + 1 && CentreOnEnemy(c);
         if (fire != _firing)
         {
             _firing = fire;
@@ -320,9 +321,9 @@ public sealed class MatchAutopilot : BaseObj
     }
 
     /// <summary>Tells in the log when the enemy fired at loses health, so a hit can be told from a miss.</summary>
-    private void NoteTargetHealth(Character? before)
+    private void NoteTargetHealth()
     {
-        if (!ReferenceEquals(before, _target)) _targetHealth = _target?.Health ?? -1;
+        // The enemy of the last frame, also when that frame's shot felled it.
         if (_target is not { } t) return;
         int now = t.Health;
         // Only while firing: the zone takes health too.
