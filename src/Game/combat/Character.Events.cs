@@ -1,4 +1,7 @@
+using System.Numerics;
+using Ringfall.Game.Core;
 using Ringfall.Game.Core.CustomEvents;
+using Ringfall.Game.Core.Utilities;
 
 namespace Ringfall.Game.Combat;
 
@@ -64,26 +67,96 @@ public sealed partial class Character
 
     private void OnNetHit(BBParams p)
     {
-        if (p.Get<short>(0) != ViewId || !FromAttacker(p, 2, "hit")) return;
-        Later("hits", "damage and death");
+        short victim = p.Get<short>(0);
+        if (victim != ViewIdWithVehicle || victim == 0 || !FromAttacker(p, 2, "hit")) return;
+        byte limb = p.Get<byte>(3);
+        if (limb > (byte)BodyLimb.Leg)
+        {
+            World.Log.Warning($"Character {ViewId}: hit on limb {limb}, which is no body part; dropped");
+            return;
+        }
+        if (!HitIsPossible(victim, p.Get<short>(2), p.Get<short>(1), "hit")) return;
+        HitLogic(victim, p.Get<short>(2), p.Get<short>(1), (BodyLimb)limb);
     }
 
     private void OnNetHitExplode(BBParams p)
     {
-        if (p.Get<short>(0) != ViewId || !FromAttacker(p, 2, "explosive hit")) return;
-        Later("explosive hits", "damage and death");
+        short victim = p.Get<short>(0);
+        if (victim != ViewIdWithVehicle || victim == 0 || !FromAttacker(p, 2, "explosive hit")) return;
+        var point = p.Get<Vector3>(3);
+        var normal = p.Get<Vector3>(4);
+        if (!InMap(point) || !InMap(normal))
+        {
+            World.Log.Warning($"Character {ViewId}: explosive hit at {point} facing {normal}, outside the map; dropped");
+            return;
+        }
+        if (!HitIsPossible(victim, p.Get<short>(2), p.Get<short>(1), "explosive hit")) return;
+        Catalogue?.SpawnExplosion(point, normal);
+        HitLogic(victim, p.Get<short>(2), p.Get<short>(1), BodyLimb.Unknown);
+    }
+
+    /// <summary>
+    /// A hit is believed only when both sides exist here and the attacker's weapon in hand can deal that much in
+    /// one hit; an attacker with no weapon known here deals none.
+    /// </summary>
+    private bool HitIsPossible(int victim, int attackerView, int damage, string what)
+    {
+        if (ViewComponent<ITarget>(victim) is null)
+        {
+            World.Log.Warning($"Character {ViewId}: {what} on view {victim}, which is no target here; dropped");
+            return false;
+        }
+        if (ViewComponent<IAttacker>(attackerView) is not { } attacker)
+        {
+            World.Log.Warning($"Character {ViewId}: {what} by view {attackerView}, which is no attacker here; dropped");
+            return false;
+        }
+        if (damage < 0)
+        {
+            World.Log.Warning($"Character {ViewId}: {what} of negative damage {damage}; dropped");
+            return false;
+        }
+        if (CurrentWeaponOf(attacker) is not { } weapon)
+        {
+            World.Log.Warning($"Character {ViewId}: {what} by view {attackerView}, who holds no known weapon; dropped");
+            return false;
+        }
+        int max = DamageLimits.MaxHit(weapon, Boot.Data is { Inited: true } store ? store.Weapons : null, Catalogue);
+        if (damage > max)
+        {
+            World.Log.Warning($"Character {ViewId}: {what} of {damage} by view {attackerView}, above the {max} that \"{weapon.name}\" can deal; dropped as forged");
+            return false;
+        }
+        return true;
     }
 
     private void OnNetMiss(BBParams p)
     {
-        if (p.Get<short>(3) != ViewId || !FromAttacker(p, 3, "miss")) return;
-        Later("impact effects", "damage and death");
+        if (p.Get<short>(3) != ViewId || ViewId == 0 || !FromAttacker(p, 3, "miss")) return;
+        var point = p.Get<Vector3>(0);
+        var normal = p.Get<Vector3>(1);
+        if (!InMap(point) || !InMap(normal))
+        {
+            World.Log.Warning($"Character {ViewId}: miss at {point} facing {normal}, outside the map; dropped");
+            return;
+        }
+        if (p.Get<bool>(2)) Catalogue?.SpawnExplosion(point, normal);
+        else Catalogue?.SpawnImpact(point, normal);
     }
 
     private void OnRpcFire(BBParams p)
     {
         if (!Mine(p, 0, "shot")) return;
-        Later("shot sound, muzzle effect and the participant's shot hook", "the weapon controller");
+        if (weapon?.CurrentWeaponModel is not { } model) return;
+        player?.OnNetFire(model.WeaponId);
+        var audio = skin?.CharAudio;
+        if (model.Modules.Contains(Ringfall.Game.Data.WeaponModule.Silencer))
+        {
+            audio?.PlayShotSilencerAudio();
+            return;
+        }
+        audio?.PlayShotAudio();
+        weapon.SpawnEffect();
     }
 
     private void OnRpcHealth(BBParams p)
@@ -110,13 +183,14 @@ public sealed partial class Character
     {
         if (!Mine(p, 0, "armour")) return;
         short jacket = p.Get<short>(1);
-        if (jacket < 0)
+        if (jacket < 0 || jacket > MaxJacket)
         {
-            World.Log.Warning($"Character {ViewId}: armour {jacket} out of range; dropped");
+            World.Log.Warning($"Character {ViewId}: armour {jacket} out of range 0..{MaxJacket}; dropped");
             return;
         }
-        if (isMineCashed) return;
         syncJacket = jacket;
         UpdateUIEnemy();
+        if (isMineCashed) ShowOwnJacket(syncJacket > 0);
+        else skin?.UpdateJacket(syncJacket > 0);
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class Character
         int max = Catalogue?.startPlayer.maxHealth ?? data.maxHealth;
         if (!isBot) player?.HandleEvent(BattleEvent.Heal, max - data.health);
         data.health = max;
-        if (isMineCashed) Root?.Player.SetHealth((float)data.health / Math.Max(1, data.maxHealth));
+        UpdateUIPlayer();
         SendHealth();
         done?.Invoke();
     }

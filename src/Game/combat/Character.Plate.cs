@@ -18,9 +18,6 @@ public sealed partial class Character
         if (player?.Character is not null) _uiEnemy.SetName(NicknameWithoutHash);
     }
 
-    /// <summary>The most armour a character can carry.</summary>
-    public int MaxJacket => 100;
-
     public void UpdateGroup()
     {
         if (_uiEnemy is null || !inited || Boot.NetGame?.SelfPlayer?.Character is not { } own) return;

@@ -148,19 +148,6 @@ public sealed partial class Character : IHelicopterRider
         skin?.SetParachute(open);
     }
 
-    /// <summary>
-    /// The stuck-bot rule: a bot on the master still in the air or under its canopy 20 s after the parachute
-    /// opened would stay there. Whether it is stuck is decided here; the kill is the damage subsystem's.
-    /// </summary>
-    public bool KillMeIfIStuck()
-    {
-        if (!IsMaster || skin is null || !isBot) return false;
-        bool stuck = !GroundedForAnimator || ParachuteShown;
-        if (stuck)
-            World.Log.Info($"Character {ViewId}: a bot still {(ParachuteShown ? "under its parachute" : "in the air")} {StuckAfterSeconds} s after its jump is stuck; the damage subsystem kills it");
-        return stuck;
-    }
-
     // Init and the despawn end the ride of the life that is over.
     private void StopRideRoutines()
     {

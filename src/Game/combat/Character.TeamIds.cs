@@ -113,7 +113,7 @@ public sealed partial class Character
         PlayerBot?.SetZombiBotType();
         if (attackerID >= 0 && Boot.NetGame?.Get(attackerID) is { } killer)
         {
-            if (killer.Character is not null) Later("the killer's kill count", "damage and death");
+            killer.Character?.TakeKill();
             killer.HandleEvent(isZombi ? BattleEvent.KilledZombie : BattleEvent.KilledEnemy, null);
         }
         UpdateGroup();

@@ -44,15 +44,28 @@ public sealed partial class NetGame
             World.Log.Warning($"NetGame: malformed kill-feed event from actor {p.SenderActor}; dropped");
             return;
         }
-        if (!p.IsLocal && !p.SentByMaster && p.SenderActor != victim)
+        if (limb > (int)Combat.BodyLimb.Leg)
+        {
+            World.Log.Warning($"NetGame: kill-feed event with limb {limb}, which is no body part; dropped");
+            return;
+        }
+        var victimPlayer = Get(victim);
+        var killerPlayer = killer == -1 ? null : Get(killer);
+        if (victimPlayer is null || (killer != -1 && killerPlayer is null))
+        {
+            World.Log.Warning($"NetGame: kill-feed event naming killer {killer} and victim {victim}, not both known participants; dropped");
+            return;
+        }
+        // A human's own client reports its death, the master a bot's.
+        bool fromDriver = p.IsLocal || (victimPlayer is BotSystem.BotPlayer ? p.SentByMaster : p.SenderActor == victim);
+        if (!fromDriver)
         {
             World.Log.Warning($"NetGame: kill-feed event for victim {victim} from actor {p.SenderActor}, who does not simulate it; dropped");
             return;
         }
         LastDeathMessage = (killer, victim, (byte)weapon, (byte)limb);
-        string killerName = Get(killer)?.PlayerName ?? "", victimName = Get(victim)?.PlayerName ?? "";
-        World.Log.Info($"NetGame: kill \"{killerName}\" ({killer}) -> \"{victimName}\" ({victim}), weapon {weapon}, limb {(BodyLimbName(limb))}");
-        Later("the kill feed panel", "the battle HUD");
+        World.Log.Info($"NetGame: kill \"{killerPlayer?.PlayerName ?? ""}\" ({killer}) -> \"{victimPlayer.PlayerName}\" ({victim}), weapon {weapon}, limb {(BodyLimbName(limb))}");
+        Core.Boot.UIRoot?.KillLog.SetKill(killerPlayer, victimPlayer, (byte)weapon, (Combat.BodyLimb)limb);
     }
 
     private static string BodyLimbName(int limb) =>
