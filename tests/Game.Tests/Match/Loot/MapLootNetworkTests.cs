@@ -32,7 +32,8 @@ public sealed class MapLootNetworkTests : IDisposable
     [Fact]
     public void A_character_entering_a_point_spawns_its_item_once_for_every_client_and_a_late_joiner()
     {
-        var point = _l.Point(new Vector3(0, 1, 0));
+        // The item falls out of the characters' reach, so nobody takes it meanwhile.
+        var point = _l.Point(new Vector3(5, 1, 0), radius: 7);
         var c = _l.W.SpawnStanding();
         _l.Until(() => InstantiateCalls(_l.PeerSpawnerCalls) == 1 && _l.Spawned.Count() == 1, "the loot spawn on both clients");
         Assert.True(point.isSpawned);
