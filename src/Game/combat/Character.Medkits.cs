@@ -26,7 +26,12 @@ public sealed partial class Character
 
     public void AddMedKits(int val) => SetMedKits(data is null ? 0 : data.medKits + val);
 
-    public void RemoveMedKits(int val) => SetMedKits(data is null ? 0 : data.medKits - val);
+    public void RemoveMedKits(int val)
+    {
+        if (data is null) return;
+        player?.HandleEvent(BattleEvent.UseMedkit, null);
+        SetMedKits(data.medKits - val);
+    }
 
     private void SetMedKits(int count)
     {
