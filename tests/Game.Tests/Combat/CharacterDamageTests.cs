@@ -218,7 +218,12 @@ public sealed class CharacterDamageTests : IDisposable
         own.Heal(() => called = true);
         Assert.False(called);
 
+        // At 0 health nothing brings it back, not even before its death is decided.
         own.AddMedKits(1);
+        own.Data.health = 0;
+        own.Heal(() => called = true);
+        Assert.False(called);
+        own.Data.health = 10;
         own.TakeDamage(null, own.MaxHealth, false, 0, BodyLimb.Unknown, true);
         Assert.True(own.IsDead);
         own.Heal(() => called = true);
@@ -476,6 +481,31 @@ public sealed class CharacterDamageTests : IDisposable
         own.AddJacket(-(own.MaxJacket * 3));
         Assert.Equal(0, own.Data._jacket);
         Assert.False(GameBoot.UIRoot.Player.JacketShown);
+    }
+
+    private sealed class FixedRandom(int index) : Random
+    {
+        public override int Next(int maxValue) => Math.Min(index, maxValue - 1);
+    }
+
+    [Theory]
+    [InlineData(0, ItemType.Jacket)]
+    [InlineData(1, ItemType.Medkit)]
+    public void The_extra_consumable_is_drawn_from_the_armour_kinds_then_the_medkit_kinds(int draw, ItemType expected)
+    {
+        var kind = Character.ExtraConsumable(GameBoot.Data!.Game, new FixedRandom(draw));
+        Assert.Equal(expected, kind!.type);
+        Assert.Null(Character.ExtraConsumable(new GameData(), new FixedRandom(0)));
+    }
+
+    [Fact]
+    public void The_vest_is_active_while_the_local_player_wears_armour()
+    {
+        var own = _w.SpawnStanding();
+        var vest = own.Skin!.Jacket!;
+        Assert.False(vest.IsActive());
+        own.AddJacket(10);
+        Assert.True(vest.IsActive());
     }
 
     [Fact]
