@@ -6,6 +6,7 @@ using Ringfall.Game.Core.Names;
 using Ringfall.Game.Core.Net;
 using Ringfall.Game.Data;
 using Ringfall.Game.Match;
+using Ringfall.Game.Match.Loot;
 using Ringfall.Realtime;
 using Ringfall.Realtime.Client;
 
@@ -157,35 +158,114 @@ public sealed partial class Character
         return DataUtils.ItemsDataToRaw(items, store.Weapons, World.Log);
     }
 
+    /// <summary>The master's account of what this fighter took in its current life (a new view is a new life).</summary>
+    internal TakenGearLedger TakenGear
+    {
+        get
+        {
+            if (_takenGear is null || _takenGearView != ViewId)
+            {
+                (_takenGear ??= new TakenGearLedger()).Clear();
+                _takenGearView = ViewId;
+            }
+            return _takenGear;
+        }
+    }
+
+    private TakenGearLedger? _takenGear;
+    private int _takenGearView;
+
+    private static IWorldItem? FindWorldItem(int viewId) =>
+        Network.Client.FindView(viewId)?.Instance as IWorldItem ?? MapItemSpawner.Instance?.FindItem(viewId);
+
+    private static WorldItemAuthority? AuthorityOf(IWorldItem item) => item switch
+    {
+        MapItem m => m.Authority,
+        BaseDrop d => d.Authority,
+        _ => null,
+    };
+
     [NetRpc]
     private void RpcPlayerDrop(int[] raw, MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcPlayerDrop)) || !HereIsMaster) return;
-        if (raw.Length % 4 != 0)
+        if (!WorldItemContact.CheckRaw(raw, out string why))
         {
-            World.Log.Warning($"Character {ViewId}: drop of {raw.Length} values is not whole items; dropped");
+            World.Log.Warning($"Character {ViewId}: drop whose items {why}; dropped");
             return;
         }
-        Later("the death drop in the world", "the supply and death drops");
+        if (Boot.Data is not { Inited: true }) return;
+        // Only gear this fighter really took may come out of it again.
+        var covered = TakenGear.Cover(raw, MaxJacket, $"Character {ViewId}", World.Log);
+        BaseDrop.MakeRoomDrop<PlayerDrop>("PlayerDrop", Transform.Position, Transform.Rotation, covered);
     }
 
     [NetRpc]
     private void RpcUpdateWorldItem(int viewId, int[] raw, MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcUpdateWorldItem)) || !HereIsMaster) return;
-        if (viewId <= 0 || raw.Length % 4 != 0)
+        if (viewId <= 0 || !WorldItemContact.CheckRaw(raw, out string why))
         {
             World.Log.Warning($"Character {ViewId}: world item {viewId} with {raw.Length} values out of range; dropped");
             return;
         }
-        Later("relaying world item changes", "the map loot");
+        if (FindWorldItem(viewId) is not { } item || AuthorityOf(item) is not { } authority)
+        {
+            if (WorldItemGone.Contains(viewId))
+            {
+                // The drop ran out before this report: what the taker holds from it was never there.
+                World.Log.Warning($"Character {ViewId}: took from drop {viewId}, which is gone; refused");
+                NetRpc(nameof(RpcWorldItemRefused), RpcTarget.AllViaServer, viewId);
+            }
+            else World.Log.Warning($"Character {ViewId}: report of world item {viewId}, which does not exist; ignored");
+            return;
+        }
+        if (Boot.Data is not { Inited: true } store) return;
+        if (!authority.TryTake(raw, out var taken))
+        {
+            World.Log.Warning($"Character {ViewId}: report of world item {viewId} does not follow from what it holds; refused");
+            item.NetWorldItemData(authority.CurrentRaw);
+            NetRpc(nameof(RpcWorldItemRefused), RpcTarget.AllViaServer, viewId);
+            return;
+        }
+        TakenGear.Credit(taken, store.Weapons);
+        item.NetWorldItemData(raw);
+    }
+
+    /// <summary>The master refused this fighter's take from a world item: its simulating client undoes it.</summary>
+    [NetRpc]
+    private void RpcWorldItemRefused(int itemViewId, MessageInfo info)
+    {
+        int master = Network.Client.CurrentRoom?.MasterClientId ?? 0;
+        if (master == 0 || info.SenderActor != master)
+        {
+            World.Log.Warning($"Character {ViewId}: {nameof(RpcWorldItemRefused)} from actor {info.SenderActor}, who is not the master; dropped");
+            return;
+        }
+        if (!IsSimulating || pickup is null) return;
+        pickup.OnTakeRefused(itemViewId);
     }
 
     [NetRpc]
     private void RpcRadioDrop(MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcRadioDrop)) || !HereIsMaster) return;
-        Later("the radio crate", "the supply and death drops");
+        if (dead || Boot.Stager?.Stage != BattleStage.Battle)
+        {
+            World.Log.Warning($"Character {ViewId}: radio crate asked {(dead ? "by the dead" : "outside the battle")}; dropped");
+            return;
+        }
+        if (TakenGear.RadioCalls >= RadioDrop.MaxCallsPerLife)
+        {
+            World.Log.Warning($"Character {ViewId}: radio crate asked after {RadioDrop.MaxCallsPerLife} already; dropped");
+            return;
+        }
+        if (Boot.Data is not { Inited: true } store) return;
+        TakenGear.RadioCalls++;
+        var items = DataUtils.ItemsDataToRaw(store.Game.radioDrop, store.Weapons, World.Log);
+        var at = Transform.Position;
+        var crate = BaseDrop.MakeRoomDrop<RadioDrop>("RadioDrop", at + new Vector3(0, StageController.CrateMadeAbove, 0), Transform.Rotation, items);
+        crate?.NetRadioDrop(at);
     }
 
     // ---- match flow -----------------------------------------------------------------------------

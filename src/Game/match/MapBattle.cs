@@ -59,6 +59,7 @@ public sealed class MapBattle : BaseMap
     protected override void OnUnload()
     {
         Boot.ResourcesManager?.ClearCategory(ResourceCategory.WeaponSkinMaterial);
+        Match.Loot.MapItemSpawner.DespawnMapItems();
     }
 
     /// <summary>The stage controller whose zone the queries test: the map's own, else the registered one.</summary>

@@ -1,4 +1,4 @@
 namespace Ringfall.Game.Match;
 
-/// <summary>The death drop of a fighter, owned by the room.</summary>
+/// <summary>The bag a fighter leaves behind (its belongings, a swapped weapon, a displaced sight), owned by the room.</summary>
 public sealed class PlayerDrop : BaseDrop;

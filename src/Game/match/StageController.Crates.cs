@@ -1,5 +1,9 @@
 using System.Collections;
+using System.Numerics;
+using Ringfall.Engine.Physics;
 using Ringfall.Engine.Routines;
+using Ringfall.Game.Core;
+using Ringfall.Game.Data;
 
 namespace Ringfall.Game.Match;
 
@@ -8,7 +12,12 @@ public sealed partial class StageController
     internal bool randomDropStarted;
     private RoutineHandle? _randomDropRoutine;
 
-    /// <summary>Times the match's crates fell due; the crate itself comes with the drops.</summary>
+    /// <summary>How far below the found place the ground is looked for.</summary>
+    public const float CrateGroundSearch = 1000f;
+    /// <summary>Crates are made this far above their landing spot and put there at once, before the fall starts.</summary>
+    public const float CrateMadeAbove = 10000f;
+
+    /// <summary>Times the match's crates fell due.</summary>
     public int RandomDropsDue { get; private set; }
 
     private void StartRandomRadioDropCountdown()
@@ -34,9 +43,34 @@ public sealed partial class StageController
                 yield break;
             }
             RandomDropsDue++;
-            if (IsMasterHere)
-                // LATER: the supply drops place a "RandomRadioDrop" room object inside 0.95 of the zone here.
-                World.Log.Warning($"Stage: a random crate is due inside {zRadius * 0.95f} of {zCenter}; crates come with the supply drops");
+            if (IsMasterHere) DropRandomCrate();
         }
+    }
+
+    /// <summary>On the master: a supply crate comes down somewhere inside 0.95 of the zone.</summary>
+    internal RandomRadioDrop? DropRandomCrate()
+    {
+        if (RandomRadioDropPlaceFinder is not { } finder)
+        {
+            World.Log.Warning("Stage: the map has no crate place finder; no crate this time");
+            return null;
+        }
+        if (!finder.FindFreePlaceByCircle(zRadius * 0.95f, zCenter.X, zCenter.Y, out var place))
+        {
+            World.Log.Warning($"Stage: no place for a crate inside {zRadius * 0.95f} of {zCenter}; no crate this time");
+            return null;
+        }
+        var spot = World.Physics().Raycast(place, -Vector3.UnitY, out var hit, CrateGroundSearch, ~0) ? hit.Point : place;
+        if (Boot.Data is not { Inited: true } store)
+        {
+            World.Log.Error("Stage: the catalogue is not loaded; no crate this time");
+            return null;
+        }
+        var items = DataUtils.ItemsDataToRaw(store.Game.radioDrop, store.Weapons, World.Log);
+        var crate = BaseDrop.MakeRoomDrop<RandomRadioDrop>("RandomRadioDrop", spot + new Vector3(0, CrateMadeAbove, 0), Transform.Rotation, items);
+        if (crate is null) return null;
+        crate.Transform.Position = spot;
+        crate.NetRadioDrop(spot);
+        return crate;
     }
 }

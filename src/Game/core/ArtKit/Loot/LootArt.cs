@@ -26,10 +26,32 @@ public sealed class LootArt : Component
 
     public bool IsBuilt { get; private set; }
 
+    private readonly List<GameObject> _built = new();
+
+    /// <summary>Shows another item: one pooled loot object serves every kind of loot.</summary>
+    public void Rebuild(ItemType item, string weapon, WeaponModule module)
+    {
+        foreach (var go in _built)
+            if (!go.IsDestroyed) World.Destroy(go);
+        _built.Clear();
+        Item = item;
+        Weapon = weapon;
+        Module = module;
+        IsBuilt = false;
+        Build();
+    }
+
     public void Build()
     {
         if (IsBuilt) return;
         IsBuilt = true;
+        int before = Transform.ChildCount;
+        BuildParts();
+        for (int i = before; i < Transform.ChildCount; i++) _built.Add(Transform.GetChild(i).GameObject);
+    }
+
+    private void BuildParts()
+    {
         switch (Item)
         {
             case ItemType.Weapon:
