@@ -301,6 +301,13 @@ public sealed class CharacterDamageTests : IDisposable
         Assert.Equal(-1, calls.Single(c => c.Method == "RpcDeath").Args[0]);
         Assert.False(bot.CharacterController!.Enabled);
 
+        // One armour or medkit lies a unit in front of the body, out of the bots' sight.
+        var front = bot.Pos + bot.Transform.Forward;
+        _w.Room.PumpUntil(() => _w.W.World.FindAll<Ringfall.Game.Match.Loot.MapItem>().Any(m => Vector3.Distance(m.Transform.Position, front) < 0.01f), "the extra consumable");
+        var extra = _w.W.World.FindAll<Ringfall.Game.Match.Loot.MapItem>().Single(m => Vector3.Distance(m.Transform.Position, front) < 0.01f);
+        Assert.Contains(extra.item.type, new[] { ItemType.Jacket, ItemType.Medkit });
+        Assert.False(extra.isVisibleForBots);
+
         _w.Seconds(Character.BodyRemoveSeconds - 1);
         Assert.NotNull(_w.Me.FindView(bot.ViewId));
         _w.Seconds(2);
