@@ -1,5 +1,8 @@
+using System.Numerics;
 using Ringfall.Engine.Physics;
 using Ringfall.Game.Combat;
+using Ringfall.Game.Core;
+using Ringfall.Game.Data;
 
 namespace Ringfall.Game.BotSystem;
 
@@ -29,6 +32,33 @@ public sealed class BotPlayer : Player
 
     public override string PlayerName => SpecialValues.Name ?? "";
 
+    // What the weapon controller reads of the bot; the bot's behaviour writes them.
+
+    /// <summary>The slot class the bot wants in hand; -1 for no request.</summary>
+    public SlotType SelectedSlot { get; set; } = SlotType.Unknown;
+    /// <summary>The bot holds its trigger this frame.</summary>
+    public bool FireTriggered { get; set; }
+    /// <summary>This frame's fire decision of the attack state.</summary>
+    public bool ShouldFireCached { get; set; }
+    /// <summary>From the bot to its current target; zero without one.</summary>
+    public Vector3 TargetDir { get; set; }
+
+    /// <summary>The character holds a named weapon.</summary>
+    public bool HasWeapon => Character?.Weapon?.CurrentWeapon is { name.Length: > 0 };
+
+    /// <summary>One ray of a bot's shot hits when a uniform draw in [0, 1] is at most the bots' accuracy.</summary>
+    public bool HittingTarget
+    {
+        get
+        {
+            float accuracy = Boot.Data is { Inited: true } d ? d.Game.botSystem.botAccurancy : new BotSystemData().botAccurancy;
+            return World.Random.NextSingle() <= accuracy;
+        }
+    }
+
+    /// <summary>The weapon controller started a slot switch.</summary>
+    public void OnSwitchWeapon() => Later("reaction to a weapon switch");
+
     /// <summary>The bot lost its character: its behaviour stops.</summary>
     public void SetDisabledState() => Later("disabled state");
 
@@ -43,6 +73,8 @@ public sealed class BotPlayer : Player
     }
 
     public override void OnNetFire(int weaponID) => Later("shot reaction");
+    /// <summary>The bot took a weapon by walking over it.</summary>
+    public void OnPickupWeapon(int weaponId) => Later("reaction to a weapon walked over");
     public override void OnDeinit() => Later("clean-up on leaving");
     public override void OnDeath(int killer) => Later("death reaction");
     public override void OnLanded(RaycastHit hit)
@@ -57,6 +89,9 @@ public sealed class BotPlayer : Player
     {
         SpecialValues = new BotSystemData.BotSpecialValues();
         IsJump = false;
+        SelectedSlot = SlotType.Unknown;
+        FireTriggered = ShouldFireCached = false;
+        TargetDir = Vector3.Zero;
         _drive?.Reset();
     }
 

@@ -81,30 +81,64 @@ public sealed partial class Character
     private void RpcSetWeapon(short weaponID, short weaponSkinId, int modules, MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcSetWeapon)) || IsMineWithBot) return;
-        if (weaponID < 0 || weaponSkinId < -1)
+        if (Boot.Data is not { Inited: true } store || weapon is null) return;
+        if (!store.Weapons.HasID(weaponID))
         {
-            World.Log.Warning($"Character {ViewId}: {nameof(RpcSetWeapon)} with weapon {weaponID} and skin {weaponSkinId} out of range; dropped");
+            World.Log.Warning($"Character {ViewId}: {nameof(RpcSetWeapon)} names weapon {weaponID}, which the catalogue does not have; dropped");
+            return;
+        }
+        var w = store.Weapons.GetWeaponById(weaponID);
+        if (weaponSkinId < -1 || (weaponSkinId >= 0 && !HasSkin(w, weaponSkinId)))
+        {
+            World.Log.Warning($"Character {ViewId}: {nameof(RpcSetWeapon)} puts skin {weaponSkinId} on \"{w.name}\", which has no such skin; dropped");
             return;
         }
         PlayerBot?.CorrectWeaponSkinValue(weaponID, weaponSkinId);
-        Later("showing the weapon a mirror switched to", "the weapon controller");
+        weapon.SetWeaponName(w.name!, weaponSkinId, Modules(modules));
+    }
+
+    private static bool HasSkin(WeaponData w, int skinId) => w.View?.weaponSkins.Exists(s => s.skinID == skinId) ?? false;
+
+    // The packed set as modules; empty places (0) and values no module has are left out.
+    private static List<WeaponModule> Modules(int packed)
+    {
+        var list = new List<WeaponModule>();
+        foreach (int v in DataUtils.IntTo4bitList(packed))
+            if (v != 0 && Enum.IsDefined((WeaponModule)v) && !list.Contains((WeaponModule)v)) list.Add((WeaponModule)v);
+        return list;
     }
 
     [NetRpc]
     private void RpcSetNetModules(int modules, MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RpcSetNetModules))) return;
-        Later("fitting streamed modules to the weapon model", "the weapon controller");
+        weapon?.CurrentWeaponModel?.SetModules(Modules(modules));
     }
 
-    /// <summary>The weapon controller starts switching to a weapon: the mirrors are told what it is.</summary>
+    /// <summary>The weapon controller starts switching to a weapon: the mirrors are told what it is, in which skin, with which modules.</summary>
     public void NetSetWeapon(string _weaponName)
     {
         RaiseEndEmodji();
-        Later("announcing the weapon to mirrors", "the weapon controller");
+        if (Boot.Data is not { Inited: true } store || string.IsNullOrEmpty(_weaponName) || !store.Weapons.HasWeapon(_weaponName)) return;
+        var w = store.Weapons.GetWeapon(_weaponName);
+        int skinId = isBot ? PlayerBot?.SpecialValues.GetWeaponSkin(w.weaponID) ?? -1 : store.Profile.GetWeaponSkin(w.weaponID);
+        var slot = data is { } d && (int)w.slot >= 0 && (int)w.slot < d.slots.Count ? d.slots[(int)w.slot] : null;
+        int packed = Pack(slot?.modules);
+        NetRpc(nameof(RpcSetWeapon), RpcTarget.OthersBuffered, (short)w.weaponID, (short)skinId, packed);
     }
 
-    public void SetNetModules(List<WeaponModule> modules) => Later("announcing fitted modules", "the weapon controller");
+    /// <summary>Pickup fitted a module: the mirrors fit it too.</summary>
+    public void SetNetModules(List<WeaponModule> modules) =>
+        NetRpc(nameof(RpcSetNetModules), RpcTarget.OthersBuffered, Pack(modules));
+
+    private static int Pack(List<WeaponModule>? modules)
+    {
+        var values = new List<int>();
+        if (modules is not null)
+            foreach (var m in modules)
+                if (values.Count < 8) values.Add((int)m);
+        return DataUtils.Bit4ListToSingleInt(values);
+    }
 
     /// <summary>A shot starts: every character's handler on every client sees it.</summary>
     public void NetFire() => SendBus(EventName.RpcFire, ViewId);

@@ -147,7 +147,16 @@ public sealed partial class Character
     private void OnRpcFire(BBParams p)
     {
         if (!Mine(p, 0, "shot")) return;
-        Later("shot sound, muzzle effect and the participant's shot hook", "the weapon controller");
+        if (weapon?.CurrentWeaponModel is not { } model) return;
+        player?.OnNetFire(model.WeaponId);
+        var audio = skin?.CharAudio;
+        if (model.Modules.Contains(Ringfall.Game.Data.WeaponModule.Silencer))
+        {
+            audio?.PlayShotSilencerAudio();
+            return;
+        }
+        audio?.PlayShotAudio();
+        weapon.SpawnEffect();
     }
 
     private void OnRpcHealth(BBParams p)

@@ -38,7 +38,7 @@ public sealed partial class Character
         if (dead || !inited) return;
         if (inCar)
         {
-            Later("weapon step", "the weapon controller");
+            weapon?.UpdateWeapon();
             return;
         }
         if (isMineCashed || IsMasterBot) UpdateZone();
@@ -62,7 +62,7 @@ public sealed partial class Character
 
         speed = _characterController?.Velocity.Length() ?? 0;
         if (!inCar) SkinUpdate(speed, GroundedForAnimator, doJump);
-        if (landed || Boot.Starter?.quickTesting == true) Later("weapon step", "the weapon controller");
+        if (landed || Boot.Starter?.quickTesting == true) weapon?.UpdateWeapon();
     }
 
     /// <summary>A bot's step on the master: speed 0 or 1 from its navigation, the zone check and the animator.</summary>
@@ -74,7 +74,7 @@ public sealed partial class Character
         doJump = false;
         UpdateZone();
         if (!inCar) SkinUpdate(speed, GroundedForAnimator, doJump);
-        if (updateWeapon) Later("weapon step", "the weapon controller");
+        if (updateWeapon) weapon?.UpdateWeapon();
     }
 
     /// <summary>

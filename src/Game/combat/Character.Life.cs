@@ -160,7 +160,7 @@ public sealed partial class Character
             SendHealth();
             if (data is not null && Boot.Data is { Inited: true } store)
                 for (int i = 0; i < data.slots.Count; i++) data.slots[i].locked = !store.Profile.HasSlot(i);
-            Later("equipment bar set-up", "the battle HUD");
+            Root?.Equipment.Init();
             var own = Boot.Data is { Inited: true } st ? catalogue?.GetSkin(st.Profile.skin) : null;
             own ??= DefaultSkin(catalogue);
             if (own is not null)

@@ -23,6 +23,8 @@ public sealed class SwitchPersonView : Component
     public GameObject? Parachute { get; set; }
     public Transform? LeftHand { get; set; }
     public Transform? RightHand { get; set; }
+    /// <summary>The right hand of the first-person arms: what is held there stays in view when the body hides.</summary>
+    public Transform? FirstPersonRightHand { get; set; }
     public Transform? JacketParent { get; set; }
 
     /// <summary>A view to show from the start ("first", "third" or "none"), for sample scenes; null leaves the model as built.</summary>
@@ -57,6 +59,7 @@ public sealed class SwitchPersonView : Component
         Parachute = parts.Parachute;
         LeftHand = parts.LeftHand;
         RightHand = parts.RightHand;
+        FirstPersonRightHand = parts.FirstPersonRightHand;
         JacketParent = parts.JacketMount;
     }
 

@@ -83,4 +83,16 @@ public sealed class UIBattle : BaseUI
     }
 
     public void ShootingAimProgressBarValue(float value) => AimProgress = value;
+
+    private readonly ReticleScale _rectileScale = new();
+
+    /// <summary>The crosshair; the weapon's sight modules choose its shape.</summary>
+    public ReticleScale RectileScale => _rectileScale;
+
+    public void ShowZoomButton(bool shown) => ZoomButtonShown = shown;
+
+    /// <summary>How many shot pulses the reticle was given; the reticle pulses once per own shot.</summary>
+    public int FirePulses { get; private set; }
+
+    public void Fire() => FirePulses++;
 }

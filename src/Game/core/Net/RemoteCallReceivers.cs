@@ -43,13 +43,23 @@ public sealed class RemoteCallReceivers
     {
         var map = new Dictionary<string, List<(Component, MethodInfo)>>(StringComparer.Ordinal);
         foreach (var c in _owner.GetComponentsInChildren<Component>(includeInactive: true))
-            foreach (var m in c.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            foreach (var m in ReceiverMethods(c.GetType()))
             {
                 if (m.GetCustomAttribute<NetRpcAttribute>() is null) continue;
                 if (!map.TryGetValue(m.Name, out var list)) map[m.Name] = list = new();
                 list.Add((c, m));
             }
         return map;
+    }
+
+    // Reflection leaves out the private methods of base classes, so a call a base class receives is looked up
+    // on each base in turn; private methods cannot be overridden, so none is found twice.
+    private static IEnumerable<MethodInfo> ReceiverMethods(Type type)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) yield return m;
+        for (var t = type.BaseType; t is not null && t != typeof(Component); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.IsPrivate) yield return m;
     }
 
     private static object?[]? Bind(MethodInfo method, RemoteCall call)

@@ -88,6 +88,13 @@ public sealed class MapItemSpawner : Component
         }
     }
 
+    /// <summary>Draws one point added after the spawner started.</summary>
+    internal void DrawOne(MapItemSpawnPoint point)
+    {
+        point.spawner = this;
+        if (Catalogue is { } catalogue) point.Draw(catalogue, spawnerSettings.DefaultSpawnPointWeights, World.Random);
+    }
+
     /// <summary>Whether bots may see the loot of the point with this id; an id the settings lack counts as visible.</summary>
     internal bool IsVisibleForBots(int pointId)
     {

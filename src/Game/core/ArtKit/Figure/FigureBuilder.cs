@@ -78,8 +78,9 @@ public static partial class FigureBuilder
         Parachute(canopy);
         canopy.SetActive(false);
 
-        GameObject? arms = firstPerson ? FirstPersonArms(root, look) : null;
-        return new FigureParts(bones[FigureBones.Hips].GameObject, arms, new[] { head.GameObject, back.GameObject }, limbs, canopy, leftHand, rightHand, jacket);
+        Transform? fpHand = null;
+        GameObject? arms = firstPerson ? FirstPersonArms(root, look, out fpHand) : null;
+        return new FigureParts(bones[FigureBones.Hips].GameObject, arms, new[] { head.GameObject, back.GameObject }, limbs, canopy, leftHand, rightHand, jacket, fpHand);
     }
 
     /// <summary>The bones a first-person view keeps: both arms and what carries them.</summary>
@@ -100,12 +101,14 @@ public static partial class FigureBuilder
     /// A hidden "FirstPerson" copy of the arm chain with only the arm meshes. It keeps the animated pose by
     /// following the real bones, so hiding the full body for a first-person camera leaves the arms in place.
     /// </summary>
-    private static GameObject FirstPersonArms(GameObject root, FigureLook look)
+    private static GameObject FirstPersonArms(GameObject root, FigureLook look, out Transform rightHand)
     {
         var world = root.World;
         var arms = world.CreateObject(FigureBones.FirstPerson);
         arms.Transform.SetParent(root.Transform, false);
         var bones = Bones(arms.Transform, FirstPersonBones);
+        // The same mount as the body's hand, so a held weapon sits alike in both views.
+        rightHand = Child(world, bones[FigureBones.RightHand], "RightHandMount", new(0, -0.07f, 0.01f), MathEx.Euler(90, 0, 0));
         foreach (var (bone, colour, mesh) in MeshesOf(look))
             if (s_armBones.Contains(bone)) Mesh(world, bones[bone], bone, colour, mesh);
         arms.AddComponent<FigureBoneFollow>().Bind(root.Transform, FirstPersonBones);
