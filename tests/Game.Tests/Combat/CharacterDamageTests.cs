@@ -28,8 +28,12 @@ public sealed class CharacterDamageTests : IDisposable
     private static WeaponData Rifle(int damage = 100) =>
         new() { name = "TestRifle", slot = SlotType.Rifles, mode = WeaponMode.Firearm, damage = damage, weaponID = 42 };
 
-    private static void Arm(Character c, WeaponData? weapon) =>
-        typeof(CharWeapon).GetProperty(nameof(CharWeapon.CurrentWeapon))!.SetValue(c.Weapon, weapon);
+    /// <summary>Puts a weapon in the character's hand on this client only, whatever the catalogue holds.</summary>
+    private static void Arm(Character c, WeaponData? weapon)
+    {
+        typeof(CharWeapon).GetField("data", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(c.Weapon, weapon);
+        Assert.Same(weapon, c.Weapon!.CurrentWeapon);
+    }
 
     private sealed class Recorder : BattleEventsDispatcher
     {
@@ -408,6 +412,7 @@ public sealed class CharacterDamageTests : IDisposable
         // The peer speaks for the bot, whose driver is this master.
         Raise(_w.Peer, EventName.NetHit, (short)own.ViewId, (short)50, (short)bot.ViewId, (byte)BodyLimb.Body);
         // The peer's own character holds no weapon this client knows of.
+        Arm(mirror, null);
         Raise(_w.Peer, EventName.NetHit, (short)own.ViewId, (short)50, (short)mirror.ViewId, (byte)BodyLimb.Body);
         _w.Settle();
         Arm(mirror, Rifle());
