@@ -78,6 +78,7 @@ public sealed partial class Character
             if (attacker.GroupID == _groupID) return;
             if (blood) ShowBlood(attacker.Pos);
         }
+        if (damage > 0) PlayHitSound(Jacket > 0);
 
         if (isMineCashed)
         {
@@ -92,7 +93,6 @@ public sealed partial class Character
         if (NotMine || dead || (isBot && !IsMaster) || data is null) return;
 
         player?.HandleEvent(BattleEvent.TakeDamage, damage);
-        PlayHitSound(data._jacket > 0);
         int rest = damage;
         if (data._jacket > 0)
         {
@@ -107,6 +107,7 @@ public sealed partial class Character
 
         if (fallen)
         {
+            data.health = 0;
             if (Boot.GameModeHandler is { } mode)
             {
                 mode.Set(HandleDead, isZombi ? HandleDead : HandleReincarnation);

@@ -67,7 +67,7 @@ public sealed partial class Character
     private void SpawnExtraConsumable()
     {
         if (ExtraConsumable(Catalogue, DropRandom ?? World.Random) is not { } kind) return;
-        Later($"the extra consumable \"{kind.name}\" in front of the body", "the map loot");
+        Match.Loot.MapItemSpawner.Instance?.SpawnMapItem(kind.mapItemId, Pos + Transform.Forward, false);
     }
 
     /// <summary>One of the catalogue's armour and medkit loot kinds, each as likely; none when there are none.</summary>

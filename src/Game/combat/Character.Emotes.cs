@@ -31,7 +31,7 @@ public sealed partial class Character : IEmodjiEndListener
         Later("the equipment bar showing no slot during an emote", "the battle HUD");
         player?.HandleEvent(BattleEvent.UseEmodji, null);
         SendBus(EventName.Emoji, ViewId);
-        if (weapon is not null) Later("empty hands for the emote", "the weapon controller");
+        weapon?.HideWeapon();
         EndEmodji -= Battle;
         EndEmodji += Battle;
     }
@@ -49,7 +49,7 @@ public sealed partial class Character : IEmodjiEndListener
         if (!_activeEmodji) return;
         _activeEmodji = false;
         if (!inHeli && isMineCashed) NewViewModeState();
-        if (weapon is not null) Later("switching back from the empty hands of an emote", "the weapon controller");
+        weapon?.ShowWeapon();
         if (isMineCashed && Root is { } root) root.Battle.SetBattle(root.GetGameState() == UIRoot.GameState.Battle);
         StartEmodji -= Emodji;
         StartEmodji += Emodji;

@@ -14,7 +14,8 @@ public sealed partial class Character
     /// </summary>
     public void Heal(Action? done)
     {
-        if (dead || data is null || data.medKits <= 0) return;
+        // At 0 health the character is dying even before its death is decided: a damage hook cannot heal it back.
+        if (dead || data is null || data.health <= 0 || data.medKits <= 0) return;
         RemoveMedKits(1);
         int max = Catalogue?.startPlayer.maxHealth ?? data.maxHealth;
         if (!isBot) player?.HandleEvent(BattleEvent.Heal, max - data.health);
@@ -26,7 +27,12 @@ public sealed partial class Character
 
     public void AddMedKits(int val) => SetMedKits(data is null ? 0 : data.medKits + val);
 
-    public void RemoveMedKits(int val) => SetMedKits(data is null ? 0 : data.medKits - val);
+    public void RemoveMedKits(int val)
+    {
+        if (data is null) return;
+        player?.HandleEvent(BattleEvent.UseMedkit, null);
+        SetMedKits(data.medKits - val);
+    }
 
     private void SetMedKits(int count)
     {

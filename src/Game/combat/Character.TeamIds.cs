@@ -141,7 +141,7 @@ public sealed partial class Character
         slot.SetAmmo(ammo);
         slot.weapon = name;
         slot.type = (SlotType)type;
-        Later("switching to the armed slot", "the weapon controller");
+        weapon?.StartSelectSlot((SlotType)type, true);
     }
 
     /// <summary>The zombie mode turned this character into a zombie.</summary>
@@ -149,7 +149,7 @@ public sealed partial class Character
     {
         PlayerBot?.SetZombiBotType();
         isZombi = true;
-        Later("the zombie's weapon", "the weapon controller");
+        weapon?.SetWeapon(PlayerSelf.ZombieWeapon, 999);
         if (!isMineCashed || Root is not { } root) return;
         root.HideShiperAim();
         root.Battle.SetZombiMode();

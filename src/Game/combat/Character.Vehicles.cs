@@ -102,7 +102,7 @@ public sealed partial class Character
         ResetBody();
         skin?.Activate();
         if (!isMineCashed && AimCollider is { } aim) aim.Enabled = true;
-        if (!isBot && weapon is not null) Later("re-selecting the slot in hand after a vehicle", "the weapon controller");
+        if (!isBot) weapon?.ReselectSlot();
         UpdateGroup();
         if (isMineCashed)
         {

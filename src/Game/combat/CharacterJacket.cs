@@ -5,7 +5,7 @@ namespace Ringfall.Game.Combat;
 
 /// <summary>
 /// The armour jacket model worn by a character: the vest, built on first use, placed at a skin's jacket mount
-/// and shown while the character wears armour. Pooled; the rest of its behaviour comes with characters and combat.
+/// and shown while the character wears armour. Pooled, eight at first fill.
 /// </summary>
 public sealed class CharacterJacket : BaseObj
 {
@@ -31,4 +31,10 @@ public sealed class CharacterJacket : BaseObj
     }
 
     public void Show(bool visible) => GameObject.SetActive(visible);
+
+    /// <summary>
+    /// The local player wears armour. Asked only of the own model, so it reads the local user's character
+    /// whichever skin this vest hangs on.
+    /// </summary>
+    public bool IsActive() => Boot.NetGame?.SelfPlayer?.Character is { Jacket: > 0 };
 }

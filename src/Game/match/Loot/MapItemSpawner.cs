@@ -44,7 +44,8 @@ public sealed class MapItemSpawner : Component
         EnsureView();
         if (Catalogue is not { } catalogue)
         {
-            World.Log.Error("Loot spawner: the catalogue is not loaded; no loot is drawn");
+            // The map opened on its own, without the game around it: there is nobody to loot for.
+            World.Log.Info("Loot spawner: no catalogue loaded; no loot is drawn");
             return;
         }
         foreach (var template in catalogue.MapItems.Values.Distinct())
@@ -63,6 +64,8 @@ public sealed class MapItemSpawner : Component
 
     protected override void OnDestroy()
     {
+        // The map may go before its unload despawns the loot; what is still out goes back to the pools now.
+        if (spawnedMapItems.Count > 0) DespawnOwnItems();
         if (_view is not null && Client.FindView(SceneViewId) == _view) Client.UnregisterView(_view);
         _view = null;
         if (Instance == this) Instance = null;
@@ -86,6 +89,13 @@ public sealed class MapItemSpawner : Component
         {
             World.Log.Error("Loot spawner: drawing stopped: " + e.Message);
         }
+    }
+
+    /// <summary>Draws one point added after the spawner started.</summary>
+    internal void DrawOne(MapItemSpawnPoint point)
+    {
+        point.spawner = this;
+        if (Catalogue is { } catalogue) point.Draw(catalogue, spawnerSettings.DefaultSpawnPointWeights, World.Random);
     }
 
     /// <summary>Whether bots may see the loot of the point with this id; an id the settings lack counts as visible.</summary>
@@ -170,13 +180,18 @@ public sealed class MapItemSpawner : Component
     public static void DespawnMapItems()
     {
         if (Instance is not { } spawner) return;
-        foreach (var item in spawner.spawnedMapItems)
+        spawner.DespawnOwnItems();
+        spawner.World.Log.Info("DespawnMapItemSpawner");
+    }
+
+    private void DespawnOwnItems()
+    {
+        foreach (var item in spawnedMapItems)
         {
             item.Unbind();
-            if (!item.GameObject.IsDestroyed) Boot.Despawn(item.GameObject);
+            if (!item.GameObject.IsDestroyed && Boot.Instance is not null) Boot.Despawn(item.GameObject);
         }
-        spawner.spawnedMapItems.Clear();
-        spawner.World.Log.Info("DespawnMapItemSpawner");
+        spawnedMapItems.Clear();
     }
 
     /// <summary>The spawned item behind a view id, or null.</summary>

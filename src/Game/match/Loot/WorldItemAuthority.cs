@@ -23,6 +23,8 @@ public sealed class WorldItemAuthority
     /// <summary>
     /// When <paramref name="report"/> can be had from the current contents by removing entries or lowering
     /// amounts, accepts it as the new contents and gives what was taken; otherwise leaves everything as it was.
+    /// A report that takes nothing is refused too: takers report only after taking, so such a taker took from
+    /// a copy somebody else had already emptied.
     /// </summary>
     public bool TryTake(int[] report, out List<Taken> taken)
     {
@@ -50,6 +52,7 @@ public sealed class WorldItemAuthority
                 if (whole || amount > 0) taken.Add(new Taken((ItemType)key.Type, amount, key.Weapon, key.Modules, whole));
             }
         }
+        if (taken.Count == 0) return false;
         _current = rest;
         return true;
     }
