@@ -30,6 +30,8 @@ public sealed class AppOptions
           --server HOST:PORT    play on the room server at HOST:PORT instead of starting one in-process
           --backend URL         use the backend at URL (e.g. http://host:5080) instead of starting one in-process
           --skip-menu           test switch: start-up goes straight into a solo match, past the main menu
+          --autopilot           test switch: the match autopilot plays the local character through the
+                                HUD's input (loots, fights, keeps to the zone, leaves the end screen)
           --generate-sounds     write the game's sound files from assets/sounds/sounds.json and exit
           --help                this text
         """;
@@ -51,6 +53,7 @@ public sealed class AppOptions
     public bool ShowHelp { get; private set; }
     public bool GenerateSounds { get; private set; }
     public bool SkipMenu { get; private set; }
+    public bool Autopilot { get; private set; }
     public IReadOnlyList<Scripting.ScriptCue> Cues => _cues;
     private readonly List<Scripting.ScriptCue> _cues = new();
 
@@ -87,6 +90,7 @@ public sealed class AppOptions
                     break;
                 case "--generate-sounds": o.GenerateSounds = true; break;
                 case "--skip-menu": o.SkipMenu = true; break;
+                case "--autopilot": o.Autopilot = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }

@@ -44,6 +44,7 @@ public sealed partial class Boot : Component
     private CameraOrbit? _commonCamera;
     private UIRoot? uiRoot;
     private NetGame? netGame;
+    private Diagnostics.MatchAutopilot? autopilot;
     private GameController? game;
     private Analytics? analytics;
     private NotificationService? notifications;
@@ -74,6 +75,8 @@ public sealed partial class Boot : Component
 
     public static UIRoot? UIRoot => Instance?.uiRoot;
     public static NetGame? NetGame => Instance?.netGame;
+    /// <summary>The match autopilot, present when the start description's autopilot switch was on at start-up.</summary>
+    public static Diagnostics.MatchAutopilot? Autopilot => Instance?.autopilot;
     public static DataStore? Data => Instance?.mainData;
     public static Analytics? Analytics => Instance?.analytics;
     public static IGameModeHandler? GameModeHandler => Instance?._gameModeHandler;

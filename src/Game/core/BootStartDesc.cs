@@ -30,6 +30,8 @@ public sealed partial class Boot
         public float radioDropHeight = 40;
         public float radioDropSpeed = 5;
         public bool SkipMenu;
+        /// <summary>Test switch: the match autopilot plays the local character through the HUD's input.</summary>
+        public bool Autopilot;
         public GameMode GameMode = GameMode.PlayAlone;
     }
 }

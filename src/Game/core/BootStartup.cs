@@ -2,6 +2,7 @@ using Ringfall.Engine.Navigation;
 using Ringfall.Game.BotSystem;
 using Ringfall.Game.Combat;
 using Ringfall.Game.Core.Cameras;
+using Ringfall.Game.Core.Diagnostics;
 using Ringfall.Game.Core.Logging;
 using Ringfall.Game.Core.Names;
 using Ringfall.Game.Core.Net;
@@ -78,6 +79,7 @@ public sealed partial class Boot
         s_notOk = false;
         s_starter ??= starter;
         if (GameStart.SkipMenu) s_starter.SkipMenu = true;
+        if (GameStart.Autopilot) s_starter.Autopilot = true;
 
         Step(7, "bootstrap kept across scenes");
         if (Transform.Parent is not null) Transform.SetParent(null, keepWorldPose: true);
@@ -219,6 +221,9 @@ public sealed partial class Boot
 
         Step(43, "remote-call receivers cached per network view");
         Network.CacheRemoteCallReceivers = true;
+
+        // The engineers' player is no step of its own: it only reads and feeds the HUD's input.
+        if (s_starter.Autopilot) autopilot = Create<MatchAutopilot>();
 
         World.Log.Info("Start-up done");
     }

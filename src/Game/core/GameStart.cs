@@ -18,16 +18,22 @@ public static class GameStart
     /// <summary>The test switch that sends start-up straight into a match, past the main menu.</summary>
     public static bool SkipMenu => s_skipMenu;
 
+    private static bool s_autopilot;
+
+    /// <summary>The test switch that lets the match autopilot play the local character.</summary>
+    public static bool Autopilot => s_autopilot;
+
     /// <summary>
     /// Registers the game's components for content files and binds the world's stores. Call before the start
-    /// scene loads; <paramref name="skipMenu"/> sets the start description's skip-menu switch.
+    /// scene loads; <paramref name="skipMenu"/> and <paramref name="autopilot"/> set the start description's switches of those names.
     /// </summary>
-    public static void Configure(World world, GameEndpoints endpoints, bool skipMenu = false)
+    public static void Configure(World world, GameEndpoints endpoints, bool skipMenu = false, bool autopilot = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(endpoints);
         s_endpoints = endpoints;
         s_skipMenu = skipMenu;
+        s_autopilot = autopilot;
         Net.Network.UseClock(world.Clock);
         ComponentTypes.RegisterAssembly(typeof(GameStart).Assembly);
         Settings.Attach(world.Preferences);
@@ -39,5 +45,6 @@ public static class GameStart
     {
         s_endpoints = null;
         s_skipMenu = false;
+        s_autopilot = false;
     }
 }

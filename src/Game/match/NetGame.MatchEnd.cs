@@ -6,6 +6,9 @@ namespace Ringfall.Game.Match;
 // The end of the local player's match: the reward by place and kills, the end screen and the battle's close.
 public sealed partial class NetGame
 {
+    /// <summary>Raised once when the local player's match ends and the end screen shows: (victory, place).</summary>
+    public event Action<bool, int>? LocalMatchEnded;
+
     /// <summary>
     /// Ends the local player's match once: pays the mode's reward, counts the round (and the win), shows the
     /// victory or the defeat with the killer and the place, and closes the battle. Outside the battle nothing
@@ -40,7 +43,7 @@ public sealed partial class NetGame
             root?.SetVictory();
             doReward_flag = true;
             place = 1;
-            World.Log.Info($"NetGame: victory, reward {reward}");
+            World.Log.Info($"NetGame: victory, reward {reward} paid for place 1 and {kills} kills");
         }
         else
         {
@@ -49,11 +52,12 @@ public sealed partial class NetGame
             place = GetCurrentPlace();
             if (root is not null) root.Defeat.Show(killerName, place, reward, kills, StartPlayersCount);
             Boot.CommonCamera?.DeactivatePseudoFog();
-            World.Log.Info($"NetGame: defeat by \"{killerName}\", place {place}, reward {reward}");
+            World.Log.Info($"NetGame: defeat by \"{killerName}\", place {place}, reward {reward} paid for {kills} kills");
         }
 
         OnBattleFinished(BattleFinishParams.BattleFinishReason.Normal, place, reward);
         if (Boot.Data is { Inited: true } saved) saved.Profile.SaveRequest();
+        LocalMatchEnded?.Invoke(alive, place);
     }
 
     /// <summary>The victory screen with the reward paid, then the pseudo fog off.</summary>

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using System.Text;
 using System.Text.RegularExpressions;
 
 namespace Ringfall.App.Tests.Hosting;
@@ -81,7 +79,7 @@ public sealed partial class TwoProgramsMatchTests : IDisposable
         return m.Groups[1].Value;
     }
 
-    private static string Tail(string log) => log.Length <= 6000 ? log : log[^6000..];
+    private static string Tail(string log) => RunningProgram.Tail(log);
 
     [GeneratedRegex(@"Joined Room (\S+)")]
     private static partial Regex RoomLine();
@@ -97,71 +95,12 @@ public sealed partial class TwoProgramsMatchTests : IDisposable
 
     private static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static int FreePort(SocketType type, ProtocolType protocol)
-    {
-        using var s = new Socket(AddressFamily.InterNetwork, type, protocol);
-        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)s.LocalEndPoint!).Port;
-    }
+    private static int FreePort(SocketType type, ProtocolType protocol) => RunningProgram.FreePort(type, protocol);
 
     private RunningProgram Start(string dll, params string[] args)
     {
         var p = new RunningProgram(Path.Combine(AppContext.BaseDirectory, dll), args);
         _programs.Add(p);
         return p;
-    }
-
-    /// <summary>A child process whose output is collected as it comes.</summary>
-    private sealed class RunningProgram : IDisposable
-    {
-        private readonly Process _process;
-        private readonly StringBuilder _out = new();
-        private readonly string _name;
-
-        public RunningProgram(string dll, string[] args)
-        {
-            _name = Path.GetFileName(dll);
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add(dll);
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            _process = new Process { StartInfo = psi };
-            _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_out) _out.AppendLine(e.Data); };
-            _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_out) _out.AppendLine(e.Data); };
-            _process.Start();
-            _process.BeginOutputReadLine();
-            _process.BeginErrorReadLine();
-        }
-
-        public string Output
-        {
-            get { lock (_out) return _out.ToString(); }
-        }
-
-        public void WaitFor(string text, TimeSpan limit)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!Output.Contains(text, StringComparison.Ordinal))
-            {
-                if (_process.HasExited) Assert.Fail($"{_name} ended before \"{text}\"\n{Tail(Output)}");
-                if (clock.Elapsed > limit) Assert.Fail($"{_name} did not log \"{text}\" within {limit.TotalSeconds} s\n{Tail(Output)}");
-                // Waiting on a real child process: there is no virtual clock to step.
-                Thread.Sleep(50);
-            }
-        }
-
-        public string WaitForExit(TimeSpan limit)
-        {
-            if (!_process.WaitForExit(limit)) Assert.Fail($"{_name} did not end within {limit.TotalSeconds} s\n{Tail(Output)}");
-            _process.WaitForExit();
-            Assert.True(_process.ExitCode == 0, $"{_name} exit {_process.ExitCode}\n{Tail(Output)}");
-            return Output;
-        }
-
-        public void Dispose()
-        {
-            try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }
-            catch (InvalidOperationException) { }
-            _process.Dispose();
-        }
     }
 }

@@ -37,12 +37,17 @@ public sealed class AppOptionsTests
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
 
-    [Fact]
-    public void The_skip_menu_switch_is_listed_in_the_help_and_off_unless_given()
+    [Theory]
+    [InlineData("--skip-menu")]
+    [InlineData("--autopilot")]
+    public void Test_switches_are_listed_in_the_help_and_off_unless_given(string option)
     {
-        Assert.Contains("--skip-menu", AppOptions.Usage);
-        Assert.True(AppOptions.Parse(new[] { "--headless", "--skip-menu" }).SkipMenu);
-        Assert.False(AppOptions.Parse(new[] { "--headless" }).SkipMenu);
+        static bool Switch(AppOptions o, string option) => option == "--skip-menu" ? o.SkipMenu : o.Autopilot;
+        Assert.Contains(option, AppOptions.Usage);
+        Assert.True(Switch(AppOptions.Parse(new[] { "--headless", option }), option));
+        Assert.False(Switch(AppOptions.Parse(new[] { "--headless" }), option));
+        // Each switch is its own: one does not turn the other on.
+        Assert.False(Switch(AppOptions.Parse(new[] { "--headless", option == "--skip-menu" ? "--autopilot" : "--skip-menu" }), option));
     }
 
     [Fact]

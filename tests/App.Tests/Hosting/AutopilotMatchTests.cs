@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+using Ringfall.Game.Core.Saving;
+using Ringfall.Game.Match;
+
+namespace Ringfall.App.Tests.Hosting;
+
+/// <summary>
+/// A whole match without hands: two headless programs on one room server, each played by its autopilot, land,
+/// loot, fight the room's bots and each other until one is left; both are paid by the solo table and go back to
+/// the lobby through their end screen's button.
+/// </summary>
+public sealed partial class AutopilotMatchTests : IDisposable
+{
+    // Game time runs up to forty times the wall clock in fixed steps of the normal size: bigger steps (a raised
+    // time scale) let two bots that jump on the same frame hold each other up in the air.
+    private const string MaxSpeed = "40";
+    private const string TimeScale = "1";
+    private const string GameSeconds = "3000";
+    private static readonly TimeSpan MatchLimit = TimeSpan.FromSeconds(170);
+    private readonly string _dir = Directory.CreateTempSubdirectory("ringfall-autopilot-").FullName;
+    private readonly List<RunningProgram> _programs = new();
+
+    public void Dispose()
+    {
+        foreach (var p in _programs) p.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Two_autopiloted_programs_fight_until_one_survives_both_are_paid_by_the_table_and_return_to_the_lobby()
+    {
+        int port = RunningProgram.FreePort(SocketType.Dgram, ProtocolType.Udp), backendPort = RunningProgram.FreePort(SocketType.Stream, ProtocolType.Tcp);
+        var server = Start("Ringfall.Server.dll", "--host", "127.0.0.1", "--port", Num(port), "--backend-port", Num(backendPort),
+            "--db", Path.Combine(_dir, "server.db"));
+        server.WaitFor("backend: listening on", TimeSpan.FromSeconds(30));
+
+        string[] Args(string name) =>
+        [
+            "--headless", "--skip-menu", "--autopilot", "--server", $"127.0.0.1:{Num(port)}", "--backend", $"http://127.0.0.1:{Num(backendPort)}",
+            "--time-scale", TimeScale, "--max-speed", MaxSpeed, "--seconds", GameSeconds, "--data-dir", Path.Combine(_dir, name),
+        ];
+        var first = Start("Ringfall.dll", Args("first"));
+        // The second program looks for a room once the first has one, so it finds it instead of making its own.
+        first.WaitFor("Joined Room ", TimeSpan.FromSeconds(60));
+        var second = Start("Ringfall.dll", Args("second"));
+        second.WaitFor("Joined Room ", TimeSpan.FromSeconds(60));
+        var programs = new[] { first, second };
+        var moneyBefore = programs.Select((_, i) => Money(i)).ToArray();
+
+        // The match is over for a program once its end screen is left and the lobby map is back. With the menu
+        // skipped a program would go on into its next match, so each one stops there and its log is cut there.
+        var logs = new string?[2];
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (logs.Any(l => l is null))
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                if (logs[i] is not null) continue;
+                var log = programs[i].Output;
+                if (FirstMatch(log) is { } match)
+                {
+                    programs[i].Dispose();
+                    logs[i] = match;
+                }
+                else if (programs[i].HasExited) Assert.Fail($"program {i} ended before its match did\n{Tail(log)}");
+            }
+            if (clock.Elapsed > MatchLimit)
+                Assert.Fail($"the match did not end within {MatchLimit.TotalSeconds} s\n{Tail(programs[0].Output)}\n{Tail(programs[1].Output)}");
+            // Waiting on real child processes: there is no virtual clock to step.
+            Thread.Sleep(100);
+        }
+
+        Assert.True(Single(logs[0]!, RoomLine()) == Single(logs[1]!, RoomLine()), "the programs played in different rooms");
+        int winner = Array.FindIndex(logs, l => VictoryLine().IsMatch(l!));
+        Assert.True(winner >= 0, $"nobody won\n{Tail(logs[0]!)}\n{Tail(logs[1]!)}");
+        int loser = 1 - winner;
+        Assert.False(VictoryLine().IsMatch(logs[loser]!), "both programs won");
+
+        var table = new GameModeHandlerPlayAlone();
+        var won = VictoryLine().Match(logs[winner]!);
+        int reward = Int(won, 1), kills = Int(won, 2);
+        Assert.Equal(table.GetReward(0, 0, kills), reward);
+        Assert.Equal(moneyBefore[winner] + reward, Money(winner));
+
+        var lost = DefeatLine().Match(logs[loser]!);
+        Assert.True(lost.Success, $"the other program shows no defeat\n{Tail(logs[loser]!)}");
+        int place = Int(lost, 1), lostReward = Int(lost, 2), lostKills = Int(lost, 3);
+        // Everyone still standing at the death ranks above: the winner at least, so second place or worse.
+        Assert.InRange(place, 2, 16);
+        Assert.Equal(table.GetReward(place - 1, 0, lostKills), lostReward);
+        Assert.Equal(moneyBefore[loser] + lostReward, Money(loser));
+
+        // The way out was the end screen's own button, pressed by the autopilot after its look at the screen.
+        foreach (var log in logs.Select(l => l!))
+            Assert.True(Order(log, "MatchAutopilot: the match ended in", "MatchAutopilot: presses the", "NetGame: leave (SimpleReward)", "Scene \"Map_Lobby\" loaded"),
+                "the end screen was not left through its button\n" + Tail(log));
+        // The survivor fought: it shot and killed at least once, the last enemy among them.
+        Assert.True(kills >= 1, $"the winner killed nobody\n{Tail(logs[winner]!)}");
+        Assert.Contains("MatchAutopilot: fires at ", logs[winner]!, StringComparison.Ordinal);
+    }
+
+    /// <summary>The profile money saved in a program's data folder, read with the game's own binary save format.</summary>
+    private int Money(int program)
+    {
+        var path = Path.Combine(_dir, program == 0 ? "first" : "second", "profile.save");
+        // The program may be writing it at this moment: read again shortly.
+        for (int attempt = 0; ; attempt++)
+        {
+            var saved = new BinarySaverLoader().Read(path, typeof(Vantor.ProfileData), out var message) as Vantor.ProfileData;
+            if (saved is not null) return saved.money;
+            if (attempt >= 20) Assert.Fail($"the profile {path} cannot be read: {message}");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>The log up to the lobby's return after the first match's end; null while that has not come.</summary>
+    private static string? FirstMatch(string log)
+    {
+        const string Lobby = "Scene \"Map_Lobby\" loaded";
+        var end = EndLine().Match(log);
+        int lobby = end.Success ? log.IndexOf(Lobby, end.Index, StringComparison.Ordinal) : -1;
+        return lobby < 0 ? null : log[..(lobby + Lobby.Length)];
+    }
+
+    private static bool Order(string log, params string[] marks)
+    {
+        int at = 0;
+        foreach (var m in marks)
+        {
+            int i = log.IndexOf(m, at, StringComparison.Ordinal);
+            if (i < 0) return false;
+            at = i;
+        }
+        return true;
+    }
+
+    private static string Single(string log, Regex line)
+    {
+        var m = line.Match(log);
+        Assert.True(m.Success, $"no line like {line}\n{Tail(log)}");
+        return m.Groups[1].Value;
+    }
+
+    private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+
+    private static string Tail(string log) => RunningProgram.Tail(log);
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private RunningProgram Start(string dll, params string[] args)
+    {
+        var p = new RunningProgram(Path.Combine(AppContext.BaseDirectory, dll), args);
+        _programs.Add(p);
+        return p;
+    }
+
+    [GeneratedRegex(@"Joined Room (\S+)")]
+    private static partial Regex RoomLine();
+
+    [GeneratedRegex(@"NetGame: victory, reward (\d+) paid for place 1 and (\d+) kills")]
+    private static partial Regex VictoryLine();
+
+    [GeneratedRegex(@"NetGame: defeat by "".*?"", place (\d+), reward (\d+) paid for (\d+) kills")]
+    private static partial Regex DefeatLine();
+
+    [GeneratedRegex(@"NetGame: (victory|defeat)")]
+    private static partial Regex EndLine();
+}
