@@ -154,9 +154,9 @@ public sealed partial class Character
         root.HideShiperAim();
         root.Battle.SetZombiMode();
         root.Player.SetZombiMode();
-        root.Equipment.ClickedModule = SlotType.Melees;
+        root.Equipment.SelectedPlayerSlot = SlotType.Melees;
     }
 
-    /// <summary>The landed own character takes a melee weapon; the weapon controller holds it once it exists.</summary>
-    internal void ArmMelee(string name, int ammo) => Later($"arming \"{name}\"", "the weapon controller");
+    /// <summary>The landed own character takes a melee weapon into the hand.</summary>
+    internal void ArmMelee(string name, int ammo) => weapon?.SetWeapon(name, ammo);
 }

@@ -147,7 +147,7 @@ public sealed class PlayerSelf : Player, IHelicopterRider
     {
         if (Character is not { } c || c.IsZombi) return;
         c.ArmMelee(FistsWeapon, 0);
-        // The HUD's melee slot widget comes with the battle HUD; it would show no ammunition here.
+        if (Boot.UIRoot?.Equipment is { } bar && bar.ContainsUISlot(SlotType.Melees)) bar.GetPlayerSlot(SlotType.Melees).SetAmmo(0, 0);
     }
 
     public override void OnDeath(int killer)
