@@ -56,7 +56,8 @@ public sealed class CharacterZoneTests : IDisposable
         _w.Seconds(1.5f);
         Assert.True(c.Landed);
         Assert.False(c.getLandingHitEnable);
-        Assert.Contains(_w.W.Infos, m => m.Contains("arming \"Melee_fists\""));
+        Assert.Equal(PlayerSelf.FistsWeapon, c.Data!.slots[(int)Ringfall.Game.Data.SlotType.Melees].weapon);
+        Assert.Equal(PlayerSelf.FistsWeapon, c.Weapon!.CurrentWeapon?.name);
     }
 
     [Fact]
