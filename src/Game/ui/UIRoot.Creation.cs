@@ -82,6 +82,8 @@ public sealed partial class UIRoot
         damageDirection = Boot.Create<UIDamageDirection>(parent);
 
         Wire();
+        // F presses whichever take, get-in or get-out button is on show.
+        GameObject.AddComponent<Controls.ActionKey>();
 
         menuBack = Boot.Create<UIMenuBack>(parent);
         menuBack.BtnBack.OnClick += OnBtnBack;
