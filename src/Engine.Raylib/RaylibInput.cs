@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace Ringfall.Engine.Raylib;
 
 /// <summary>Reads the window's keyboard and mouse into the engine's input frame.</summary>
-public sealed class RaylibInput : IInputBackend
+public sealed class RaylibInput : IInputBackend, ICursorCapture
 {
     private static readonly (Key key, Rl.KeyboardKey rl)[] Map = BuildMap();
 
@@ -32,6 +32,12 @@ public sealed class RaylibInput : IInputBackend
             (Key.RightBracket, Rl.KeyboardKey.RightBracket), (Key.Backslash, Rl.KeyboardKey.Backslash), (Key.Grave, Rl.KeyboardKey.Grave),
         });
         return list.ToArray();
+    }
+
+    public void SetCursorCaptured(bool captured)
+    {
+        if (captured) DisableCursor();
+        else EnableCursor();
     }
 
     public void Poll(InputFrame frame)

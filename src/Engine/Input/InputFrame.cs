@@ -26,3 +26,9 @@ public interface IInputBackend
 {
     void Poll(InputFrame frame);
 }
+
+/// <summary>A backend with a visible cursor that can be captured: hidden and held in the window, reporting only movement.</summary>
+public interface ICursorCapture
+{
+    void SetCursorCaptured(bool captured);
+}

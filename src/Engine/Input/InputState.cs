@@ -37,6 +37,25 @@ public sealed class InputState
     private IInputBackend _backend = new ScriptedInput();
 
     public Vector2 MousePosition => _frame.MousePosition;
+
+    /// <summary>
+    /// The cursor is captured for aiming: hidden and held in the window, the mouse only turns (<see cref="MouseDelta"/>)
+    /// and presses no on-screen control (no pointer 0); its buttons still read through <see cref="GetMouseButton"/>.
+    /// </summary>
+    public bool CursorCaptured
+    {
+        get => _captured;
+        set
+        {
+            if (_captured == value) return;
+            _captured = value;
+            (Backend as ICursorCapture)?.SetCursorCaptured(value);
+            // The freed cursor comes back wherever the window puts it: no jump is read as movement.
+            _hasMouse = false;
+        }
+    }
+
+    private bool _captured;
     public Vector2 MouseDelta { get; private set; }
     public float ScrollDelta { get; private set; }
     public string TypedText => _typed;
@@ -107,7 +126,8 @@ public sealed class InputState
 
     private void BuildMousePointer()
     {
-        bool down = _frame.MouseButtons[(int)MouseButton.Left];
+        // A captured cursor presses nothing; a press held at capture ends where it was.
+        bool down = _frame.MouseButtons[(int)MouseButton.Left] && !_captured;
         var pos = _frame.MousePosition;
         if (down && !_mousePointerDown)
             _pointers.Add(new Pointer(MousePointerId, pos, Vector2.Zero, PointerPhase.Began, false));

@@ -178,13 +178,14 @@ public sealed class UiSystem : IWorldSystem
             if (pressed && d.PointerPress is not null) _router.Release(d, null);
             _router.Process(d, p.Position, pressed, released);
         }
-        if (!_seen.Contains(InputState.MousePointerId) && MouseHover)
+        // A captured cursor hovers nothing: it stands for aiming, not for a place on screen.
+        if (!_seen.Contains(InputState.MousePointerId) && MouseHover && !input.CursorCaptured)
         {
             if (!_pointers.TryGetValue(InputState.MousePointerId, out var mouse))
                 _pointers[InputState.MousePointerId] = mouse = new PointerEventData(this, InputState.MousePointerId, PointerKind.Mouse);
             _router.Process(mouse, input.MousePosition, pressed: false, released: false);
         }
-        if (input.ScrollDelta != 0 && _pointers.TryGetValue(InputState.MousePointerId, out var wheel))
+        if (input.ScrollDelta != 0 && !input.CursorCaptured && _pointers.TryGetValue(InputState.MousePointerId, out var wheel))
             _router.Scroll(wheel, input.ScrollDelta);
 
         _gone.Clear();

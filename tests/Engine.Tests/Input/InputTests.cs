@@ -131,4 +131,27 @@ public sealed class InputEdgeTests : IDisposable
         _t.Frame();
         Assert.Equal(new Vector2(10, 0), _t.World.Input.MouseDelta);
     }
+
+    [Fact]
+    public void A_captured_cursor_turns_and_reads_its_buttons_but_presses_no_pointer()
+    {
+        ((ScriptedInput)_t.World.Input.Backend).MoveMouse(new Vector2(640, 360));
+        _t.Frame();
+        var input = _t.World.Input;
+        input.CursorCaptured = true;
+        _t.Frame();
+        ((ScriptedInput)_t.World.Input.Backend).MoveMouse(new Vector2(660, 350));
+        ((ScriptedInput)_t.World.Input.Backend).MouseDown();
+        _t.Frame();
+        Assert.Equal(new Vector2(20, -10), input.MouseDelta);
+        Assert.True(input.GetMouseButton(MouseButton.Left));
+        Assert.Null(input.GetPointer(InputState.MousePointerId));
+
+        // Freed, the cursor reappears where the window puts it: that jump is no movement, and the held button presses again.
+        input.CursorCaptured = false;
+        ((ScriptedInput)_t.World.Input.Backend).MoveMouse(new Vector2(100, 100));
+        _t.Frame();
+        Assert.Equal(Vector2.Zero, input.MouseDelta);
+        Assert.Equal(PointerPhase.Began, input.GetPointer(InputState.MousePointerId)!.Value.Phase);
+    }
 }
