@@ -41,6 +41,32 @@ public sealed class NavMesh
         Climb = climb;
     }
 
+    // A mesh sharing another's finished arrays: nothing changes them once the graph is done, and each copy keeps
+    // its own search scratch, so the copies may be used by different worlds at once.
+    private NavMesh(NavMesh m)
+    {
+        AgentRadius = m.AgentRadius;
+        AgentHeight = m.AgentHeight;
+        StepHeight = m.StepHeight;
+        Ox = m.Ox; Oz = m.Oz; Cs = m.Cs; W = m.W; D = m.D;
+        ColumnStart = m.ColumnStart;
+        SpanY = m.SpanY;
+        Links = m.Links;
+        Climb = m.Climb;
+        SpanRect = m.SpanRect;
+        Rects = m.Rects;
+        EdgeStart = m.EdgeStart;
+        Edges = m.Edges;
+        LinkList.AddRange(m.LinkList);
+    }
+
+    /// <summary>A copy of a finished mesh that shares its arrays.</summary>
+    internal NavMesh SharedCopy()
+    {
+        if (_building is not null) throw new InvalidOperationException("A mesh is copied only once its graph is finished");
+        return new NavMesh(this);
+    }
+
     internal static NavMesh Empty(NavMeshBuildSettings settings)
     {
         var mesh = new NavMesh(settings, 0, 0, settings.CellSize, 0, 0, new int[1], Array.Empty<float>(), Array.Empty<uint>(), settings.StepHeight);

@@ -72,6 +72,63 @@ internal static class NavMeshBuilder
         var rawSpans = CollectionsMarshal.AsSpan(raw);
         rawSpans.Sort();
 
+        // The same input bakes to the same mesh: a map loaded again in this process (the next match) takes the last
+        // bake's result when everything the bake reads from here on is the same.
+        var links = world.FindAll<OffMeshLink>().Where(l => l.IsActiveAndEnabled).ToList();
+        var key = InputKey(settings, ox, oz, w, d, rawSpans, terrains, links);
+        lock (s_lastLock)
+            if (s_last is { } last && last.Key.AsSpan().SequenceEqual(key))
+            {
+                s_reused++;
+                return last.Mesh.SharedCopy();
+            }
+        var mesh = Bake(settings, ox, oz, cs, w, d, columns, raw, rawSpans, terrains, links);
+        lock (s_lastLock) s_last = (key, mesh);
+        return mesh.SharedCopy();
+    }
+
+    private static readonly object s_lastLock = new();
+    private static (byte[] Key, NavMesh Mesh)? s_last;
+
+    /// <summary>Bakes since the process started that reused the last bake's result (for tests and the bench).</summary>
+    internal static int Reused => s_reused;
+    private static int s_reused;
+
+    private static byte[] InputKey(NavMeshBuildSettings settings, float ox, float oz, int w, int d, ReadOnlySpan<RawSpan> raw,
+        List<TerrainCollider> terrains, List<OffMeshLink> links)
+    {
+        using var h = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        Span<float> f = stackalloc float[8];
+        f[0] = settings.AgentRadius; f[1] = settings.AgentHeight; f[2] = settings.MaxSlope; f[3] = settings.StepHeight;
+        f[4] = settings.CellSize; f[5] = ox; f[6] = oz; f[7] = 0;
+        h.AppendData(MemoryMarshal.AsBytes(f));
+        Span<int> n = stackalloc int[5];
+        n[0] = settings.MaxRegionSize; n[1] = w; n[2] = d; n[3] = raw.Length; n[4] = terrains.Count;
+        h.AppendData(MemoryMarshal.AsBytes(n));
+        h.AppendData(MemoryMarshal.AsBytes(raw));
+        Span<float> tf = stackalloc float[5];
+        Span<float> lf = stackalloc float[7];
+        foreach (var t in terrains)
+        {
+            var field = t.Active!;
+            tf[0] = t.Origin.X; tf[1] = t.Origin.Y; tf[2] = t.Origin.Z; tf[3] = field.Size; tf[4] = field.Resolution;
+            h.AppendData(MemoryMarshal.AsBytes(tf));
+            h.AppendData(MemoryMarshal.AsBytes(field.Heights.AsSpan()));
+        }
+        foreach (var l in links)
+        {
+            var a = l.WorldStart;
+            var b = l.WorldEnd;
+            lf[0] = a.X; lf[1] = a.Y; lf[2] = a.Z; lf[3] = b.X; lf[4] = b.Y; lf[5] = b.Z; lf[6] = l.Bidirectional ? 1 : 0;
+            h.AppendData(MemoryMarshal.AsBytes(lf));
+        }
+        return h.GetHashAndReset();
+    }
+
+    private static NavMesh Bake(NavMeshBuildSettings settings, float ox, float oz, float cs, int w, int d, int columns, List<RawSpan> raw,
+        ReadOnlySpan<RawSpan> rawSpans, List<TerrainCollider> terrains, List<OffMeshLink> offMeshLinks)
+    {
+
         // Walkable tops per column: rows are independent, so they are found in parallel, each into its own stretch
         // of the buffers (room for one top per column plus one per solid), then packed together. The map is large
         // (millions of columns): nothing here is held per column that is not kept.
@@ -135,8 +192,7 @@ internal static class NavMeshBuilder
 
         var mesh = new NavMesh(settings, ox, oz, cs, w, d, columnStart, spanY, links, climb);
         mesh.BuildRegions(settings.MaxRegionSize);
-        foreach (var link in world.FindAll<OffMeshLink>())
-            if (link.IsActiveAndEnabled) mesh.AddLink(link.WorldStart, link.WorldEnd, link.Bidirectional);
+        foreach (var link in offMeshLinks) mesh.AddLink(link.WorldStart, link.WorldEnd, link.Bidirectional);
         mesh.FinishGraph();
         return mesh;
     }
