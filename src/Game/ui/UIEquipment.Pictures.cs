@@ -41,12 +41,16 @@ public sealed class EquipmentPicture : Graphic
     protected override void OnDraw(UiPainter painter, Rect rect)
     {
         if (_key.Length == 0) return;
-        // Unit space: x from -1 to 1, y from -0.5 to 0.5, kept at 2:1 inside the element.
-        float s = MathF.Min(rect.Width * 0.5f, rect.Height) * 0.95f;
+        // Unit space: x from -1 to 1, y from -0.5 to 0.5, kept at 2:1 inside the element; the upright
+        // pictures (grenades, the sight ring, the lock) only use the middle, so they fill the height instead.
+        float s = Upright(_key) ? MathF.Min(rect.Width, rect.Height) * 0.95f : MathF.Min(rect.Width * 0.5f, rect.Height) * 0.95f;
         if (s <= 0) return;
         var pen = new Pen(painter, rect.Center, s, Color);
         Draw(pen, _key);
     }
+
+    private static bool Upright(string key) => key is "Grenade" or "SmokeGrenade" or "FlashGrenade" or "Molotov" or "Lock"
+        or nameof(WeaponModule.ColimatorAim);
 
     private readonly struct Pen(UiPainter painter, Vector2 centre, float scale, Color color)
     {
