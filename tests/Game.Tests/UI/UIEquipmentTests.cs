@@ -233,10 +233,23 @@ public sealed class UIEquipmentTests : IDisposable
     public void The_profile_locks_the_slots_it_has_not_got()
     {
         var data = GameBoot.Data!;
-        data.Game.defaultSlots.RemoveAll(i => i is 2 or 4 or 5);
-        data.Profile.slots = [4];
-        var bar = Bar;
-        Assert.Equal([false, false, true, false, false, true], bar.PlayerSlots.Select(s => s.Locked));
+        var defaults = data.Game.defaultSlots.ToList();
+        try
+        {
+            data.Game.defaultSlots.RemoveAll(i => i is 2 or 4 or 5);
+            data.Profile.slots = [4];
+            var bar = Bar;
+            Assert.Equal([false, false, true, false, false, true], bar.PlayerSlots.Select(s => s.Locked));
+            // Buying the slot and the next match's bar shows it open.
+            data.Profile.slots.Add(2);
+            bar.Init();
+            Assert.Equal([false, false, false, false, false, true], bar.PlayerSlots.Select(s => s.Locked));
+        }
+        finally
+        {
+            data.Game.defaultSlots.Clear();
+            data.Game.defaultSlots.AddRange(defaults);
+        }
     }
 
     [Fact]
