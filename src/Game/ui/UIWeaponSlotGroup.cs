@@ -28,10 +28,10 @@ public sealed class UIWeaponSlotGroup : Component
         rt.Pivot = new Vector2(0.5f, 0);
         var group = rt.GameObject.AddComponent<UIWeaponSlotGroup>();
         group.playerSlot = UISlot.Create(rt, "PlayerSlot", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(Width - 6, 62));
-        group.pickupSlot = UISlot.Create(rt, "PickupSlot", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(Width - 16, 52));
+        group.pickupSlot = UISlot.Create(rt, "PickupSlot", new Vector2(0.5f, 0), new Vector2(0, 76), new Vector2(Width - 16, 52));
         group.pickupSlot.GameObject.AddComponent<ActionKeyTarget>().Priority = ActionKeyTarget.PickupWeapon;
         KeyBinding.Badge(group.pickupSlot.Root, "F");
-        group.moduleSlot = UIModule.Create(rt, "ModuleSlot", new Vector2(0.5f, 0), new Vector2(0, 130), 46);
+        group.moduleSlot = UIModule.Create(rt, "ModuleSlot", new Vector2(0.5f, 0), new Vector2(0, 134), 46);
         return group;
     }
 
