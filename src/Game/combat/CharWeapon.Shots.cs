@@ -54,6 +54,7 @@ public sealed partial class CharWeapon
         var w = data!;
         var s = slot!;
         s.SetClip(s.Clip - 1);
+        ShowAmmoOnHud(s);
         OnChangeWeaponClip?.Invoke();
         Skin?.SetFire(true, s.type == SlotType.Automatics);
         int rays = Math.Max(1, w.shotNum);

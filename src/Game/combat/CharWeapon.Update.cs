@@ -195,6 +195,7 @@ public sealed partial class CharWeapon
         var (clip, reserve) = Refill(data.clip, slot.Clip, slot.Ammo);
         slot.SetClip(clip);
         slot.SetAmmo(reserve);
+        ShowAmmoOnHud(slot);
     }
 
     /// <summary>A reload's result: the new clip and what stays in reserve.</summary>

@@ -137,6 +137,13 @@ public sealed partial class CharWeapon : BaseObj
                 if (w.mode != WeaponMode.Melee) s.SetClip(first);
                 s.SetAmmo(s.Ammo - first);
             }
+            uiSlot = null;
+            if (owner.IsMine)
+                foreach (var s in slots)
+                {
+                    ShowOnHud(s);
+                    HudSlot(s.type)?.SetSelected(false);
+                }
         }
 
         if (controllerVar is not null) controllerVar.OnChanged -= OnControllerChanged;
@@ -169,6 +176,7 @@ public sealed partial class CharWeapon : BaseObj
         slot = null;
         uiEquipment = null;
         charAudio = null;
+        uiSlot = null;
         gunFlash = null;
         selectedSlot = hiddenSlot = SlotType.Unknown;
         meleeTargets.Clear();
@@ -222,11 +230,18 @@ public sealed partial class CharWeapon : BaseObj
         s.ammoMax = weapon.maxAmmo;
         s.SetAmmo(ammo);
         s.SetClip(weapon.mode == WeaponMode.Melee ? 0 : weapon.clip);
+        ShowOnHud(s);
         if (data is null || data.slot == SlotType.Empty || data.slot == weapon.slot) StartSelectSlot(weapon.slot, true);
     }
 
     /// <summary>Reserve rounds for a slot; returns what did not fit under its maximum.</summary>
-    public int AddAmmo(SlotType type, int ammo) => SlotOf(type) is { } s ? s.AddAmmo(ammo) : ammo;
+    public int AddAmmo(SlotType type, int ammo)
+    {
+        if (SlotOf(type) is not { } s) return ammo;
+        int left = s.AddAmmo(ammo);
+        ShowAmmoOnHud(s);
+        return left;
+    }
 
     /// <summary>Fits a module to a slot's weapon; false when there is no such slot.</summary>
     public bool AddModule(SlotType type, WeaponModule module)
@@ -331,6 +346,7 @@ public sealed partial class CharWeapon : BaseObj
         SpawnNewView(data, skinId);
         SetWeaponAnim();
         if (data.mode == WeaponMode.Melee && data.View is { } v) Skin?.SetMelee((int)v.meleeAnimation);
+        SelectOnHud();
         Skin?.ChangeWeapon();
         HandSoundsToAudio();
         charAudio?.PlaySwicthWeaponAudio();

@@ -127,12 +127,23 @@ public sealed class GrenadeModule : BaseObj
         if (_character is not { } c || c.IsDead || !Enum.IsDefined(type)) return false;
         if (c.IsMine)
         {
-            int have = Boot.Data is { Inited: true } store ? store.Profile.GetGrenadeCount(type) : 0;
-            if (have - _reserved[(int)type] <= 0) return false;
-            _reserved[(int)type]++;
+            if (!TryReserve(type)) return false;
         }
         else if (!c.IsMasterBot) return false;
         return Send(GrenadeKind.Request(type), (short)c.ViewId);
+    }
+
+    /// <summary>
+    /// Holds one of the own player's grenades of the type for a request about to go out; false when every
+    /// grenade the profile holds is already held by an earlier request (or none is left).
+    /// </summary>
+    public bool TryReserve(GrenadeType type)
+    {
+        if (!Enum.IsDefined(type)) return false;
+        int have = Boot.Data is { Inited: true } store ? store.Profile.GetGrenadeCount(type) : 0;
+        if (have - _reserved[(int)type] <= 0) return false;
+        _reserved[(int)type]++;
+        return true;
     }
 
     private bool Send(GrenadeNetActionType action, params object?[] values)
@@ -161,10 +172,19 @@ public sealed class GrenadeModule : BaseObj
         if (action == GrenadeNetActionType.GrenadeDamage) OnDamage(p, c, args);
         else if (GrenadeKind.TypeOf(action) is { } type)
         {
+            if (args.Length >= 1 && args[0] is short named && !NamesCharacter(named))
+            {
+                WarnOnce(p, $"{action} for view {named}, which is no character here,");
+                return;
+            }
             if (GrenadeKind.IsRequest(action)) OnRequest(p, c, type, args);
             else OnRelease(p, c, type, args);
         }
     }
+
+    // Only a character throws: a throw naming any other view (or none) is forged or stale.
+    private static bool NamesCharacter(short viewId) =>
+        viewId != 0 && Network.Client.FindView(viewId)?.Instance is Character;
 
     // One bus event reaches every module; a malformed one is reported once, not by each.
     private void WarnOnce(BBParams p, string what)

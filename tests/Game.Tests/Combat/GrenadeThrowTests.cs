@@ -317,15 +317,20 @@ public sealed class GrenadeThrowTests : IDisposable
     public void The_hud_button_asks_for_the_chosen_type_only_while_the_profile_holds_one()
     {
         var me = W.SpawnStanding();
-        var button = GameBoot.UIRoot!.GrenadesBattle;
-        button.Select(GrenadeType.FlashGrenade);
+        var bar = GameBoot.UIRoot!.GrenadesBattle;
+        bar.SetEnabled(true);
+        bar.SetGrenade(GrenadeType.FlashGrenade);
         GrenadeWorld.SetGrenades(GrenadeType.FlashGrenade, 0);
-        Assert.False(button.Throw());
-        GrenadeWorld.SetGrenades(GrenadeType.FlashGrenade, 1);
-        Assert.Equal(1, button.SelectedCount);
-        Assert.True(button.Throw());
+        bar.ThrowGrenade();
         W.Settle();
-        Assert.Single(_g.PeerHeardOf(GrenadeNetActionType.FlashGrenadeThrow), v => (short)v[0]! == me.ViewId);
+        Assert.Empty(_g.PeerHeardOf(GrenadeNetActionType.FlashGrenadeThrow));
+        GrenadeWorld.SetGrenades(GrenadeType.FlashGrenade, 1);
+        Assert.Equal("1", bar.CurrentCountText);
+        bar.ThrowGrenade();
+        // The second tap finds the one grenade already on its way.
+        bar.ThrowGrenade();
+        W.Settle();
+        Assert.Single(_g.PeerHeardOf(GrenadeNetActionType.FlashGrenadeThrow), v => v.Length == 1 && (short)v[0]! == me.ViewId);
     }
 
     [Fact]

@@ -243,7 +243,8 @@ public sealed class PickupTests
         w.Settle();
 
         Assert.Equal([WeaponModule.Silencer, WeaponModule.OpticAim], Slot(own, SlotType.Rifles).modules);
-        Assert.Equal([WeaponModule.Silencer, WeaponModule.OpticAim], ui.GetPlayerSlot(SlotType.Rifles).ModuleIcons);
+        // The slot's module icons stand in their fixed places: sight, optic, laser, silencer.
+        Assert.Equal([WeaponModule.OpticAim, WeaponModule.Silencer], ui.GetPlayerSlot(SlotType.Rifles).ModuleIcons);
         var reticle = GameBoot.UIRoot.Battle.RectileScale;
         Assert.True(reticle.OpticShown && !reticle.LaserShown);
         Assert.True(GameBoot.UIRoot.Battle.ZoomButtonShown);
