@@ -161,10 +161,12 @@ public partial class UIMiniMap : BaseUI
         {
             currentRingScale = stage.ZRadius * ScaleBattleRingModX;
             if (currentRingScale == 0) currentRingScale = 0.000001f;
-            MapLayer1!.Transform.Position = MapLayer0!.Transform.Position;
-            float inverse = 1f / currentRingScale;
-            MapLayer1.LocalScale = new Vector3(inverse, inverse, inverse);
             battleRingIcon!.LocalScale = new Vector3(currentRingScale, currentRingScale, currentRingScale);
+            // MapLayer1 sits where MapLayer0 does; worked out in the content's units, as the ring and MapLayer0
+            // share it and this frame's layout has not run yet.
+            float inverse = 1f / currentRingScale;
+            MapLayer1!.AnchoredPosition = (MapLayer0!.AnchoredPosition - battleRingIcon.AnchoredPosition) * inverse;
+            MapLayer1.LocalScale = new Vector3(inverse, inverse, inverse);
         }
 
         var c = circle!.RectTransform.AnchoredPosition;
@@ -228,7 +230,7 @@ public partial class UIMiniMap : BaseUI
     /// <summary>A new ring: the next zone's centre, its radius after the shrink and the wait before the shrink.</summary>
     public void SetNextCircle(Vector2 position, float radius, float timeWhenStartMoving)
     {
-        if (circle is null) return;
+        if (circle is null || !OfThisGame()) return;
         nextRingRadius = radius;
         stageController = Boot.Stager;
         var rt = circle.RectTransform;
@@ -237,7 +239,13 @@ public partial class UIMiniMap : BaseUI
         StartTimer(timeWhenStartMoving);
     }
 
-    public void SetTimerOnStartMoving(float time) => StartTimer(time);
+    public void SetTimerOnStartMoving(float time)
+    {
+        if (OfThisGame()) StartTimer(time);
+    }
+
+    // The zone events are static: a minimap left behind by a torn-down world (tests) ignores them.
+    private bool OfThisGame() => !IsDestroyed && Boot.Instance is { } boot && boot.World == World;
 
     /// <summary>(Re)starts the countdown; it runs on the bootstrap object, so it goes on while the minimap is hidden.</summary>
     public void StartTimer(float time)
