@@ -52,17 +52,17 @@ public sealed class UIMatch : BaseUI
         miniMap.Transform.SetAsFirstSibling();
         miniMap.SetEnabled(false);
 
-        // The stage texts in a strip at the top centre, the counters in a row under the minimap's corner.
-        var stage = UiKit.Place(Root, "Stage", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(420, 84));
-        UiKit.Panel(stage, UiPalette.Panel with { A = 0.8f }).RaycastTarget = false;
-        _stagePanel = stage.GameObject;
-        textMatch = UiKit.Label(UiKit.Fill(stage, "Match", 14, 40, 14, 6), "", UiType.Body);
-        textTimer = UiKit.Label(UiKit.Fill(stage, "Time", 14, 4, 14, 44), "", UiType.Heading, Alignment.MiddleCenter, UiPalette.Accent);
-
-        var row = UiKit.Place(Root, "Counters", new Vector2(1, 1), new Vector2(-16, -16), new Vector2(UIMiniMap.CornerSide, 64));
+        // The counters in a row at the top centre, the waiting area's stage texts in a strip under them.
+        var row = UiKit.Place(Root, "Counters", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(3 * CounterWidth, 52));
         (targetsObj, textTargets) = Counter(row, "Targets", 0, VectorIcon.Shape.Crosshair, UiPalette.Danger);
         (alliesObj, textAllies) = Counter(row, "Allies", 1, VectorIcon.Shape.Dot, UiPalette.Success);
         (victimsObj, textVictims) = Counter(row, "Victims", 2, VectorIcon.Shape.Star, UiPalette.Accent);
+
+        var stage = UiKit.Place(Root, "Stage", new Vector2(0.5f, 1), new Vector2(0, -76), new Vector2(420, 76));
+        UiKit.Panel(stage, UiPalette.Panel with { A = 0.8f }).RaycastTarget = false;
+        _stagePanel = stage.GameObject;
+        textMatch = UiKit.Label(UiKit.Fill(stage, "Match", 14, 36, 14, 6), "", UiType.Body);
+        textTimer = UiKit.Label(UiKit.Fill(stage, "Time", 14, 4, 14, 40), "", UiType.Heading, Alignment.MiddleCenter, UiPalette.Accent);
 
         SetGroup(0, 0);
         SetVictims(0);
@@ -73,11 +73,12 @@ public sealed class UIMatch : BaseUI
         base.OnSpawn();
     }
 
-    // An icon over its number, one of three equal cells of the row.
+    private const float CounterWidth = 92f;
+
+    // An icon beside its number, one of three equal cells of the row.
     private static (GameObject, Text) Counter(RectTransform row, string name, int cell, VectorIcon.Shape shape, Ringfall.Engine.Mathematics.Color tint)
     {
-        float w = UIMiniMap.CornerSide / 3f;
-        var block = UiKit.Place(row, name, new Vector2(0, 1), new Vector2(cell * w, 0), new Vector2(w - 6, 64));
+        var block = UiKit.Place(row, name, new Vector2(0, 1), new Vector2(cell * CounterWidth + 3, 0), new Vector2(CounterWidth - 6, 52));
         UiKit.Panel(block, UiPalette.Panel with { A = 0.8f }, 10).RaycastTarget = false;
         var iconRt = UiKit.Place(block, "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(22, 22));
         iconRt.Pivot = new Vector2(0, 0.5f);
@@ -85,7 +86,7 @@ public sealed class UIMatch : BaseUI
         icon.Icon = shape;
         icon.Color = tint;
         icon.RaycastTarget = false;
-        var count = UiKit.Label(UiKit.Fill(block, "Count", 36, 4, 8, 4), "", UiType.Heading, Alignment.MiddleLeft);
+        var count = UiKit.Label(UiKit.Fill(block, "Count", 38, 4, 8, 4), "", UiType.Heading, Alignment.MiddleLeft);
         return (block.GameObject, count);
     }
 
@@ -102,12 +103,28 @@ public sealed class UIMatch : BaseUI
         textAllies!.Content = allies.ToString(CultureInfo.InvariantCulture);
         targetsObj!.SetActive(enemies > 0);
         textTargets!.Content = enemies.ToString(CultureInfo.InvariantCulture);
+        ArrangeCounters();
     }
 
     public void SetVictims(int val)
     {
         victimsObj!.SetActive(val > 0);
         textVictims!.Content = str.S(val).ToString();
+        ArrangeCounters();
+    }
+
+    // The shown blocks close up, centred on the row.
+    private void ArrangeCounters()
+    {
+        if (targetsObj is null || alliesObj is null || victimsObj is null) return;
+        int shown = (targetsObj.ActiveSelf ? 1 : 0) + (alliesObj.ActiveSelf ? 1 : 0) + (victimsObj.ActiveSelf ? 1 : 0);
+        float x = (3 - shown) * CounterWidth * 0.5f + 3;
+        foreach (var block in new[] { targetsObj, alliesObj, victimsObj })
+        {
+            if (!block.ActiveSelf) continue;
+            block.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, 0);
+            x += CounterWidth;
+        }
     }
 
     public void SetTargets(int val) => textTargets!.Content = str.S(val).ToString();

@@ -12,7 +12,7 @@ namespace Ringfall.Game.UI;
 // the frames over it and the two view buttons (M works whichever is shown).
 public partial class UIMiniMap
 {
-    public const float CornerSide = 230f;
+    public const float CornerSide = 200f;
     public const float FullscreenSide = 680f;
     private const float LabelSize = 15f;
 
@@ -23,8 +23,8 @@ public partial class UIMiniMap
     private void Build()
     {
         var root = Root;
-        // Below the kill feed's top lines and clear of the pause button in the top-right corner.
-        minimapRect = UiKit.Place(root, "MinimapRect", new Vector2(1, 1), new Vector2(-16, -96), new Vector2(CornerSide, CornerSide));
+        // Top left, under the own health bars; the right side belongs to the pause button and the kill feed.
+        minimapRect = UiKit.Place(root, "MinimapRect", new Vector2(0, 1), new Vector2(24, -122), new Vector2(CornerSide, CornerSide));
         fullscreenRect = UiKit.Place(root, "FullscreenRect", new Vector2(0.5f), Vector2.Zero, new Vector2(FullscreenSide, FullscreenSide));
 
         _backdrop = UiKit.Backdrop(root).GameObject;
