@@ -45,13 +45,13 @@ internal sealed class EndScreenLayout
         UiKit.Panel(placeRow, UiPalette.PanelRaised, 10, border: false).RaycastTarget = false;
         PlaceCaption = UiKit.Label(UiKit.Fill(placeRow, "Caption", 20, 0, 300, 0), "", UiType.Body, Alignment.MiddleLeft, UiPalette.TextMuted);
         Place = UiKit.Label(UiKit.Fill(placeRow, "Place", 240, 0, 110, 0), "", UiType.Display, Alignment.MiddleRight, accent);
-        Count = UiKit.Label(UiKit.Fill(placeRow, "Count", 436, 8, 16, 0), "", UiType.Heading, Alignment.MiddleLeft, UiPalette.TextMuted);
+        Count = UiKit.Label(UiKit.Fill(placeRow, "Count", 436, 4, 16, 22), "", UiType.Heading, Alignment.MiddleLeft, UiPalette.TextMuted);
 
         // Reward row: caption, a coin and "x N".
         var rewardRow = UiKit.Place(card, "RewardRow", new Vector2(0.5f, 1), new Vector2(0, -186), new Vector2(540, 70));
         UiKit.Panel(rewardRow, UiPalette.PanelRaised, 10, border: false).RaycastTarget = false;
         RewardCaption = UiKit.Label(UiKit.Fill(rewardRow, "Caption", 20, 0, 300, 0), "", UiType.Body, Alignment.MiddleLeft, UiPalette.TextMuted);
-        var coin = UiKit.Place(rewardRow, "Coin", new Vector2(0.5f), new Vector2(30, 0), new Vector2(34, 34));
+        var coin = UiKit.Place(rewardRow, "Coin", new Vector2(0.5f), new Vector2(20, 0), new Vector2(34, 34));
         var disc = coin.GameObject.AddComponent<CircleGraphic>();
         disc.Color = UiPalette.Accent;
         disc.RaycastTarget = false;
@@ -61,7 +61,7 @@ internal sealed class EndScreenLayout
         ring.Thickness = 3;
         ring.Color = UiPalette.AccentDeep;
         ring.RaycastTarget = false;
-        Reward = UiKit.Label(UiKit.Fill(rewardRow, "Reward", 320, 0, 16, 0), "", UiType.Heading, Alignment.MiddleLeft, UiPalette.TextPrimary);
+        Reward = UiKit.Label(UiKit.Fill(rewardRow, "Reward", 318, 0, 16, 0), "", UiType.Heading, Alignment.MiddleLeft, UiPalette.TextPrimary);
 
         Double = UiKit.Button(card, "BtnDouble", new Vector2(0.5f, 0), new Vector2(-140, 30), new Vector2(260, 70), ButtonLook.Primary, "", VectorIcon.Shape.Play);
         Double.RectTransform.Pivot = new Vector2(0.5f, 0);

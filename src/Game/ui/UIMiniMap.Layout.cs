@@ -43,7 +43,7 @@ public partial class UIMiniMap
 
         battleRingIcon = UiKit.Place(Content, "BattleRing", new Vector2(0.5f), Vector2.Zero, new Vector2(2, 2));
         var ring = battleRingIcon.GameObject.AddComponent<MiniMapZoneRing>();
-        ring.Color = UiPalette.TextPrimary;
+        ring.Color = UiPalette.Danger;
         // Counter-scaled inside the ring: the place names stay at the map's scale.
         MapLayer1 = UiKit.Place(battleRingIcon, "MapLayer1", new Vector2(0.5f), Vector2.Zero, new Vector2(extent, extent));
 
