@@ -42,8 +42,8 @@ public partial class UIMiniMap
         mapCenter = UiKit.Place(Content, "MapCenter", new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
 
         battleRingIcon = UiKit.Place(Content, "BattleRing", new Vector2(0.5f), Vector2.Zero, new Vector2(2, 2));
-        var ring = battleRingIcon.GameObject.AddComponent<MiniMapZoneRing>();
-        ring.Color = UiPalette.Danger;
+        _zoneRing = battleRingIcon.GameObject.AddComponent<MiniMapZoneRing>();
+        _zoneRing.Color = UiPalette.Danger;
         // Counter-scaled inside the ring: the place names stay at the map's scale.
         MapLayer1 = UiKit.Place(battleRingIcon, "MapLayer1", new Vector2(0.5f), Vector2.Zero, new Vector2(extent, extent));
 

@@ -52,6 +52,7 @@ public partial class UIMiniMap : BaseUI
 
     private readonly Vector2[] _linePoints = new Vector2[2];
     private MiniMapPicture? _picture;
+    private MiniMapZoneRing? _zoneRing;
     private StageController? _pictured;
     private bool _subscribed;
 
@@ -80,6 +81,7 @@ public partial class UIMiniMap : BaseUI
     public GameObject MinimapForeground => minimapForeground ?? throw NotBuilt();
     public GameObject FullscreenForeground => fullscreenForeground ?? throw NotBuilt();
     public MiniMapPicture? Picture => _picture;
+    public bool ZoneRingShown => _zoneRing is { IsActiveAndEnabled: true };
 
     public override void OnSpawn()
     {
@@ -145,7 +147,8 @@ public partial class UIMiniMap : BaseUI
         personIcon!.AnchoredPosition = GetAnchoredPosition(pos);
         if (!isFullscreen) Content.AnchoredPosition = -personIcon.AnchoredPosition * minimapScale;
 
-        var stage = stageController;
+        // A battle map unloaded under a shown minimap leaves no zone to draw.
+        var stage = stageController is { IsDestroyed: false } known ? known : null;
         if (stage is not null) battleRingIcon!.AnchoredPosition = GetAnchoredPosition(new Vector3(stage.ZCenter.X, 0, stage.ZCenter.Y));
 
         var f = target.Forward;
@@ -157,6 +160,8 @@ public partial class UIMiniMap : BaseUI
             personIcon.Rotation = flat.Y < 0 ? -a : a;
         }
 
+        // No zone yet (the ride and the drop): no ring and no shade over the whole island.
+        if (_zoneRing is not null) _zoneRing.Enabled = stage is { ZoneSpawned: true };
         if (stage is not null)
         {
             currentRingScale = stage.ZRadius * ScaleBattleRingModX;
@@ -192,7 +197,7 @@ public partial class UIMiniMap : BaseUI
 
     private Vector2 MapCentreXZ()
     {
-        var stage = stageController ?? Boot.Stager;
+        var stage = (stageController is { IsDestroyed: false } known ? known : null) ?? Boot.Stager;
         if (stage is null) return Vector2.Zero;
         var p = stage.MapCenter.Position;
         return new Vector2(p.X, p.Z);
@@ -233,6 +238,7 @@ public partial class UIMiniMap : BaseUI
         if (circle is null || !OfThisGame()) return;
         nextRingRadius = radius;
         stageController = Boot.Stager;
+        EnsurePicture();
         var rt = circle.RectTransform;
         rt.AnchoredPosition = GetAnchoredPosition(new Vector3(position.X, 0, position.Y));
         rt.SizeDelta = new Vector2(radius * ScaleNextRing, radius * ScaleNextRing);

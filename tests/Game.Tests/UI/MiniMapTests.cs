@@ -133,10 +133,14 @@ public sealed class MiniMapTests : IDisposable
     }
 
     [Fact]
-    public void Before_any_ring_the_player_anywhere_gets_no_line()
+    public void Before_any_ring_the_player_anywhere_gets_no_line_and_no_ring_is_drawn()
     {
         RunTo(-500, 500);
         Assert.False(_map.LineShown);
+        Assert.False(_map.ZoneRingShown);
+        Ring();
+        _w.Frame();
+        Assert.True(_map.ZoneRingShown);
     }
 
     [Fact]
