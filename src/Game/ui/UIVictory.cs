@@ -67,7 +67,8 @@ public sealed class UIVictory : BaseUI
         yourRewardLabel!.Content = Tr("your_rewards");
         lobbyLabel!.Content = Tr("lobby");
         x2RewardsLabel!.Content = Tr("double_rewards");
-        _layout!.PlaceCaption.Content = "";
+        // The place row reads as on the defeat screen; the winner's place is always the first.
+        _layout!.PlaceCaption.Content = Tr("you_placed");
     }
 
     public void Show(int reward, int kills, int points, int allPlayers)
