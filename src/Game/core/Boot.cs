@@ -199,6 +199,9 @@ public sealed partial class Boot : Component
         boot.World.KeepAcrossScenes(boot.GameObject);
     }
 
+    /// <summary>Puts a scripted advert manager in place of the platform's, so tests decide readiness and outcomes.</summary>
+    internal static void UseAdsManagerForTests(IAdsManager ads) => Need()._adsManager = ads;
+
     /// <summary>Forgets the static state so the next test starts from a fresh process.</summary>
     internal static void ResetForTests()
     {

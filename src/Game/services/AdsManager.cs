@@ -2,7 +2,10 @@ using Ringfall.Engine.Logging;
 
 namespace Ringfall.Game.Services;
 
-/// <summary>The advert manager. The desktop build has no advert provider, so nothing is loaded or shown.</summary>
+/// <summary>
+/// The advert manager. The desktop build has no advert provider: a rewarded advert counts as ready and as
+/// watched at once (its complete action runs, then its cancel action), as the empty provider of the phones' code does.
+/// </summary>
 public sealed class AdsManager : IAdsManager
 {
     private readonly Logger _log;
@@ -14,6 +17,15 @@ public sealed class AdsManager : IAdsManager
     }
 
     public bool Paused { get; private set; }
+
+    public bool IsReady() => true;
+
+    public void ShowRewarded(string placement, Action? complete, Action? cancel)
+    {
+        _log.Info($"AdsManager: rewarded advert \"{placement}\" counts as watched: no advert provider");
+        complete?.Invoke();
+        cancel?.Invoke();
+    }
 
     public void RequestVideo() => _log.Info("AdsManager: rewarded video not requested: no advert provider");
 

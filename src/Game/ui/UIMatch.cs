@@ -1,99 +1,169 @@
+using System.Globalization;
 using System.Numerics;
+using Ringfall.Engine.Core;
 using Ringfall.Engine.Ui.Graphics;
 using Ringfall.Engine.Ui.Layout;
 using Ringfall.Game.Core;
+using Ringfall.Game.Core.Utilities;
 using Ringfall.Game.UI.Style;
 
 namespace Ringfall.Game.UI;
 
-/// <summary>The match status panel at the top of the match: the status and timer texts and the enemy, ally and kill counters.</summary>
+/// <summary>
+/// The match panel: enemies and allies still alive, the player's own kills, the stage text and timer of the
+/// waiting area, and the minimap beneath them. A passive view: the match session, the local participant and
+/// the stage controller write it.
+/// </summary>
 public sealed class UIMatch : BaseUI
 {
-    private Text? _status, _timer;
-    private Ringfall.Engine.Core.GameObject? _panel;
-    private (Ringfall.Engine.Core.GameObject Group, Text Count) _enemies, _allies, _victims;
+    public const string MapBattleName = "Map_Battle";
+
+    private Text? textTargets;
+    private GameObject? targetsObj;
+    private Text? textVictims;
+    private GameObject? victimsObj;
+    private Text? textAllies;
+    private GameObject? alliesObj;
+    private Text? textMatch;
+    private Text? textTimer;
+    private bool map;
+    private readonly StringFast str = new(32);
+    private UIMiniMap? miniMap;
+    private GameObject? _stagePanel;
+
+    /// <summary>The map button was pressed during the frame before the last <see cref="UpdateInput"/>.</summary>
+    public bool MapPressed { get; private set; }
+
+    public UIMiniMap? MiniMap => miniMap;
+
+    public string EnemiesText => textTargets?.Content ?? "";
+    public bool EnemiesShown => targetsObj is { ActiveSelf: true };
+    public string AlliesText => textAllies?.Content ?? "";
+    public bool AlliesShown => alliesObj is { ActiveSelf: true };
+    public string VictimsText => textVictims?.Content ?? "";
+    public bool VictimsShown => victimsObj is { ActiveSelf: true };
+    public string MatchText => textMatch?.Content ?? "";
+    public string TimeText => textTimer?.Content ?? "";
 
     public override void OnSpawn()
     {
-        var panel = UiKit.Place(Root, "Status", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(440, 86));
-        UiKit.Panel(panel, UiPalette.Panel with { A = 0.8f });
-        _panel = panel.GameObject;
-        _status = UiKit.Label(UiKit.Fill(panel, "Match", 12, 44, 12, 6), "", UiType.Body);
-        _timer = UiKit.Label(UiKit.Fill(panel, "Time", 14, 6, 250, 44), "", UiType.Heading, Alignment.MiddleLeft, UiPalette.Accent);
-        _enemies = Counter(panel, "Enemies", 190, VectorIcon.Shape.Crosshair);
-        _allies = Counter(panel, "Allies", 110, VectorIcon.Shape.Dot);
-        _victims = Counter(panel, "Victims", 30, VectorIcon.Shape.Star);
-        Refresh();
+        // Drawn beneath the counters, and off until the screen manager's states ask for it.
+        miniMap = Boot.Create<UIMiniMap>(Root.Transform);
+        miniMap.Transform.SetAsFirstSibling();
+        miniMap.SetEnabled(false);
+
+        // The counters in a row at the top centre, the waiting area's stage texts in a strip under them.
+        var row = UiKit.Place(Root, "Counters", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(3 * CounterWidth, 52));
+        (targetsObj, textTargets) = Counter(row, "Targets", 0, VectorIcon.Shape.Crosshair, UiPalette.Danger);
+        (alliesObj, textAllies) = Counter(row, "Allies", 1, VectorIcon.Shape.Dot, UiPalette.Success);
+        (victimsObj, textVictims) = Counter(row, "Victims", 2, VectorIcon.Shape.Star, UiPalette.Accent);
+
+        var stage = UiKit.Place(Root, "Stage", new Vector2(0.5f, 1), new Vector2(0, -76), new Vector2(420, 76));
+        UiKit.Panel(stage, UiPalette.Panel with { A = 0.8f }).RaycastTarget = false;
+        _stagePanel = stage.GameObject;
+        textMatch = UiKit.Label(UiKit.Fill(stage, "Match", 14, 36, 14, 6), "", UiType.Body);
+        textTimer = UiKit.Label(UiKit.Fill(stage, "Time", 14, 4, 14, 40), "", UiType.Heading, Alignment.MiddleCenter, UiPalette.Accent);
+
+        SetGroup(0, 0);
+        SetVictims(0);
+        textMatch.Content = "";
+        textTimer.Content = "";
+        RefreshStagePanel();
+        OnLanguage(InitLocalization);
         base.OnSpawn();
     }
 
-    // An icon and its number, right of the timer; hidden while its count is not shown.
-    private static (Ringfall.Engine.Core.GameObject, Text) Counter(RectTransform panel, string name, float right, VectorIcon.Shape shape)
+    private const float CounterWidth = 92f;
+
+    // An icon beside its number, one of three equal cells of the row.
+    private static (GameObject, Text) Counter(RectTransform row, string name, int cell, VectorIcon.Shape shape, Ringfall.Engine.Mathematics.Color tint)
     {
-        var group = UiKit.Place(panel, name, new Vector2(1, 0), new Vector2(-right, 6), new Vector2(76, 36));
-        var iconRt = UiKit.Place(group, "Icon", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(24, 24));
+        var block = UiKit.Place(row, name, new Vector2(0, 1), new Vector2(cell * CounterWidth + 3, 0), new Vector2(CounterWidth - 6, 52));
+        UiKit.Panel(block, UiPalette.Panel with { A = 0.8f }, 10).RaycastTarget = false;
+        var iconRt = UiKit.Place(block, "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(22, 22));
+        iconRt.Pivot = new Vector2(0, 0.5f);
         var icon = iconRt.GameObject.AddComponent<VectorIcon>();
         icon.Icon = shape;
-        icon.Color = UiPalette.TextMuted;
+        icon.Color = tint;
         icon.RaycastTarget = false;
-        var count = UiKit.Label(UiKit.Fill(group, "Count", 30, 0, 0, 0), "", UiType.Body, Alignment.MiddleLeft);
-        return (group.GameObject, count);
+        var count = UiKit.Label(UiKit.Fill(block, "Count", 38, 4, 8, 4), "", UiType.Heading, Alignment.MiddleLeft);
+        return (block.GameObject, count);
     }
 
-    private void Refresh()
-    {
-        if (_status is null) return;
-        _status.Content = MatchText;
-        _timer!.Content = TimeText;
-        Show(_enemies, EnemiesShown, EnemiesText);
-        Show(_allies, AlliesShown, AlliesText);
-        Show(_victims, VictimsShown, VictimsText);
-        // Nothing to tell, no panel.
-        _panel!.SetActive(MatchText.Length > 0 || TimeText.Length > 0 || EnemiesShown || AlliesShown || VictimsShown);
-    }
+    /// <summary>The panel has no captions of its own.</summary>
+    public void InitLocalization() { }
 
-    private static void Show((Ringfall.Engine.Core.GameObject Group, Text Count) counter, bool shown, string text)
-    {
-        counter.Group.SetActive(shown);
-        counter.Count.Content = text;
-    }
+    public override void OnShow() { }
 
-    public string EnemiesText { get; private set; } = "";
-    public bool EnemiesShown { get; private set; }
-    public string AlliesText { get; private set; } = "";
-    public bool AlliesShown { get; private set; }
-    public string MatchText { get; private set; } = "";
-    public string TimeText { get; private set; } = "";
-    public string VictimsText { get; private set; } = "";
-    public bool VictimsShown { get; private set; }
-
-    public void ActiveBtnMap(bool active) { }
+    protected override void OnDisable() => miniMap?.SetEnabled(false);
 
     public void SetGroup(int enemies, int allies)
     {
-        EnemiesText = enemies.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        EnemiesShown = enemies != 0;
-        AlliesText = allies.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        AlliesShown = allies != 0;
-        Refresh();
+        alliesObj!.SetActive(allies > 0);
+        textAllies!.Content = allies.ToString(CultureInfo.InvariantCulture);
+        targetsObj!.SetActive(enemies > 0);
+        textTargets!.Content = enemies.ToString(CultureInfo.InvariantCulture);
+        ArrangeCounters();
     }
 
-    public void SetMatch(string text)
+    public void SetVictims(int val)
     {
-        MatchText = text;
-        Refresh();
+        victimsObj!.SetActive(val > 0);
+        textVictims!.Content = str.S(val).ToString();
+        ArrangeCounters();
     }
 
-    public void SetTime(string text)
+    // The shown blocks close up, centred on the row.
+    private void ArrangeCounters()
     {
-        TimeText = text;
-        Refresh();
+        if (targetsObj is null || alliesObj is null || victimsObj is null) return;
+        int shown = (targetsObj.ActiveSelf ? 1 : 0) + (alliesObj.ActiveSelf ? 1 : 0) + (victimsObj.ActiveSelf ? 1 : 0);
+        float x = (3 - shown) * CounterWidth * 0.5f + 3;
+        foreach (var block in new[] { targetsObj, alliesObj, victimsObj })
+        {
+            if (!block.ActiveSelf) continue;
+            block.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, 0);
+            x += CounterWidth;
+        }
     }
 
-    public void SetVictims(int count)
+    public void SetTargets(int val) => textTargets!.Content = str.S(val).ToString();
+
+    public void SetMatch(string val)
     {
-        VictimsText = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        VictimsShown = count > 0;
-        Refresh();
+        textMatch!.Content = val ?? "";
+        RefreshStagePanel();
+    }
+
+    public void SetTime(string val)
+    {
+        textTimer!.Content = val ?? "";
+        RefreshStagePanel();
+    }
+
+    // The strip shows only while the waiting area has something to say.
+    private void RefreshStagePanel() => _stagePanel!.SetActive(textMatch!.Content.Length > 0 || textTimer!.Content.Length > 0);
+
+    public void SetMapActive(bool val)
+    {
+        if (miniMap is not null) miniMap.SetEnabled(val);
+    }
+
+    public void ActiveBtnMap(bool val) { }
+    public void SetStateTimer(int stste) { }
+    public void SetTimeTimer(int time) { }
+
+    public void OnMapBtnClick(ButtonAdvanced btn)
+    {
+        map = true;
+        if (miniMap is null || Boot.Starter?.mapBattleName != MapBattleName) return;
+        miniMap.SetEnabled(!miniMap.GameObject.ActiveSelf);
+        miniMap.ActiveMap();
+    }
+
+    public void UpdateInput()
+    {
+        MapPressed = map;
+        map = false;
     }
 }

@@ -32,7 +32,8 @@ public sealed partial class UIRoot
         menuBack!.SetEnabled(menu && m is not (MenuState.Main or MenuState.Scene));
         indicators!.SetEnabled(game);
         match!.SetEnabled(game);
-        // The minimap comes with the match panel; it follows the flying and fighting phases whatever the main state.
+        // The minimap follows the flying and fighting phases whatever the main state.
+        match.MiniMap?.SetEnabled(g is GameState.Chopper or GameState.Drop or GameState.Parachute or GameState.Battle or GameState.Car);
         player!.SetEnabled(game && g is not (GameState.Observer or GameState.Victory));
         hangarRotator!.SetEnabled(menu && m is MenuState.Main or MenuState.Skins or MenuState.Shop or MenuState.Emodji or MenuState.WeaponSkins);
         equipment!.SetEnabled(game && g == GameState.Battle && notZombie);

@@ -100,7 +100,8 @@ public sealed class MatchEndTests : IDisposable
 
         Assert.Equal(money + reward, Money);
         var defeat = GameBoot.UIRoot!.Defeat;
-        Assert.StartsWith($"# {place}/", defeat.PlaceText);
+        Assert.Equal($"# {place}", defeat.PlaceText);
+        Assert.StartsWith("/", defeat.PlayersText);
         Assert.Equal($"x {reward}", defeat.RewardText);
         Assert.EndsWith(" " + killer.Player!.PlayerName, defeat.KillerText);
         var finish = Assert.Single(_analytics.Events, e => e.Name == "player_battle_finish");
@@ -116,7 +117,8 @@ public sealed class MatchEndTests : IDisposable
         Fall(own);
         Session.OnCharDeath(own, 4321);
         Assert.Equal(GameBoot.Localization!.Get("youAreDead").ToUpperInvariant(), GameBoot.UIRoot!.Defeat.KillerText);
-        Assert.StartsWith("# 1/", GameBoot.UIRoot.Defeat.PlaceText);
+        Assert.Equal("# 1", GameBoot.UIRoot.Defeat.PlaceText);
+        Assert.StartsWith("/", GameBoot.UIRoot.Defeat.PlayersText);
     }
 
     [Fact]

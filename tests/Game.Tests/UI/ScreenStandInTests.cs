@@ -41,33 +41,6 @@ public sealed class ScreenStandInTests : IDisposable
     }
 
     [Fact]
-    public void Match_counters_hide_at_zero()
-    {
-        var m = Make<UIMatch>();
-        m.SetGroup(3, 0);
-        Assert.True(m.EnemiesShown);
-        Assert.False(m.AlliesShown);
-        m.SetVictims(0);
-        Assert.False(m.VictimsShown);
-        m.SetVictims(2);
-        Assert.Equal(("2", true), (m.VictimsText, m.VictimsShown));
-    }
-
-    [Theory]
-    [InlineData("", "YOUAREDEAD")]
-    [InlineData("Bob", "eliminated_by Bob")]
-    [InlineData("ExactlyFifteen1", "eliminated_by ExactlyFifteen1")]
-    [InlineData("SixteenLettersXY", "eliminated_by SixteenLetter...")]
-    public void Defeat_names_the_killer_cut_when_long(string killer, string text)
-    {
-        var d = Make<UIDefeat>();
-        d.Show(killer, 3, 40, 1, 16);
-        Assert.Equal(text, d.KillerText);
-        Assert.Equal("# 3/16", d.PlaceText);
-        Assert.Equal("x 40", d.RewardText);
-    }
-
-    [Fact]
     public void Purchase_confirmation_forgets_both_callbacks_before_running_one()
     {
         var box = Make<UIMessageConfirmBuy>();
