@@ -18,6 +18,11 @@ public sealed class UIRotate : BaseUI
     public float RecoilPower { get; private set; }
     public int RecoilCount { get; private set; }
 
+    private Vector2 _addDrag;
+
+    /// <summary>Adds a drag delta (canvas units) from a drag that began elsewhere, such as on a fire button.</summary>
+    public void AddDrag(Vector2 delta) => _addDrag += delta;
+
     public void StartRecoil(float power)
     {
         RecoilPower = power;
