@@ -137,7 +137,12 @@ public sealed partial class UIRotate : BaseUI, IInitializePotentialDragHandler, 
     internal void UpdateFrame()
     {
         SearchTarget();
+        ComposeRotate();
+    }
 
+    /// <summary>Steps 2 on of the frame: the turn from this frame's drags, scope, recoil, the pull and the crosshair colour.</summary>
+    internal void ComposeRotate()
+    {
         var input = World.Input;
         // The captured mouse is one more finger on the panel.
         if (input.CursorCaptured && input.MouseDelta != Vector2.Zero) drag += input.MouseDelta * MouseDragPerPixel;

@@ -53,7 +53,11 @@ public sealed class UIStick : BaseUI, IInitializePotentialDragHandler, IBeginDra
     public event EventHandler? StickChanged;
 
     /// <summary>Where a drag at rest begins: the ring's resting centre, in world units.</summary>
-    public Vector3 RestCentre => contourDefault?.Transform.Position ?? Vector3.Zero;
+    public Vector3 RestCentre => contourDefault is null ? Vector3.Zero : CentreOf(contourDefault);
+
+    /// <summary>The centres of ring and knob in world units, as placed (also before the next layout pass).</summary>
+    public Vector3 RingCentre => contour is null ? Vector3.Zero : CentreOf(contour);
+    public Vector3 KnobCentre => circle is null ? Vector3.Zero : CentreOf(circle);
 
     /// <summary>The knob's reach, in world units: half the ring's width.</summary>
     public float Reach => contour is null ? 0f : HalfWidthInWorld(contour);
@@ -139,8 +143,8 @@ public sealed class UIStick : BaseUI, IInitializePotentialDragHandler, IBeginDra
         Show();
         SetColor(ActiveAlpha);
         start = worldPoint;
-        Contour.Transform.Position = start;
-        Circle.Transform.Position = start;
+        PlaceAt(Contour, start);
+        PlaceAt(Circle, start);
         radius = Reach;
         drag = input = Vector2.Zero;
         _dragging = true;
@@ -157,7 +161,7 @@ public sealed class UIStick : BaseUI, IInitializePotentialDragHandler, IBeginDra
         val = radius > 0 ? Math.Clamp(len / radius, 0f, 1f) : 0f;
         tar = dir * val;
         set = start + tar * radius;
-        Circle.Transform.Position = set;
+        PlaceAt(Circle, set);
         drag = input = new Vector2(tar.X, tar.Y);
         StickChanged?.Invoke(this, EventArgs.Empty);
     }
@@ -175,8 +179,8 @@ public sealed class UIStick : BaseUI, IInitializePotentialDragHandler, IBeginDra
     private void ToRest()
     {
         if (contour is null || circle is null || contourDefault is null || circleDefault is null) return;
-        contour.Transform.Position = contourDefault.Transform.Position;
-        circle.Transform.Position = circleDefault.Transform.Position;
+        contour.AnchoredPosition = contourDefault.AnchoredPosition;
+        circle.AnchoredPosition = circleDefault.AnchoredPosition;
     }
 
     private void Show()
@@ -197,6 +201,21 @@ public sealed class UIStick : BaseUI, IInitializePotentialDragHandler, IBeginDra
     {
         if (contourImage is not null) contourImage.Color = Color.White with { A = alpha };
         if (circleImage is not null) circleImage.Color = Color.White with { A = alpha };
+    }
+
+    // Ring, knob and markers hang at the area's lower left corner, pivoted at their centres.
+    private static Vector3 CentreOf(RectTransform rt)
+    {
+        var parent = rt.ParentRect!;
+        var p = parent.Rect.Min + rt.AnchoredPosition;
+        return parent.Transform.TransformPoint(new Vector3(p, 0));
+    }
+
+    private static void PlaceAt(RectTransform rt, Vector3 world)
+    {
+        var parent = rt.ParentRect!;
+        var local = parent.Transform.InverseTransformPoint(world);
+        rt.AnchoredPosition = new Vector2(local.X, local.Y) - parent.Rect.Min;
     }
 
     private static float HalfWidthInWorld(RectTransform rt)

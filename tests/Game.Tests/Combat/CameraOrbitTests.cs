@@ -44,6 +44,8 @@ public sealed class CameraOrbitTests : IDisposable
             _w.Frame(1, Dt);
             _orbit.UpdateCam();
         }
+        // One frame without a drag: the panel's turn is zero again for camera updates that follow.
+        _w.Frame(1, Dt);
     }
 
     private GameObject Wall(float zBehindPivot, int layer = 0)
