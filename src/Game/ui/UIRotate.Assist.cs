@@ -7,6 +7,7 @@ using Ringfall.Game.Core.Names;
 using Ringfall.Game.Core.Utilities;
 using Ringfall.Game.Data;
 using Ringfall.Game.Match;
+using Ringfall.Game.Vehicles;
 
 namespace Ringfall.Game.UI;
 
@@ -118,7 +119,7 @@ public sealed partial class UIRotate
         _aimState = AimState.Active;
 
         var projection = capsule.GetAimProjection(forward, aimColliderHit.Point, origin);
-        var errors = AimErrors(own, camera, projection.VerticalProjection);
+        var errors = AimErrors(own.InCar ? own.ActiveVehicle : null, camera, projection.VerticalProjection);
         if (!projection.VerticalAutoAimEnabled) errors.Y = 0;
         if (!projection.HorizontalAutoAimEnabled) errors.X = 0;
         autoAimDirection = errors;
@@ -151,11 +152,11 @@ public sealed partial class UIRotate
     /// Yaw (x) and pitch (y) errors in degrees from the current view to <paramref name="point"/>: positive turns
     /// right and up. From a vehicle the yaw is measured from its heading.
     /// </summary>
-    internal static Vector2 AimErrors(Character own, Transform camera, Vector3 point)
+    internal static Vector2 AimErrors(IVehicle? vehicle, Transform camera, Vector3 point)
     {
         var f = camera.Forward;
         var q = camera.Position;
-        if (own.InCar && own.ActiveVehicle is { } vehicle)
+        if (vehicle is not null)
         {
             f = vehicle.Transform.Forward;
             q = vehicle.Transform.Position;
