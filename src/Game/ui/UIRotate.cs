@@ -41,8 +41,21 @@ public sealed partial class UIRotate : BaseUI, IInitializePotentialDragHandler, 
     private readonly RaycastHit[] _hits = new RaycastHit[HitBufferSize];
     private readonly RaycastHit[] aimWallCheckHits = new RaycastHit[HitBufferSize];
 
-    /// <summary>This frame's aim turn in degrees (x yaw, y pitch), replaced every frame; the orbit camera adds it.</summary>
-    public Vector2 Rotate => rotate;
+    /// <summary>
+    /// This frame's aim turn in degrees (x yaw, y pitch), replaced every frame; the orbit camera adds it. The first
+    /// read of a frame runs the panel's frame if its late update has not yet, so the camera never lags a frame
+    /// behind the drags, whatever order the late updates run in.
+    /// </summary>
+    public Vector2 Rotate
+    {
+        get
+        {
+            if (_frameDone != World.Time.FrameCount && IsActiveAndEnabled) UpdateFrame();
+            return rotate;
+        }
+    }
+
+    private int _frameDone = -1;
 
     /// <summary>The last crosshair test found a hostile target that can be attacked.</summary>
     public bool HasTarget { get; private set; }
@@ -131,11 +144,15 @@ public sealed partial class UIRotate : BaseUI, IInitializePotentialDragHandler, 
         _target = null;
     }
 
-    protected override void LateUpdate() => UpdateFrame();
+    protected override void LateUpdate()
+    {
+        if (_frameDone != World.Time.FrameCount) UpdateFrame();
+    }
 
     /// <summary>One frame of the panel: target search, the turn from drags, scope, recoil, the pull and the crosshair colour.</summary>
     internal void UpdateFrame()
     {
+        _frameDone = World.Time.FrameCount;
         SearchTarget();
         ComposeRotate();
     }

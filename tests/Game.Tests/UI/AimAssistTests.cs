@@ -251,6 +251,24 @@ public sealed class AimAssistTests : IDisposable
     }
 
     [Fact]
+    public void A_new_own_life_starts_without_capsules_or_pull()
+    {
+        Capsule(_enemy, radius: 3f);
+        Look(3f, 0);
+        Search(Rifle());
+        Aim.HandleTargetEvent(_enemy, AutoAimEvent.TargetEnterTrigger);
+        Assert.NotEqual(Vector2.Zero, Aim.AutoAimDirection);
+
+        _w.Me.Destroy(_own.NetView!);
+        _w.Settle();
+        _w.SpawnStanding();
+        Assert.False(Aim.CharacterInAimCollider);
+        Assert.Empty(Aim.AimCollideTriggerTargets);
+        Assert.Equal(Vector2.Zero, Aim.AutoAimDirection);
+        Assert.Equal(UIRotate.AimState.Inactive, Aim.State);
+    }
+
+    [Fact]
     public void The_frame_searches_only_in_the_battle_stage()
     {
         Capsule(_enemy, radius: 3f);
@@ -269,16 +287,45 @@ public sealed class AimAssistTests : IDisposable
         Assert.Equal(UIRotate.AimState.Active, Aim.State);
     }
 
-    [Fact]
-    public void Held_W_walks_the_own_character_forward()
+    /// <summary>The terms box of a first start and the connection dialog cover the HUD until a player closes them.</summary>
+    private UIRoot ClearHud()
     {
-        // The terms box of a first start covers the HUD until it is accepted.
         var root = GameBoot.UIRoot!;
         if (root.UIMessageBoxLicense.Shown) root.UIMessageBoxLicense.Accept.PerformClick();
         _w.Seconds(UIMessageBoxLicense.AcceptDelay + 0.1f);
         if (root.MessageBox.Shown) root.MessageBox.PressClose();
         _w.Frames(2);
         Assert.False(root.UIMessageBoxLicense.Shown);
+        return root;
+    }
+
+    [Fact]
+    public void A_drag_turns_the_camera_in_the_same_frame()
+    {
+        ClearHud();
+        Settings.Inst.Sensitivity.SetStr("0.5");
+        var cam = GameBoot.CommonCamera!;
+        var input = (ScriptedInput)_w.W.World.Input.Backend;
+        var at = new Vector2(900, 420);
+        input.MoveMouse(at);
+        _w.Frames(1);
+        input.MouseDown();
+        _w.Frames(1);
+        input.MoveMouse(at + new Vector2(1, 0));
+        _w.Frames(1);
+        float before = cam.Horizontal;
+        input.MoveMouse(at + new Vector2(21, 0));
+        _w.Frames(1);
+        Assert.Equal(10f, cam.Horizontal - before, 3);
+        _w.Frames(1);
+        Assert.Equal(10f, cam.Horizontal - before, 3);
+        input.MouseUp();
+    }
+
+    [Fact]
+    public void Held_W_walks_the_own_character_forward()
+    {
+        var root = ClearHud();
         var start = _own.Transform.Position;
         var input = (ScriptedInput)_w.W.World.Input.Backend;
         input.Press(Key.W);
