@@ -56,7 +56,8 @@ public sealed class OrbitShowcase : Component
         _angle += DegreesPerSecond * dt;
         float a = _angle * MathEx.Deg2Rad;
         _target.Position = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * Radius + Vector3.UnitY;
-        _aim.Rotate = new Vector2(DragPerSecond * dt, 0);
+        // A steady drag of the aim panel; the panel makes the next frame's turn of it.
+        _aim.AddDrag(new Vector2(DragPerSecond * dt, 0) / _aim.DragDegrees);
         _orbit.UpdateCam();
     }
 

@@ -88,7 +88,13 @@ public sealed partial class Character
         grenadeModule ??= GetComponent<GrenadeModule>() ?? GameObject.AddComponent<GrenadeModule>();
         grenadeModule.Init(this);
 
-        if (isMineCashed) Root?.Stick.Init();
+        if (isMineCashed && Root is { } hud)
+        {
+            hud.Stick.Init();
+            // A new life starts with no pull and no capsules of the last one around it.
+            hud.Rotate.StopAutoAim();
+            hud.Rotate.HandleTargetEvent(this, UI.AutoAimEvent.ResetTargets);
+        }
 
         SkinInitAudio();
 

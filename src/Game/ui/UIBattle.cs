@@ -50,6 +50,17 @@ public sealed class UIBattle : BaseUI
 
     public void SetModeSniper(bool on) => SniperMode = on;
 
+    /// <summary>The scope view is on.</summary>
+    public bool IsSniperMode => SniperMode;
+
+    /// <summary>Aim type of the scope shown; the scope overlay writes it.</summary>
+    public Ringfall.Game.Data.SniperAimType SniperAimType { get; set; }
+
+    /// <summary>The crosshair is red: the aim panel holds a target under it.</summary>
+    public bool ReticleRed { get; private set; }
+
+    public void SetReticleColor(bool isRed) => ReticleRed = isRed;
+
     public void NoAmmo(bool show) => NoAmmoShown = show;
 
     public void OnCharInit()

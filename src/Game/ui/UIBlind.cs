@@ -12,6 +12,9 @@ public sealed class UIBlind : BaseUI
     public float Alpha { get; private set; }
     public bool Shown { get; private set; }
 
+    /// <summary>The white-out is up and still strong enough to blind (alpha at least 0.1).</summary>
+    public bool IsBlinded => GameObject.ActiveInHierarchy && Shown && Alpha >= 0.1f;
+
     public void StartBlind(float phase1, float phase2)
     {
         Boot.StopWait(_running);

@@ -63,6 +63,8 @@ public sealed partial class UIRoot
     public UIMatch Match => match ?? throw NotInit();
     /// <summary>The match HUD once created; the stage machine runs before it in headless tests.</summary>
     public UIMatch? MatchIfCreated => match;
+    public UIBattle? BattleIfCreated => battle;
+    public UIBlind? BlindIfCreated => blind;
     public UIPlayer Player => player ?? throw NotInit();
     public UIEquipment Equipment => equipment ?? throw NotInit();
     public UIBattle Battle => battle ?? throw NotInit();

@@ -39,11 +39,13 @@ public sealed class CameraOrbitTests : IDisposable
     {
         for (float t = 0; t < seconds; t += Dt)
         {
+            // A drag of the aim panel worth those degrees; the panel turns it into this frame's rotation.
+            if (dragPerFrame != Vector2.Zero) _aim.AddDrag(dragPerFrame / _aim.DragDegrees);
             _w.Frame(1, Dt);
-            _aim.Rotate = dragPerFrame;
             _orbit.UpdateCam();
         }
-        _aim.Rotate = Vector2.Zero;
+        // One frame without a drag: the panel's turn is zero again for camera updates that follow.
+        _w.Frame(1, Dt);
     }
 
     private GameObject Wall(float zBehindPivot, int layer = 0)

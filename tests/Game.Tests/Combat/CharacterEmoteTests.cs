@@ -4,6 +4,8 @@ using Ringfall.Game.Core.CustomEvents;
 using Ringfall.Game.Tests.Core.Boot;
 using GameBoot = Ringfall.Game.Core.Boot;
 
+using Ringfall.Game.Tests.UI;
+
 namespace Ringfall.Game.Tests.Combat;
 
 /// <summary>The own character's emote: started by the HUD, cut short by moving, ended by the animator.</summary>
@@ -48,7 +50,7 @@ public sealed class CharacterEmoteTests : IDisposable
         var animator = c.Skin!.Animator!;
         Assert.False(animator.GetBool(Ringfall.Game.Core.Names.AnimHash.Cancel_Emodji));
 
-        GameBoot.UIRoot!.Stick.Hold(new Vector2(0, 1));
+        StickFinger.Hold(GameBoot.UIRoot!.Stick, new Vector2(0, 1));
         // The stick is latched after the frame step; the step after that moves.
         _w.Frames(2);
         _w.Settle();
@@ -60,7 +62,7 @@ public sealed class CharacterEmoteTests : IDisposable
     public void A_character_that_moved_this_frame_does_not_start_an_emote()
     {
         var c = _w.SpawnStanding();
-        GameBoot.UIRoot!.Stick.Hold(new Vector2(0, 1));
+        StickFinger.Hold(GameBoot.UIRoot!.Stick, new Vector2(0, 1));
         // The stick is latched after the frame step; the step after that moves.
         _w.Frames(2);
         c.StartSelectedEmodji();

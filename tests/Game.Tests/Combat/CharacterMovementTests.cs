@@ -3,6 +3,8 @@ using Ringfall.Game.Combat;
 using Ringfall.Game.Tests.Core.Boot;
 using GameBoot = Ringfall.Game.Core.Boot;
 
+using Ringfall.Game.Tests.UI;
+
 namespace Ringfall.Game.Tests.Combat;
 
 [Collection(BootCollection.Name)]
@@ -37,7 +39,7 @@ public sealed class CharacterMovementTests : IDisposable
     public void A_full_stick_walks_at_exactly_the_walk_force()
     {
         var c = StandingOwn();
-        GameBoot.UIRoot!.Stick.Hold(new Vector2(0, 1));
+        StickFinger.Hold(GameBoot.UIRoot!.Stick, new Vector2(0, 1));
         _w.Frames(30);
         var v = c.CharacterController!.Velocity;
         Assert.Equal(10f, new Vector2(v.X, v.Z).Length(), 3);
@@ -48,7 +50,7 @@ public sealed class CharacterMovementTests : IDisposable
     public void A_half_stick_walks_at_half_speed()
     {
         var c = StandingOwn();
-        GameBoot.UIRoot!.Stick.Hold(new Vector2(0.5f, 0));
+        StickFinger.Hold(GameBoot.UIRoot!.Stick, new Vector2(0.5f, 0));
         _w.Frames(30);
         var v = c.CharacterController!.Velocity;
         Assert.Equal(5f, new Vector2(v.X, v.Z).Length(), 3);

@@ -6,6 +6,8 @@ using Ringfall.Game.Tests.Core.Boot;
 using Ringfall.Game.UI;
 using GameBoot = Ringfall.Game.Core.Boot;
 
+using Ringfall.Game.Tests.UI;
+
 namespace Ringfall.Game.Tests.Combat;
 
 /// <summary>The ride of a character on this client: the seat, the jump, the fall under the parachute and the landing.</summary>
@@ -130,7 +132,7 @@ public sealed class CharacterRideTests : IDisposable
         _w.Settle();
         var again = _w.SpawnOwn(Vector3.Zero);
         Assert.Same(c, again);
-        GameBoot.UIRoot!.Stick.Hold(new Vector2(0, 1));
+        StickFinger.Hold(GameBoot.UIRoot!.Stick, new Vector2(0, 1));
         var start = CharacterWorld.At(0, 20, 0);
         if (byJump)
         {

@@ -22,13 +22,38 @@ public sealed partial class MatchAutopilot
         return AutopilotAim.Solve(pivot.Position, slot.LocalPosition, point, cam.Horizontal, cam.Vertical);
     }
 
-    /// <summary>Turns the orbit camera towards the angles through the aim panel, at most <see cref="TurnSpeed"/>.</summary>
-    private static void Turn(UIRoot root, CameraOrbit cam, float yaw, float pitch, float dt)
+    /// <summary>
+    /// Turns the orbit camera towards the angles, at most <see cref="TurnSpeed"/>, by dragging the aim panel as a
+    /// finger would: the turn is converted to drag units at the panel's current sensitivity and scope.
+    /// </summary>
+    private void Turn(UIRoot root, CameraOrbit cam, float yaw, float pitch, float dt)
     {
         float most = TurnSpeed * MathF.Max(dt, 1e-3f);
         float dx = Math.Clamp(Engine.Mathematics.MathEx.DeltaAngle(cam.Horizontal, yaw), -most, most);
         float dy = Math.Clamp(pitch - cam.Vertical, -most, most);
-        root.Rotate.Rotate = new Vector2(dx, dy);
+        var aim = root.Rotate;
+        float perUnit = aim.DragDegrees;
+        // A hidden panel turns nothing, and with sensitivity 0 no drag turns: then neither does the autopilot.
+        if (!aim.GameObject.ActiveInHierarchy || !(perUnit > 0)) return;
+        aim.AddDrag(new Vector2(dx, dy) / perUnit);
+        _turn = new Vector2(dx, dy);
+    }
+
+    /// <summary>Pushes the joystick as a finger would: down on its resting centre, then past the ring's edge along the deflection.</summary>
+    private static void PushStick(UIStick stick, Vector2 deflection)
+    {
+        if (deflection == Vector2.Zero)
+        {
+            LetStick(stick);
+            return;
+        }
+        if (!stick.Dragging) stick.BeginDrag(stick.RestCentre);
+        stick.Drag(stick.DragStart + new Vector3(deflection, 0) * stick.Reach * 1.25f);
+    }
+
+    private static void LetStick(UIStick stick)
+    {
+        if (stick.Dragging) stick.EndDrag();
     }
 
     private static Vector3 Chest(Character e)

@@ -95,6 +95,7 @@ public sealed partial class MatchAutopilot : BaseObj
     private float _approachBest, _approachLeft;
     private float _endLeft = -1;
     private bool _endVictory;
+    private Vector2 _turn;
 
     /// <summary>What the autopilot is doing now, for the log and tests.</summary>
     public string GoalText => _goalText;
@@ -137,8 +138,7 @@ public sealed partial class MatchAutopilot : BaseObj
         Bind();
         if (Boot.UIRoot is not { } root) return;
         float dt = World.Time.DeltaTime;
-        // The aim panel's turn counts for one camera update; it is written anew every frame.
-        root.Rotate.Rotate = Vector2.Zero;
+        _turn = Vector2.Zero;
 
         if (_endLeft >= 0)
         {
@@ -175,7 +175,7 @@ public sealed partial class MatchAutopilot : BaseObj
 
     private void Release(UIRoot root)
     {
-        root.Stick.Let();
+        LetStick(root.Stick);
         root.Battle.FireButtonHeld = false;
         _firing = false;
     }
@@ -212,7 +212,7 @@ public sealed partial class MatchAutopilot : BaseObj
         if (_lingerLeft > 0)
         {
             _lingerLeft -= dt;
-            root.Stick.Let();
+            LetStick(root.Stick);
             root.Battle.FireButtonHeld = _firing = false;
             var (ly, lp) = AimAt(cam, _lingerAt);
             Turn(root, cam, ly, lp, dt);
@@ -268,8 +268,9 @@ public sealed partial class MatchAutopilot : BaseObj
             (yaw, pitch) = (AutopilotAim.YawOf(s), WalkPitch);
         Turn(root, cam, yaw, pitch, dt);
 
-        if (step is { } dir) root.Stick.Hold(AutopilotAim.Stick(dir, cam.Horizontal + root.Rotate.Rotate.X));
-        else root.Stick.Let();
+        // The camera turns by this frame's drag before the character walks, so the stick is set for the turned view.
+        if (step is { } dir) PushStick(root.Stick, AutopilotAim.Stick(dir, cam.Horizontal + _turn.X));
+        else LetStick(root.Stick);
 
         // Fire once close: the shots land and the hit is plain to see, past the leaves that stop no bullet but the eye.
         bool fire = aiming && inSight && enemyDistance <= reach + 1 && CentreOnEnemy(c);

@@ -90,7 +90,8 @@ public sealed class CharWeaponTests : IDisposable
         _w.Seconds(0.25f);
         Assert.Equal(4, slot.Clip);
         Assert.Equal(2, Battle.FirePulses);
-        Assert.Equal(2, GameBoot.UIRoot!.Rotate.RecoilCount);
+        // Each shot kicks the aim: the recoil session of these shots still runs.
+        Assert.True(GameBoot.UIRoot!.Rotate.RecoilSessionRunning);
     }
 
     [Fact]

@@ -43,11 +43,10 @@ public sealed class AutopilotAimTests : IDisposable
         for (int i = 0; i < 2; i++)
         {
             var (yaw, pitch) = AutopilotAim.Solve(_orbit.Pivot!.Position, _orbit.CamSlot!.LocalPosition, point, _orbit.Horizontal, _orbit.Vertical);
+            _aim.AddDrag(new Vector2(MathEx.DeltaAngle(_orbit.Horizontal, yaw), pitch - _orbit.Vertical) / _aim.DragDegrees);
             _w.Frame(1, 1f / 60f);
-            _aim.Rotate = new Vector2(MathEx.DeltaAngle(_orbit.Horizontal, yaw), pitch - _orbit.Vertical);
             _orbit.UpdateCam();
         }
-        _aim.Rotate = Vector2.Zero;
 
         var eye = _orbit.CamSlot!;
         var toPoint = point - eye.Position;
