@@ -18,6 +18,11 @@ public sealed class UIRotate : BaseUI
     public float RecoilPower { get; private set; }
     public int RecoilCount { get; private set; }
 
+    /// <summary>Drag deltas handed in by the battle panel's fire-drag, summed until the aim panel turns by them.</summary>
+    public Vector2 PendingDrag { get; private set; }
+
+    public void AddDrag(Vector2 delta) => PendingDrag += delta;
+
     public void StartRecoil(float power)
     {
         RecoilPower = power;

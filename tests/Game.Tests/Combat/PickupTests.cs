@@ -245,8 +245,8 @@ public sealed class PickupTests
         Assert.Equal([WeaponModule.Silencer, WeaponModule.OpticAim], Slot(own, SlotType.Rifles).modules);
         Assert.Equal([WeaponModule.Silencer, WeaponModule.OpticAim], ui.GetPlayerSlot(SlotType.Rifles).ModuleIcons);
         var reticle = GameBoot.UIRoot.Battle.RectileScale;
-        Assert.True(reticle.OpticShown && !reticle.LaserShown);
-        Assert.True(GameBoot.UIRoot.Battle.ZoomButtonShown);
+        Assert.True(reticle.ShapeShown == "acog" && !reticle.LaserShown);
+        Assert.True(GameBoot.UIRoot.Battle.BtnZoom.GameObject.ActiveSelf);
         // The laser entry keeps its module; the optic entry is emptied in place.
         Assert.Equal([WeaponModule.Lcu], loot.Data.Single(d => d.modules!.Count > 0).modules);
         Assert.Equal(2, loot.Data.Count);
