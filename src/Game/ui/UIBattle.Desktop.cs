@@ -74,6 +74,7 @@ public sealed partial class UIBattle
         _mouseFire = _scriptFire = false;
         ApplyFireHold();
         UpdateZoomPress(false);
+        if (btnFire is not null && LetGo(btnFire)) OnFireUp?.Invoke(this, EventArgs.Empty);
         base.OnDisable();
     }
 

@@ -269,8 +269,13 @@ public sealed partial class UIBattle : BaseUI, IBeginDragHandler, IDragHandler, 
         textRadio!.Content = radios.ToString(System.Globalization.CultureInfo.InvariantCulture);
         bool vehicleCanShoot = Boot.NetGame?.SelfPlayer?.Character?.ActiveVehicle is { CanShot: true };
         bool manualFire = (vehicleCanShoot || showBattle) && IsInClassicMode;
-        if (ScopeFireButton is { } scopeFire) scopeFire.GameObject.SetActive(manualFire);
+        if (ScopeFireButton is { } scopeFire)
+        {
+            scopeFire.GameObject.SetActive(manualFire);
+            if (!manualFire) LetGo(scopeFire);
+        }
         btnFire!.GameObject.SetActive(manualFire && !_isSniperMode && !showCar);
+        if (!btnFire.GameObject.ActiveSelf && LetGo(btnFire)) OnFireUp?.Invoke(this, EventArgs.Empty);
         btnParachute!.GameObject.SetActive(showParachute);
         btnEmodji!.GameObject.SetActive(showEmodji);
         noAmmo!.SetActive(false);
@@ -293,7 +298,18 @@ public sealed partial class UIBattle : BaseUI, IBeginDragHandler, IDragHandler, 
     private static ButtonAdvanced? ScopeFireButton => Boot.UIRoot?.SniperAimIfCreated?.ButtonFire;
     private static ButtonAdvanced? VehicleFireButton => Boot.UIRoot?.VehicleIfCreated?.ButtonFire;
 
-    private static bool IsHeld(ButtonAdvanced? button) => button is { IsDown: true };
+    private static bool IsHeld(ButtonAdvanced? button) => button is { IsDown: true } && button.GameObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// A hidden button hears no lift, so a finger on a fire button as it hides would leave it held: it would
+    /// fire by itself when shown again. Hiding lets go of it; true when it was held.
+    /// </summary>
+    internal static bool LetGo(ButtonAdvanced button)
+    {
+        if (!button.IsDown) return false;
+        button.IsDown = false;
+        return true;
+    }
 
     private UIBattle Built()
     {

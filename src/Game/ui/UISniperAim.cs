@@ -63,6 +63,13 @@ public sealed class UISniperAim : BaseUI
         else cam.ResetFovSmoothly(ZoomSeconds);
     }
 
+    // Hidden with a finger on its fire button, the overlay lets go of it: shown again, it must not fire by itself.
+    protected override void OnDisable()
+    {
+        if (_btnFire is not null) UIBattle.LetGo(_btnFire);
+        base.OnDisable();
+    }
+
     private UISniperAim Built()
     {
         Build();

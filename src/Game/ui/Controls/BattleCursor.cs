@@ -47,7 +47,7 @@ public sealed class BattleCursor : Component
         if (root.GetMainState() != UIRoot.MainState.Game || root.Paused) return false;
         if (root.MessageBox.Shown || root.MessageBoxExit.Shown || root.UIMessageBoxLicense.Shown || root.OperationLoader.Shown) return false;
         if (root.Defeat.GameObject.ActiveSelf || root.Victory.GameObject.ActiveSelf) return false;
-        if (root.Main.GameObject.ActiveSelf || root.MessageConfirmBuy.GameObject.ActiveSelf) return false;
+        if (root.Main.GameObject.ActiveSelf || root.MessageConfirmBuy.Shown) return false;
         return true;
     }
 }
