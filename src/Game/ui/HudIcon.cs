@@ -70,8 +70,8 @@ public sealed class HudIcon : Graphic
             case Shape.Radio:
                 painter.FillRect(new Rect(c.X - 0.42f * h, c.Y - 0.8f * h, 0.84f * h, 1.2f * h), col, 0.12f * h);
                 painter.Line(P(0.25f, 0.4f), P(0.25f, 0.92f), col, t);
-                painter.FillRect(new Rect(c.X - 0.26f * h, c.Y - 0.05f * h, 0.52f * h, 0.3f * h), UiPaletteDark);
-                painter.Circle(P(0, -0.45f), 0.16f * h, UiPaletteDark, filled: true);
+                painter.FillRect(new Rect(c.X - 0.26f * h, c.Y - 0.05f * h, 0.52f * h, 0.3f * h), Cutout);
+                painter.Circle(P(0, -0.45f), 0.16f * h, Cutout, filled: true);
                 break;
             case Shape.NoAmmo:
                 Bullet(painter, P, 0f, col);
@@ -80,7 +80,7 @@ public sealed class HudIcon : Graphic
         }
     }
 
-    private static readonly Ringfall.Engine.Mathematics.Color UiPaletteDark = Style.UiPalette.Panel;
+    private static readonly Ringfall.Engine.Mathematics.Color Cutout = Style.UiPalette.Panel;
 
     private static void Bullet(UiPainter painter, Func<float, float, Vector2> p, float x, Ringfall.Engine.Mathematics.Color col)
     {

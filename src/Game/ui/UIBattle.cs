@@ -263,7 +263,8 @@ public sealed partial class UIBattle : BaseUI, IBeginDragHandler, IDragHandler, 
     {
         EnsureBuilt();
         reticle!.GameObject.SetActive(false);
-        profile ??= Boot.Data is { Inited: true } d ? d.Profile : null;
+        // The store's profile of the moment: a profile from the backend replaces the one there was at creation.
+        if (Boot.Data is { Inited: true } d) profile = d.Profile;
         int radios = profile?.radios ?? 0;
         btnRadio!.GameObject.SetActive(showBattle && radios >= 1 && !_zombiMode);
         textRadio!.Content = radios.ToString(System.Globalization.CultureInfo.InvariantCulture);
