@@ -473,11 +473,15 @@ public sealed class BattleHudTests : IDisposable
     public void V_flips_the_person_view_option_and_space_works_the_parachute()
     {
         var third = Settings.Inst.ThirdPersonOn;
+        var state = new CountingState();
+        Battle.SniperFPState = state;
         bool before = third.Bool;
         _w.Tap(UIBattle.PersonViewKey);
         Assert.Equal(!before, third.Bool);
         _w.Tap(UIBattle.PersonViewKey);
         Assert.Equal(before, third.Bool);
+        // Without an own character the view mode is not asked to switch.
+        Assert.Equal(0, state.Switches);
 
         Root.SetParachute();
         int jumps = 0;
@@ -519,8 +523,9 @@ public sealed class BattleHudTests : IDisposable
 
     private sealed class CountingState : SniperFPState
     {
-        public int Inits, Taps;
+        public int Inits, Taps, Switches;
         public override void InitState() => Inits++;
+        public override void OnSwitchPersonViewButton() => Switches++;
         public override void OnSniperAimButtonTap() => Taps++;
     }
 }
