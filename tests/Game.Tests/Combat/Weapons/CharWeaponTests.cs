@@ -89,6 +89,8 @@ public sealed class CharWeaponTests : IDisposable
         Assert.Equal(5, slot.Clip);
         _w.Seconds(0.25f);
         Assert.Equal(4, slot.Clip);
+        // Each own shot spreads the crosshair: the second shot's spread is still running.
+        Assert.True(Battle.RectileScale.Active);
         Assert.Equal(2, GameBoot.UIRoot!.Rotate.RecoilCount);
     }
 
