@@ -206,6 +206,8 @@ public sealed partial class CharPickup
         reticle.SetLaser(slot.modules.Contains(WeaponModule.Lcu));
         bool zoom = weapon?.View?.hasSniperAim == true
             || slot.modules.Contains(WeaponModule.ColimatorAim) || slot.modules.Contains(WeaponModule.OpticAim);
-        root.Battle.ShowZoomButton(zoom);
+        root.Battle.BtnZoom.GameObject.SetActive(zoom);
+        // Hand weapons reload by the button; the fists and the mounted guns have none.
+        root.Battle.BtnReload.GameObject.SetActive(slot.type is not (SlotType.Melees or SlotType.Tank or SlotType.JeepMachineGun or SlotType.APC));
     }
 }

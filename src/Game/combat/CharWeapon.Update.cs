@@ -168,7 +168,7 @@ public sealed partial class CharWeapon
     public void StartFire()
     {
         shootingAimTime = -1;
-        if (IsLocalUser && Battle is { AimProgressShown: true } battle) battle.ShootingAimProgressBarEnabled(false);
+        if (IsLocalUser && Battle is { AimBarObject.ActiveSelf: true } battle) battle.ShootingAimProgressBarEnabled(false);
         character?.NetFire();
         if (data is null) return;
         shootDelay = data.shotDelay;
@@ -212,7 +212,7 @@ public sealed partial class CharWeapon
         bool stocked = slot is not null && (slot.Ammo > 0 || slot.Clip > 0);
         if (data is null || data.mode is WeaponMode.Melee or WeaponMode.Tank || selectedSlot == SlotType.Unknown || stocked)
         {
-            if (battle.NoAmmoShown) battle.NoAmmo(false);
+            if (battle.NoAmmoSign.ActiveSelf) battle.NoAmmo(false);
             noAmmo = false;
         }
         else if (!noAmmo && !(character?.InCar ?? false))

@@ -96,6 +96,8 @@ public sealed partial class UIRoot
 
         uiMessageBoxLicense = Boot.Create<UIMessageBoxLicense>(parent);
         if (!UIMessageBoxLicense.Accepted(World.Preferences)) uiMessageBoxLicense.GameObject.SetActive(true);
+        // The desktop cursor: captured while the match is played, free over every box and screen.
+        GameObject.AddComponent<Controls.BattleCursor>();
     }
 
     private void Wire()
@@ -119,12 +121,17 @@ public sealed partial class UIRoot
         pause.BtnUnpause2.OnClick += OnBtnUnpause;
         pause.BtnQuit.OnClick += OnBtnQuit;
 
+        battle!.BtnRadio.OnClick += OnBtnRadio;
+
         menuMoney!.ButtonOpenShop.OnClick += OnClickOpenShop;
         menuMoney.BtnShop.OnClick += OnBtnShop;
 
         skins!.OnSkinSelected += UpdateBack;
         emodjis!.OnEmodjiSelected += UpdateBack;
     }
+
+    /// <summary>The battle panel's radio: the game controller uses one radio and calls in a supply drop.</summary>
+    public void OnBtnRadio(ButtonAdvanced btn) => Boot.Game?.RadioSpawn();
 
     /// <summary>Puts a box made on demand (the rate-us boxes) under the manager, keeping its own layout.</summary>
     public void AssignParent(Transform obj) => obj.SetParent(Transform, keepWorldPose: false);

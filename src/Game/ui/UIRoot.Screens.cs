@@ -69,6 +69,9 @@ public sealed partial class UIRoot
     public UIEquipment Equipment => equipment ?? throw NotInit();
     public UIBattle Battle => battle ?? throw NotInit();
     public UIVehicle Vehicle => _vehicle ?? throw NotInit();
+    /// <summary>The battle panel, the vehicle panel and the scope overlay once created: the battle panel is made before the vehicle panel.</summary>
+    public UIVehicle? VehicleIfCreated => _vehicle;
+    public UISniperAim? SniperAimIfCreated => _sniperAim;
     public UIDefeat Defeat => defeat ?? throw NotInit();
     public UIVictory Victory => victory ?? throw NotInit();
     public UIReady Ready => ready ?? throw NotInit();

@@ -27,7 +27,7 @@ public sealed class CharacterEmoteTests : IDisposable
         _w.Settle();
 
         Assert.True(c.ActiveEmodji);
-        Assert.False(GameBoot.UIRoot!.Battle.BattleControlsShown);
+        Assert.False(GameBoot.UIRoot!.Battle.ShowsBattle);
         Assert.Equal(1, _emotesSent);
 
         c.StartSelectedEmodji();

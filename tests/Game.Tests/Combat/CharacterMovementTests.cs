@@ -75,11 +75,12 @@ public sealed class CharacterMovementTests : IDisposable
     {
         var c = StandingOwn();
         var battle = GameBoot.UIRoot!.Battle;
-        battle.TapJump();
-        battle.TapJump();
+        battle.ShowJumpButton(true);
+        Ringfall.Game.Tests.UI.HudInput.Tap(battle.BtnJump);
+        Ringfall.Game.Tests.UI.HudInput.Tap(battle.BtnJump);
         _w.Frames(1);
         Assert.True(c.doJump);
-        battle.TapJump();
+        Ringfall.Game.Tests.UI.HudInput.Tap(battle.BtnJump);
         _w.Frames(1);
         Assert.Equal(15f, c.VerticalSpeed, 3);
         float top = 0;
@@ -98,7 +99,8 @@ public sealed class CharacterMovementTests : IDisposable
         var c = _w.SpawnOwn(new Vector3(0, 3, 0));
         _w.Frames(2);
         Assert.False(c.CharacterController!.IsGrounded);
-        GameBoot.UIRoot!.Battle.TapJump();
+        GameBoot.UIRoot!.Battle.ShowJumpButton(true);
+        Ringfall.Game.Tests.UI.HudInput.Tap(GameBoot.UIRoot.Battle.BtnJump);
         _w.Frames(1);
         Assert.False(c.doJump);
         _w.Seconds(1.5f);

@@ -69,7 +69,7 @@ public sealed class CharacterVehicleTests : IDisposable
         Assert.False(c.CharacterController!.Enabled);
         Assert.False(c.Skin!.GameObject.ActiveSelf);
         Assert.Equal(UIRoot.GameState.Car, GameBoot.UIRoot!.GetGameState());
-        Assert.True(GameBoot.UIRoot.Battle.ReticleShown);
+        Assert.True(GameBoot.UIRoot.Battle.RectileScale.GameObject.ActiveSelf);
 
         c.InputGetOut();
         Assert.Equal(1, car.GetOuts);

@@ -246,8 +246,8 @@ public sealed class PickupTests
         // The slot's module icons stand in their fixed places: sight, optic, laser, silencer.
         Assert.Equal([WeaponModule.OpticAim, WeaponModule.Silencer], ui.GetPlayerSlot(SlotType.Rifles).ModuleIcons);
         var reticle = GameBoot.UIRoot.Battle.RectileScale;
-        Assert.True(reticle.OpticShown && !reticle.LaserShown);
-        Assert.True(GameBoot.UIRoot.Battle.ZoomButtonShown);
+        Assert.True(reticle.ShapeShown == "acog" && !reticle.LaserShown);
+        Assert.True(GameBoot.UIRoot.Battle.BtnZoom.GameObject.ActiveSelf);
         // The laser entry keeps its module; the optic entry is emptied in place.
         Assert.Equal([WeaponModule.Lcu], loot.Data.Single(d => d.modules!.Count > 0).modules);
         Assert.Equal(2, loot.Data.Count);

@@ -120,12 +120,12 @@ public sealed class AimAssistTests : IDisposable
         Assert.True(Aim.AutoFire);
         Assert.Same(_enemy, Aim.CrosshairTarget);
         Aim.ComposeRotate();
-        Assert.True(GameBoot.UIRoot!.Battle.ReticleRed);
+        Assert.True(GameBoot.UIRoot!.Battle.RectileScale.IsRed);
 
         // A drag clears the crosshair target; HasTarget waits for the next crosshair test.
         Aim.BeginDrag(Vector3.Zero);
         Aim.ComposeRotate();
-        Assert.False(GameBoot.UIRoot!.Battle.ReticleRed);
+        Assert.False(GameBoot.UIRoot!.Battle.RectileScale.IsRed);
         Assert.True(Aim.HasTarget);
     }
 
@@ -202,7 +202,7 @@ public sealed class AimAssistTests : IDisposable
         Assert.False(Aim.HasTarget);
         Assert.False(Aim.AutoFire);
         Aim.ComposeRotate();
-        Assert.False(GameBoot.UIRoot!.Battle.ReticleRed);
+        Assert.False(GameBoot.UIRoot!.Battle.RectileScale.IsRed);
     }
 
     [Fact]

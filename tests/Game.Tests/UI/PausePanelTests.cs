@@ -93,7 +93,10 @@ public sealed class PausePanelTests : IDisposable
         Assert.False(_w.Root.Paused);
         Assert.False(Pause.PanelShown);
         Assert.True(Pause.BtnPause.GameObject.ActiveInHierarchy);
+        // Back in play the cursor aims; held Left Alt frees it to click the pause button.
+        _w.Input.Press(Ringfall.Game.UI.Controls.BattleCursor.FreeKey);
         _w.Click(Pause.BtnPause);
+        _w.Input.Release(Ringfall.Game.UI.Controls.BattleCursor.FreeKey);
         Assert.True(Pause.PanelShown);
         _w.Click(Pause.BtnUnpause2);
         Assert.False(_w.Root.Paused);

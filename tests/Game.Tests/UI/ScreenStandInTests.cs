@@ -64,31 +64,3 @@ public sealed class ScreenStandInTests : IDisposable
         Assert.False(plate.PlateShown);
     }
 }
-
-public sealed class BattleInputTests : IDisposable
-{
-    private readonly TestWorld _w = new();
-
-    public void Dispose() => _w.Dispose();
-
-    [Fact]
-    public void Taps_hold_for_one_frame_and_fire_follows_the_scope()
-    {
-        var hud = _w.World.CreateObject("HUD").AddComponent<UIBattle>();
-        hud.TapJump();
-        hud.UpdateInput();
-        Assert.True(hud.JumpPressed);
-        hud.UpdateInput();
-        Assert.False(hud.JumpPressed);
-
-        hud.FireButtonHeld = true;
-        hud.UpdateInput();
-        Assert.True(hud.FireDown);
-        hud.ScopeShown = true;
-        hud.UpdateInput();
-        Assert.False(hud.FireDown);
-        hud.ScopeFireHeld = true;
-        hud.UpdateInput();
-        Assert.True(hud.FireDown);
-    }
-}

@@ -67,13 +67,13 @@ public sealed class SmallScreensTests : IDisposable
         root.ShowShiperAim(false, SniperAimType.Collimator);
         Assert.True(root.SniperAim.GameObject.ActiveSelf);
         Assert.True(root.SniperAim.Zoomed);
-        Assert.Equal(SniperAimType.Collimator, root.SniperAim.AimType);
-        Assert.True(root.Battle.SniperMode);
+        Assert.Equal(SniperAimType.Collimator, root.Battle.SniperAimType);
+        Assert.True(root.Battle.IsSniperMode);
         _w.Seconds(0.6f);
         Assert.Equal(UISniperAim.CollimatorFov, GameBoot.CamMain!.Cam.FieldOfView, 1);
         root.HideShiperAim();
         Assert.False(root.SniperAim.GameObject.ActiveSelf);
-        Assert.False(root.Battle.SniperMode);
+        Assert.False(root.Battle.IsSniperMode);
         _w.Seconds(0.6f);
         Assert.Equal(GameBoot.CamMain.DefaultFov, GameBoot.CamMain.Cam.FieldOfView, 1);
     }

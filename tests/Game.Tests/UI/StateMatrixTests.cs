@@ -108,15 +108,15 @@ public sealed class StateMatrixTests : IDisposable
     {
         var root = _w.Root;
         root.SetParachute();
-        Assert.True(root.Battle.ParachuteMode);
+        Assert.True(root.Battle.ShowsParachute);
         Assert.False(root.Player.BarsShown);
         root.SetBattle();
-        Assert.Equal((true, false, true, true, true), (root.Battle.BattleControlsShown, root.Battle.ParachuteMode, root.Battle.JumpButtonShown,
+        Assert.Equal((true, false, true, true, true), (root.Battle.ShowsBattle, root.Battle.ShowsParachute, root.Battle.BtnJump.GameObject.ActiveSelf,
             root.Player.BattlePartShown, root.Player.BarsShown));
         root.SetCar();
-        Assert.Equal((true, false, false), (root.Battle.CarMode, root.Battle.JumpButtonShown, root.Battle.BattleControlsShown));
+        Assert.Equal((true, false, false), (root.Battle.ShowsCar, root.Battle.BtnJump.GameObject.ActiveSelf, root.Battle.ShowsBattle));
         // No local character exists outside a match session, so no reticle.
-        Assert.False(root.Battle.ReticleShown);
+        Assert.False(root.Battle.RectileScale.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class UIEquipmentWeaponTests : IDisposable
 
     public void Dispose()
     {
-        GameBoot.UIRoot!.Battle.FireButtonHeld = false;
+        GameBoot.UIRoot!.Battle.HoldFire(false);
         _w.Dispose();
     }
 
@@ -57,9 +57,9 @@ public sealed class UIEquipmentWeaponTests : IDisposable
         Weapon.AddAmmo(SlotType.Automatics, 100);
         Assert.Equal("30 / 150", smg.AmmoText);
 
-        GameBoot.UIRoot!.Battle.FireButtonHeld = true;
+        GameBoot.UIRoot!.Battle.HoldFire(true);
         _w.W.FrameUntil(() => _c.Data!.slots[(int)SlotType.Pistols].Clip == 14, "a shot");
-        GameBoot.UIRoot.Battle.FireButtonHeld = false;
+        GameBoot.UIRoot.Battle.HoldFire(false);
         Assert.Equal("14 / 10", pistol.AmmoText);
 
         // Key 4 is the automatics column: the controller switches and the bar follows.

@@ -169,7 +169,7 @@ public sealed partial class MatchAutopilot
                 _detourLeft = 0.8f;
                 _detourSide = -_detourSide;
                 _repathLeft = 0;
-                Boot.UIRoot?.Battle.TapJump();
+                if (Boot.UIRoot is { } root) Tap(root.Battle.BtnJump);
                 if (_stuckCount % 4 == 0) World.Log.Info($"MatchAutopilot: stuck at {Num(pos)} on the way to {_goalText}");
                 if (_stuckCount >= 8 && _goalObject is { } key and (IWorldItem or MapItemSpawnPoint))
                 {

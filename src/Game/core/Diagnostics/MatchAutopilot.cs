@@ -176,9 +176,21 @@ public sealed partial class MatchAutopilot : BaseObj
     private void Release(UIRoot root)
     {
         LetStick(root.Stick);
-        root.Battle.FireButtonHeld = false;
+        root.Battle.HoldFire(false);
         _firing = false;
     }
+
+    // A tap on a button on show, as a finger gives it: down and up with the click, in this frame.
+    private void Tap(ButtonAdvanced button)
+    {
+        if (!button.GameObject.ActiveInHierarchy) return;
+        var ui = Ringfall.Engine.Ui.UiSystem.Of(World);
+        if (_tapId == 0) _tapId = ui.NewKeyPointerId();
+        ui.BeginKeyPress(_tapId, button.GameObject);
+        ui.EndKeyPress(_tapId);
+    }
+
+    private int _tapId;
 
     private void LeaveEndScreen(UIRoot root)
     {
@@ -213,7 +225,7 @@ public sealed partial class MatchAutopilot : BaseObj
         {
             _lingerLeft -= dt;
             LetStick(root.Stick);
-            root.Battle.FireButtonHeld = _firing = false;
+            root.Battle.HoldFire(_firing = false);
             var (ly, lp) = AimAt(cam, _lingerAt);
             Turn(root, cam, ly, lp, dt);
             return;
@@ -279,13 +291,14 @@ public sealed partial class MatchAutopilot : BaseObj
             _firing = fire;
             World.Log.Info(fire ? $"MatchAutopilot: fires at {_target!.ViewId} from {Num(enemyDistance)} away" : "MatchAutopilot: holds fire");
         }
-        root.Battle.FireButtonHeld = fire;
+        // The fire button on show is held as by a finger; in automatic fire mode the desktop fire hold stands in.
+        root.Battle.HoldFire(fire);
 
         _reloadLeft -= dt;
         if (firearm is { } r && c.Weapon?.Slot is { } inSlot && ReferenceEquals(inSlot, r.Slot) && inSlot.Clip <= 0 && inSlot.Ammo > 0 && _reloadLeft <= 0)
         {
             _reloadLeft = 0.5f;
-            root.Battle.TapReload();
+            Tap(root.Battle.BtnReload);
         }
     }
 

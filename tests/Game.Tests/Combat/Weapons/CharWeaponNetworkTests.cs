@@ -37,7 +37,7 @@ public sealed class CharWeaponNetworkTests : IDisposable
 
     public void Dispose()
     {
-        GameBoot.UIRoot!.Battle.FireButtonHeld = false;
+        GameBoot.UIRoot!.Battle.HoldFire(false);
         _w.Dispose();
     }
 
@@ -69,9 +69,9 @@ public sealed class CharWeaponNetworkTests : IDisposable
         _w.Seconds(0.5f);
         PutMirrorInSight(12, 1.7f); // the line runs through the head
 
-        GameBoot.UIRoot!.Battle.FireButtonHeld = true;
+        GameBoot.UIRoot!.Battle.HoldFire(true);
         _w.W.FrameUntil(() => _own.Data!.slots[(int)SlotType.Pistols].Clip < 15, "the shot");
-        GameBoot.UIRoot.Battle.FireButtonHeld = false;
+        GameBoot.UIRoot.Battle.HoldFire(false);
         _w.Room.PumpUntil(() => hits.Count > 0 && fires.Count > 0, "the hit on the other client");
 
         var hit = hits[0];
@@ -233,9 +233,9 @@ public sealed class CharWeaponNetworkTests : IDisposable
         _w.Room.PumpUntil(() => Vector3.Distance(mate.Transform.Position, mateProbe.Position) < 0.01f, "the mate in the line");
         _w.Frames(2);
 
-        GameBoot.UIRoot!.Battle.FireButtonHeld = true;
+        GameBoot.UIRoot!.Battle.HoldFire(true);
         _w.W.FrameUntil(() => _own.Data!.slots[(int)SlotType.Pistols].Clip < 15, "the shot");
-        GameBoot.UIRoot.Battle.FireButtonHeld = false;
+        GameBoot.UIRoot.Battle.HoldFire(false);
         _w.Room.PumpUntil(() => hits.Count > 0, "the hit");
         Assert.All(hits, h => Assert.Equal((short)_mirror.ViewId, h[0]));
     }

@@ -22,7 +22,7 @@ public sealed class CharWeaponTests : IDisposable
 
     public void Dispose()
     {
-        Battle.FireButtonHeld = false;
+        Battle.HoldFire(false);
         _w.Dispose();
     }
 
@@ -80,7 +80,7 @@ public sealed class CharWeaponTests : IDisposable
     {
         Take("Revolver", 60); // shot delay 0.05 s, shot time 0.6 s, six rounds
         var slot = SlotOf(SlotType.Pistols);
-        Battle.FireButtonHeld = true;
+        Battle.HoldFire(true);
         _w.W.FrameUntil(() => Weapon.Shooting >= 0, "the cycle to start");
         Assert.Equal(6, slot.Clip);
         _w.Seconds(0.1f);
@@ -89,8 +89,8 @@ public sealed class CharWeaponTests : IDisposable
         Assert.Equal(5, slot.Clip);
         _w.Seconds(0.25f);
         Assert.Equal(4, slot.Clip);
-        Assert.Equal(2, Battle.FirePulses);
-        // Each shot kicks the aim: the recoil session of these shots still runs.
+        // Each own shot spreads the crosshair and kicks the aim: the second shot's spread and the recoil session still run.
+        Assert.True(Battle.RectileScale.Active);
         Assert.True(GameBoot.UIRoot!.Rotate.RecoilSessionRunning);
     }
 
@@ -100,14 +100,14 @@ public sealed class CharWeaponTests : IDisposable
         Take("Revolver", 0);
         var slot = SlotOf(SlotType.Pistols);
         slot.SetClip(1);
-        Battle.FireButtonHeld = true;
+        Battle.HoldFire(true);
         _w.W.FrameUntil(() => slot.Clip == 0, "the last shot");
-        Battle.FireButtonHeld = false;
+        Battle.HoldFire(false);
         Assert.Equal("", slot.weapon);
         Assert.Equal("Revolver", Weapon.CurrentWeapon!.name);
         Assert.NotNull(Weapon.View);
         _w.Frames(2);
-        Assert.True(Battle.NoAmmoShown);
+        Assert.True(Battle.NoAmmoSign.ActiveSelf);
 
         Weapon.StartSelectSlot(SlotType.Pistols, true);
         Assert.True(Weapon.Switching < 0);
@@ -118,12 +118,14 @@ public sealed class CharWeaponTests : IDisposable
     {
         Take("Pistol", 20); // clip 15, reload 1.4 s
         var slot = SlotOf(SlotType.Pistols);
-        Battle.TapReload();
+        // The reload button shows for a hand weapon, as the view mode shows it.
+        Battle.BtnReload.GameObject.SetActive(true);
+        Ringfall.Game.Tests.UI.HudInput.Tap(Battle.BtnReload);
         _w.Frames(1);
         Assert.True(Weapon.Reloading < 0); // a full clip takes nothing
 
         slot.SetClip(3);
-        Battle.TapReload();
+        Ringfall.Game.Tests.UI.HudInput.Tap(Battle.BtnReload);
         _w.Frames(1);
         Assert.True(Weapon.Reloading >= 0);
         _w.Seconds(1.5f);
