@@ -10,8 +10,9 @@ public sealed class ActionKeyTarget : Component
 {
     public const int PickupWeapon = 0;
     public const int PickupModule = 1;
-    public const int GetIn = 2;
-    public const int GetOut = 3;
+    // Getting out comes before getting in: an empty car beside the one driven must not take the key.
+    public const int GetOut = 2;
+    public const int GetIn = 3;
 
     public int Priority { get; set; }
 }
