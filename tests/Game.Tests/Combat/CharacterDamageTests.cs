@@ -95,6 +95,8 @@ public sealed class CharacterDamageTests : IDisposable
         Assert.NotEqual(own.GroupID, bot.GroupID);
         Arm(own, Rifle());
         _w.Settle();
+        // The damage numbers and the kill feed are on screen only while fighting.
+        GameBoot.UIRoot!.SetBattle();
         return (own, bot);
     }
 
