@@ -58,7 +58,7 @@ public sealed class UIDamageNumber : BaseUI
     {
         var rt = RectTransform.Create(name, parent);
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f);
-        rt.SizeDelta = new Vector2(160, 60);
+        rt.SizeDelta = new Vector2(240, 80);
         var n = rt.GameObject.AddComponent<UIDamageNumber>();
         n.Build(rt);
         rt.GameObject.SetActive(false);
@@ -69,9 +69,9 @@ public sealed class UIDamageNumber : BaseUI
     {
         RectTransformDamageNumber = rt;
         numberRoot = UiKit.Fill(rt, "NumberRoot");
-        simple = Style(numberRoot, "Simple", SimpleColor, UiType.Heading);
-        armor = Style(numberRoot, "Armor", ArmorColor, UiType.Heading);
-        head = Style(numberRoot, "Head", HeadshotColor, UiType.Title + 4);
+        simple = Style(numberRoot, "Simple", SimpleColor, 44);
+        armor = Style(numberRoot, "Armor", ArmorColor, 44);
+        head = Style(numberRoot, "Head", HeadshotColor, 54);
     }
 
     // A bold number with a dark drop shadow so it reads over sky and sand alike.

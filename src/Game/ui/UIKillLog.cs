@@ -57,7 +57,7 @@ public sealed class UIKillLog : BaseUI
     private void Build()
     {
         var root = Root;
-        itemsRoot = UiKit.Place(root, "Items", new Vector2(1, 1), new Vector2(-24, -92), new Vector2(UIKillLogItem.Width, LineCount * (UIKillLogItem.Height + 4)));
+        itemsRoot = UiKit.Place(root, "Items", new Vector2(1, 1), new Vector2(-24, -112), new Vector2(UIKillLogItem.Width, LineCount * (UIKillLogItem.Height + 4)));
         var column = itemsRoot.GameObject.AddComponent<VerticalLayoutGroup>();
         column.ChildControlWidth = column.ChildControlHeight = false;
         column.ChildAlignment = Alignment.UpperRight;
