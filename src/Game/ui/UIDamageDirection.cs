@@ -78,7 +78,7 @@ public sealed class UIDamageDirection : BaseUI
     public sealed class HitArc : Graphic
     {
         public static readonly Color Tint = UiPalette.Danger;
-        public const float SpanDegrees = 56f;
+        public const float SpanDegrees = 64f;
         public const int Segments = 14;
 
         private readonly Vector2[] _quad = new Vector2[4];
@@ -87,7 +87,7 @@ public sealed class UIDamageDirection : BaseUI
         protected override void OnDraw(UiPainter painter, Rect rect)
         {
             var c = rect.Center;
-            float outer = MathF.Min(rect.Width, rect.Height) * 0.5f, inner = outer - 14f;
+            float outer = MathF.Min(rect.Width, rect.Height) * 0.5f, inner = outer - 18f;
             var col = new Color(Tint.R * Color.R, Tint.G * Color.G, Tint.B * Color.B, Color.A);
             float half = SpanDegrees * 0.5f * MathEx.Deg2Rad;
             for (int i = 0; i < Segments; i++)
