@@ -21,6 +21,7 @@ public sealed class UIKillLogItem : BaseUI
     public const string DissapearClip = "Dissapear";
     public const float FadeTime = 0.6f;
     public const float Width = 400f, Height = 32f;
+    public const int MaxNameLength = 20;
 
     private Text? killerNicknameText, victimNicknameText;
     private UIKillLogIcon? weaponIcon;
@@ -108,7 +109,9 @@ public sealed class UIKillLogItem : BaseUI
     private void SetName(Text? t, Player? who, Character own)
     {
         if (t is null) return;
-        t.Content = who?.PlayerName ?? "";
+        string name = who?.PlayerName ?? "";
+        // A very long name would run out of its strip even at the smallest size.
+        t.Content = name.Length > MaxNameLength ? name[..(MaxNameLength - 1)] + "…" : name;
         t.Transform.LocalScale = Vector3.One;
         t.Color = who?.Character is { } c && c.GroupID == own.GroupID ? allyColor : enemyColor;
     }
