@@ -49,6 +49,11 @@ public sealed partial class NetGame
             World.Log.Warning($"NetGame: kill-feed event with limb {limb}, which is no body part; dropped");
             return;
         }
+        if (Core.Boot.Data is not { Inited: true } store || !store.Weapons.HasID(weapon))
+        {
+            World.Log.Warning($"NetGame: kill-feed event with weapon {weapon}, which the catalogue does not have; dropped");
+            return;
+        }
         var victimPlayer = Get(victim);
         var killerPlayer = killer == -1 ? null : Get(killer);
         if (victimPlayer is null || (killer != -1 && killerPlayer is null))

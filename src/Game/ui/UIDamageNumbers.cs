@@ -1,56 +1,100 @@
 using System.Numerics;
+using Ringfall.Engine.Mathematics;
+using Ringfall.Engine.Ui.Layout;
 using Ringfall.Game.Core;
 
 namespace Ringfall.Game.UI;
 
 /// <summary>
-/// Floating damage numbers over whoever the own character hits: each rises from its world position for
-/// <see cref="Lifetime"/> seconds in the style of its type and then goes back to the pool. Drawing them comes with the battle HUD.
+/// The floating damage numbers over whatever the own character hits. Numbers are pooled: a finished one goes
+/// back to the idle list, and a new one is made only when every number is in flight.
 /// </summary>
 public sealed class UIDamageNumbers : BaseUI
 {
-    public const float Lifetime = 1f;
-    public const float RiseSpeed = 1.5f;
+    private readonly List<UIDamageNumber> damageNumbers = new();
+    private RectTransform? damageNumbersRoot;
+    private readonly List<UIDamageNumber> _live = new();
 
-    public sealed class Number
+    public Color simpleColor = UIDamageNumber.SimpleColor;
+    public Color armorColor = UIDamageNumber.ArmorColor;
+    public Color headshotColor = UIDamageNumber.HeadshotColor;
+
+    private RectTransform NumbersRoot
     {
-        public Vector3 Position;
-        public int Value;
-        public DamageNumberType Type;
-        public float Remaining;
+        get
+        {
+            if (damageNumbersRoot is null)
+            {
+                damageNumbersRoot = RectTransform.Create("DamageNumbersRoot", Root);
+                damageNumbersRoot.Stretch();
+            }
+            return damageNumbersRoot;
+        }
     }
 
-    private readonly List<Number> _live = new();
-    private readonly Stack<Number> _pool = new();
-
-    /// <summary>The numbers on screen now, oldest first.</summary>
-    public IReadOnlyList<Number> Live => _live;
-
-    /// <summary>Every number shown since start-up, for the match statistics and tests.</summary>
+    /// <summary>The numbers in flight, oldest first.</summary>
+    public IReadOnlyList<UIDamageNumber> Live => _live;
+    /// <summary>Idle numbers waiting in the pool.</summary>
+    public int Idle => damageNumbers.Count;
+    /// <summary>Numbers made since start-up, idle or in flight.</summary>
+    public int Created { get; private set; }
+    /// <summary>Every number shown since start-up.</summary>
     public int Shown { get; private set; }
+
+    public override void OnSpawn()
+    {
+        _ = NumbersRoot;
+        base.OnSpawn();
+    }
+
+    /// <summary>Every number under the root goes back to the pool hidden; numbers in flight vanish.</summary>
+    public override void OnShow()
+    {
+        damageNumbers.Clear();
+        _live.Clear();
+        foreach (var n in NumbersRoot.GameObject.GetComponentsInChildren<UIDamageNumber>(includeInactive: true))
+        {
+            n.GameObject.SetActive(false);
+            damageNumbers.Add(n);
+        }
+    }
+
+    public Color GetColorByType(DamageNumberType type) => type switch
+    {
+        DamageNumberType.Armor => armorColor,
+        DamageNumberType.Headshot => headshotColor,
+        _ => simpleColor,
+    };
 
     public void ShowNumber(Vector3 worldPosition, int number, DamageNumberType type)
     {
-        var n = _pool.Count > 0 ? _pool.Pop() : new Number();
-        n.Position = worldPosition;
-        n.Value = number;
-        n.Type = type;
-        n.Remaining = Lifetime;
+        // Hidden outside the fighting states: the next showing would clear the number anyway.
+        if (!GameObject.ActiveInHierarchy) return;
+        var n = GetDamageNumber();
+        n.GameObject.SetActive(true);
+        n.OnDamageNumberDespawn -= OnDamageNumberDespawn;
+        n.OnDamageNumberDespawn += OnDamageNumberDespawn;
+        n.SetPosition(worldPosition);
         _live.Add(n);
         Shown++;
+        n.ActivateNumber(number, type);
     }
 
-    protected override void Update()
+    private UIDamageNumber GetDamageNumber()
     {
-        float dt = World.Time.DeltaTime;
-        for (int i = _live.Count - 1; i >= 0; i--)
+        if (damageNumbers.Count > 0)
         {
-            var n = _live[i];
-            n.Remaining -= dt;
-            n.Position.Y += RiseSpeed * dt;
-            if (n.Remaining > 0) continue;
-            _live.RemoveAt(i);
-            _pool.Push(n);
+            var idle = damageNumbers[0];
+            damageNumbers.RemoveAt(0);
+            return idle;
         }
+        Created++;
+        return UIDamageNumber.Create(NumbersRoot);
+    }
+
+    private void OnDamageNumberDespawn(UIDamageNumber n)
+    {
+        _live.Remove(n);
+        damageNumbers.Add(n);
     }
 }

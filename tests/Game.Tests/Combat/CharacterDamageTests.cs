@@ -95,6 +95,8 @@ public sealed class CharacterDamageTests : IDisposable
         Assert.NotEqual(own.GroupID, bot.GroupID);
         Arm(own, Rifle());
         _w.Settle();
+        // The damage numbers and the kill feed are on screen only while fighting.
+        GameBoot.UIRoot!.SetBattle();
         return (own, bot);
     }
 
@@ -456,9 +458,9 @@ public sealed class CharacterDamageTests : IDisposable
         Assert.Contains(_w.Warnings, m => m.Contains("killer 777 and victim") && m.Contains("not both known participants"));
         Assert.Contains(_w.Warnings, m => m.Contains("limb 7"));
 
-        Raise(_w.Peer, EventName.DeathLog, (short)own.OwnerId, (short)peer, (byte)255, (byte)BodyLimb.Head);
+        Raise(_w.Peer, EventName.DeathLog, (short)own.OwnerId, (short)peer, (byte)42, (byte)BodyLimb.Head);
         _w.Settle();
-        Assert.Equal((own.OwnerId, peer, (byte)255, (byte)BodyLimb.Head), _w.Session.LastDeathMessage);
+        Assert.Equal((own.OwnerId, peer, (byte)42, (byte)BodyLimb.Head), _w.Session.LastDeathMessage);
         var line = GameBoot.UIRoot.KillLog.Lines.Last();
         Assert.Equal((_w.Self.PlayerName, mirror.Player!.PlayerName), (line.Killer, line.Victim));
     }
