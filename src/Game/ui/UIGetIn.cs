@@ -22,6 +22,9 @@ public sealed class UIGetIn : BaseUI
 
     public override int PreSpawn => 1;
 
+    /// <summary>The break-in service taps go to; the game's own unless a test gives another.</summary>
+    internal IBrakerManager? Braker { get; set; }
+
     public ButtonAdvanced BtnGetIn => btnGetIn ??= Build();
 
     /// <summary>The vehicle the button floats over, or none.</summary>
@@ -102,7 +105,7 @@ public sealed class UIGetIn : BaseUI
         if (!_reacting) return;
         if (Boot.NetGame?.SelfPlayer?.Character is null) return;
         if (_vehicle is not { } v || v.HasChar) return;
-        if (Boot.BrakeManager is not { } braker || !braker.CanStartHack()) return;
+        if ((Braker ?? Boot.BrakeManager) is not { } braker || !braker.CanStartHack()) return;
         braker.Start(v);
     }
 }
