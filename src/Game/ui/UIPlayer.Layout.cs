@@ -13,18 +13,18 @@ public sealed partial class UIPlayer
 {
     private static readonly Engine.Mathematics.Color HealthColor = UiPalette.Success;
     private static readonly Engine.Mathematics.Color JacketColor = UiPalette.Hex(0x4A90E2);
-    private const float BarWidth = 196f;
+    private const float BarWidth = 176f;
 
     private void BuildLayout()
     {
         var root = Root;
-        var barsRt = UiKit.Place(root, "Bars", new Vector2(0, 1), new Vector2(24, -20), new Vector2(310, 72));
-        UiKit.Panel(barsRt, UiPalette.Panel with { A = 0.8f }, 12).RaycastTarget = false;
+        var barsRt = UiKit.Place(root, "Bars", new Vector2(0, 1), new Vector2(24, -20), new Vector2(290, 72));
         bars = barsRt.GameObject;
 
-        var healthRow = UiKit.Place(barsRt, "Health", new Vector2(0, 1), new Vector2(0, -8), new Vector2(310, 26));
+        // Each row on its own backing, so no empty strip stays where the armour row hides.
+        var healthRow = UiKit.Place(barsRt, "Health", new Vector2(0, 1), Vector2.Zero, new Vector2(290, 34));
         healthBarProgress = Row(healthRow, VectorIcon.Shape.Plus, HealthColor, out healthPercentText);
-        var jacketRow = UiKit.Place(barsRt, "JacketBar", new Vector2(0, 1), new Vector2(0, -38), new Vector2(310, 26));
+        var jacketRow = UiKit.Place(barsRt, "JacketBar", new Vector2(0, 1), new Vector2(0, -38), new Vector2(290, 34));
         jacketBarProgress = Row(jacketRow, VectorIcon.Shape.Star, JacketColor, out jacketPercentText);
         jacketBar = jacketRow.GameObject;
 
@@ -41,6 +41,7 @@ public sealed partial class UIPlayer
 
     private static UIMultiImageProgressBar Row(RectTransform row, VectorIcon.Shape shape, Engine.Mathematics.Color color, out Text percent)
     {
+        UiKit.Panel(row, UiPalette.Panel with { A = 0.8f }, 10).RaycastTarget = false;
         var iconRt = UiKit.Place(row, "Icon", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(20, 20));
         iconRt.Pivot = new Vector2(0, 0.5f);
         var icon = iconRt.GameObject.AddComponent<VectorIcon>();
@@ -58,7 +59,7 @@ public sealed partial class UIPlayer
 
     private void BuildMedkit(RectTransform root)
     {
-        var rt = UiKit.Place(root, "BtnMedkit", new Vector2(0, 1), new Vector2(24 + 310 + 12, -20), new Vector2(72, 72));
+        var rt = UiKit.Place(root, "BtnMedkit", new Vector2(0, 1), new Vector2(24 + 290 + 10, -20), new Vector2(72, 72));
         var bg = UiKit.Panel(rt, UiPalette.Secondary, UiKit.ButtonRadius);
         var button = rt.GameObject.AddComponent<UICDButton>();
         button.Colors = UiKit.Tints(ButtonLook.Secondary);
