@@ -15,6 +15,16 @@ public sealed class BrakerManager : IBrakerManager
 
     public bool IsHacking { get; private set; }
 
+    public bool CanStartHack() => !IsHacking;
+
+    // Without tables there are no odds to draw: the attempt is refused and nothing starts.
+    public bool Start(IVehicle vehicle)
+    {
+        ArgumentNullException.ThrowIfNull(vehicle);
+        _log.Warning("BrakerManager: no break-in tables yet; break-in refused");
+        return false;
+    }
+
     public void ResetHack()
     {
         if (IsHacking) _log.Info("BrakerManager: break-in stopped");

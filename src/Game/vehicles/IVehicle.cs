@@ -16,12 +16,20 @@ public interface IVehicle
     void GetOut();
     /// <summary>No driver, get-in button cleared.</summary>
     void Reset();
+    /// <summary>Raised on this client when the local player gets in.</summary>
+    event Action? InVehicle;
+    /// <summary>Raised on this client when its driver is let out.</summary>
+    event Action? OutVehicle;
     /// <summary>Raised with the vehicle when it takes or loses a driver.</summary>
     event Action<IVehicle>? OnStateChanged;
     /// <summary>The vehicle's get-in button.</summary>
     BaseObj? UIGetIn { get; }
     /// <summary>No driver.</summary>
     bool LackChar { get; }
+    /// <summary>A driver is seated.</summary>
+    bool HasChar { get; }
+    /// <summary>The point the get-in button floats over.</summary>
+    Transform UIPos { get; }
     /// <summary>The camera set-up to follow the vehicle with.</summary>
     ICameraConfig GetConfig();
     bool IsShowReticle { get; }

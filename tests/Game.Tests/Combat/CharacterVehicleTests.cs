@@ -28,8 +28,12 @@ public sealed class CharacterVehicleTests : IDisposable
         public void GetOut() => GetOuts++;
         public void Reset() => Resets++;
         public event Action<IVehicle>? OnStateChanged { add { } remove { } }
+        public event Action? InVehicle { add { } remove { } }
+        public event Action? OutVehicle { add { } remove { } }
         public BaseObj? UIGetIn => null;
         public bool LackChar => true;
+        public bool HasChar => false;
+        public Transform UIPos => Transform;
         public ICameraConfig GetConfig() => GameBoot.CameraCarConfig ?? NullCameraConfig.NullCamConfig;
         public bool IsShowReticle => ShowReticle;
         public Transform GetOutPos => Exit;

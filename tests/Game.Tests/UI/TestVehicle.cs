@@ -1,0 +1,60 @@
+using System.Numerics;
+using Ringfall.Engine.Core;
+using Ringfall.Game.Core;
+using Ringfall.Game.Core.Cameras;
+using Ringfall.Game.Vehicles;
+using GameBoot = Ringfall.Game.Core.Boot;
+
+namespace Ringfall.Game.Tests.UI;
+
+/// <summary>A vehicle as the HUD sees it, recording what it is asked and counting who listens.</summary>
+public sealed class TestVehicle : Component, IVehicle
+{
+    private Action? _in, _out;
+    private Transform? _uiPos;
+
+    public int GetIns, GetOuts, Resets;
+    public bool Driven;
+
+    public int InListeners => _in?.GetInvocationList().Length ?? 0;
+    public int OutListeners => _out?.GetInvocationList().Length ?? 0;
+
+    public void RaiseIn() => _in?.Invoke();
+    public void RaiseOut() => _out?.Invoke();
+
+    public int ViewId => 901;
+    public void GetIn() => GetIns++;
+    public void GetOut() => GetOuts++;
+    public void Reset() => Resets++;
+    public event Action? InVehicle { add => _in += value; remove => _in -= value; }
+    public event Action? OutVehicle { add => _out += value; remove => _out -= value; }
+    public event Action<IVehicle>? OnStateChanged { add { } remove { } }
+    public BaseObj? UIGetIn { get; set; }
+    public bool LackChar => !Driven;
+    public bool HasChar => Driven;
+    public Transform UIPos => _uiPos ??= World.CreateObject("UIPos", Transform).Transform;
+    public ICameraConfig GetConfig() => GameBoot.CameraCarConfig ?? NullCameraConfig.NullCamConfig;
+    public bool IsShowReticle => false;
+    public Transform GetOutPos => Transform;
+    public bool CanShot => false;
+    public void DoFire() { }
+    public Vector3 GunPosition => Transform.Position;
+    public Vector3 GunForward => Transform.Forward;
+}
+
+/// <summary>A break-in service that records the vehicles it was asked to break into.</summary>
+public sealed class RecordingBraker : IBrakerManager
+{
+    public bool Running;
+    public List<IVehicle> Started { get; } = new();
+
+    public bool CanStartHack() => !Running;
+
+    public bool Start(IVehicle vehicle)
+    {
+        Started.Add(vehicle);
+        return true;
+    }
+
+    public void ResetHack() => Running = false;
+}
