@@ -27,8 +27,11 @@ public sealed partial class Character : IEmodjiEndListener
         _activeEmodji = true;
         StartEmodji -= Emodji;
         if (fp && player is PlayerSelf self) self.SetThirdPerson();
-        if (isMineCashed) Root?.Battle.SetBattle(false);
-        Later("the equipment bar showing no slot during an emote", "the battle HUD");
+        if (isMineCashed && Root is { } root)
+        {
+            root.Battle.SetBattle(false);
+            root.Equipment.SelectedPlayerSlot = Ringfall.Game.Data.SlotType.Unknown;
+        }
         player?.HandleEvent(BattleEvent.UseEmodji, null);
         SendBus(EventName.Emoji, ViewId);
         weapon?.HideWeapon();

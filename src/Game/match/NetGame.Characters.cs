@@ -206,7 +206,7 @@ public sealed partial class NetGame
     /// <summary>A character died: the lists shrink and the last enemy's fall, or the own death, ends the local match.</summary>
     public void OnCharDeath(Character? character, int killer)
     {
-        Later("the aim panel forgetting a dead target", "the battle HUD");
+        if (character is not null) Boot.UIRoot?.RotateIfCreated?.HandleTargetEvent(character, UI.AutoAimEvent.TargetDeath);
         if (character?.Player is null || selfPlayer is null || SelfCharacter is not { } own) return;
         if (character == own)
         {
@@ -284,7 +284,7 @@ public sealed partial class NetGame
         otherPlayers.Clear();
         players.Clear();
         selfPlayer?.Deinit();
-        Later("the aim panel's target reset", "the battle HUD");
+        Boot.UIRoot?.RotateIfCreated?.ResetTarget();
     }
 
     /// <summary>After the room is left: the ids and the side lists empty and the local participant is no longer this match's.</summary>

@@ -41,9 +41,6 @@ public sealed class UIBlind : BaseUI
         if (blindImage is not null) blindImage.Color = Color.Black with { A = 0 };
     }
 
-    /// <summary>The white-out is up and still strong enough to blind (alpha at least 0.1).</summary>
-    public bool IsBlinded => GameObject.ActiveInHierarchy && Shown && Alpha >= 0.1f;
-
     public void StartBlind(float phase1, float phase2)
     {
         SetEnabled(true);

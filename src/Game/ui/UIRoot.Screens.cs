@@ -64,6 +64,7 @@ public sealed partial class UIRoot
     /// <summary>The match HUD once created; the stage machine runs before it in headless tests.</summary>
     public UIMatch? MatchIfCreated => match;
     public UIBattle? BattleIfCreated => battle;
+    public UIRotate? RotateIfCreated => rotate;
     public UIBlind? BlindIfCreated => blind;
     public UIPlayer Player => player ?? throw NotInit();
     public UIEquipment Equipment => equipment ?? throw NotInit();

@@ -18,24 +18,6 @@ public sealed class MiniMapFollowTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private sealed class StandInVehicle : Component, IVehicle
-    {
-        public int ViewId => 78;
-        public void GetIn() { }
-        public void GetOut() { }
-        public void Reset() { }
-        public event Action<IVehicle>? OnStateChanged { add { } remove { } }
-        public BaseObj? UIGetIn => null;
-        public bool LackChar => false;
-        public ICameraConfig GetConfig() => GameBoot.CameraCarConfig ?? NullCameraConfig.NullCamConfig;
-        public bool IsShowReticle => false;
-        public Transform GetOutPos => Transform;
-        public bool CanShot => false;
-        public void DoFire() { }
-        public Vector3 GunPosition => Vector3.Zero;
-        public Vector3 GunForward => Vector3.UnitZ;
-    }
-
     [Fact]
     public void The_icon_follows_the_character_and_then_the_vehicle_it_enters()
     {
@@ -51,7 +33,7 @@ public sealed class MiniMapFollowTests : IDisposable
         Assert.NotNull(map.Picture?.Plan);
         Assert.True(map.Picture!.ShapeCount > 100);
 
-        var car = _w.W.World.CreateObject("Car").AddComponent<StandInVehicle>();
+        var car = _w.W.World.CreateObject("Car").AddComponent<TestVehicle>();
         car.Transform.Position = CharacterWorld.At(60, 0, -35);
         car.Transform.Forward = new Vector3(0, 0, -1);
         c.ActiveVehicle = car;

@@ -37,10 +37,15 @@ public sealed class ScreenWorld : IDisposable
     /// <summary>Runs frames of game time (60 a second) for about <paramref name="seconds"/>.</summary>
     public void Seconds(float seconds) => Frame((int)MathF.Ceiling(seconds * 60f));
 
-    /// <summary>Moves the mouse onto the control's centre, presses and releases it.</summary>
+    /// <summary>
+    /// Moves the mouse onto the control's centre, presses and releases it. While the cursor is captured for aiming
+    /// it holds Left Alt around the click, as a player frees the cursor to click the HUD.
+    /// </summary>
     public void Click(Component control)
     {
         var rt = control.GameObject.GetComponent<RectTransform>()!;
+        bool free = World.Input.CursorCaptured;
+        if (free) Input.Press(Key.LeftAlt);
         Frame();
         Input.MoveMouse(rt.ScreenRect.Center);
         Frame();
@@ -48,6 +53,7 @@ public sealed class ScreenWorld : IDisposable
         Frame();
         Input.MouseUp();
         Frame();
+        if (free) Input.Release(Key.LeftAlt);
     }
 
     public void Tap(Key key)
