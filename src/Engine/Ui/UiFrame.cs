@@ -17,7 +17,7 @@ internal sealed class UiFrame
 
     private readonly record struct DrawItem(ItemKind Kind, RectTransform? Element, Rect Clip, Camera? Camera);
 
-    private readonly record struct HitEntry(RectTransform Element, Rect Clip, bool Clipped, int Order);
+    private readonly record struct HitEntry(RectTransform Element, Rect Clip, bool Clipped, int Order, Func<Vector2, bool>? Filter = null);
 
     private readonly record struct CanvasSpan(Canvas Canvas, Camera? Camera, int HitStart, int HitCount);
 
@@ -135,7 +135,7 @@ internal sealed class UiFrame
             _draw.Add(new DrawItem(ItemKind.Element, rt, clip, cam));
             if (blocks)
                 foreach (var g in rt.Graphics)
-                    if (g.RaycastTarget && g.Enabled) { _hits.Add(new HitEntry(rt, clip, hasClip, _order)); break; }
+                    if (g.RaycastTarget && g.Enabled) { _hits.Add(new HitEntry(rt, clip, hasClip, _order, g.RaycastFilter)); break; }
         }
         _order++;
 
@@ -253,7 +253,7 @@ internal sealed class UiFrame
             for (int i = span.HitStart + span.HitCount - 1; i >= 0 && i >= span.HitStart; i--)
             {
                 var e = _hits[i];
-                if (!Inside(e, screen, out var world)) continue;
+                if (!Inside(e, screen, out var world) || e.Filter?.Invoke(screen) == false) continue;
                 results.Add(new PointerHit(e.Element.GameObject, true, 0, world));
                 if (firstOnly) return;
             }
@@ -267,7 +267,7 @@ internal sealed class UiFrame
             for (int i = span.HitStart; i < span.HitStart + span.HitCount; i++)
             {
                 var e = _hits[i];
-                if (!Inside(e, screen, out var world)) continue;
+                if (!Inside(e, screen, out var world) || e.Filter?.Invoke(screen) == false) continue;
                 float d = Vector3.Dot(world - ray.Origin, ray.Direction);
                 _depthHits.Add((new PointerHit(e.Element.GameObject, true, d, world), d, -e.Order));
             }

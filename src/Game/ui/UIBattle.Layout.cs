@@ -19,7 +19,8 @@ public sealed partial class UIBattle
     public static readonly Vector2 ZoomPos = new(-360, 250);
     public static readonly Vector2 ParachutePos = new(-190, 230);
     public static readonly Vector2 EmodjiPos = new(-72, 360);
-    public static readonly Vector2 RadioPos = new(-72, 460);
+    // Beside the emote button: the grenade bar takes the column above it.
+    public static readonly Vector2 RadioPos = new(-172, 360);
     public const float FireSize = 150, JumpSize = 104, SmallSize = 84, SideSize = 72;
 
     private GameObject? _aimBar;

@@ -89,6 +89,8 @@ public sealed partial class UIRotate : BaseUI, IInitializePotentialDragHandler, 
         // Transparent, but it catches every touch the buttons above leave.
         var area = root.GameObject.AddComponent<Image>();
         area.Color = Color.Clear;
+        // The minimap lies on the layer beneath: its window and buttons take their own touches.
+        area.RaycastFilter = screen => !UIMiniMap.Covers(World, screen);
         var s = Settings.Inst;
         sensVar = s.Sensitivity;
         sensVar.OnChanged -= ReadSensitivity;

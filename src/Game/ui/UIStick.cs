@@ -25,7 +25,8 @@ public sealed class UIStick : BaseUI, IInitializePotentialDragHandler, IBeginDra
     /// <summary>The resting centre of ring and knob, from the area's lower left corner.</summary>
     public static readonly Vector2 RestPosition = new(190, 190);
     /// <summary>The touch area's share of the screen, from the lower left corner.</summary>
-    public static readonly Vector2 AreaShare = new(0.4f, 0.6f);
+    // Up to just under the corner minimap, whose buttons must stay reachable above the stick's area.
+    public static readonly Vector2 AreaShare = new(0.4f, 0.54f);
     public const string KeysCaption = "W A S D";
 
     private RectTransform? contour, circle, contourDefault, circleDefault;

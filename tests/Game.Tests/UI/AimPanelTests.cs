@@ -18,6 +18,7 @@ public sealed class AimPanelTests : IDisposable
     {
         _w.Root.SetBattle();
         _w.Frame();
+        _w.FreeCursor();
         Assert.True(Aim.GameObject.ActiveInHierarchy);
     }
 

@@ -16,6 +16,7 @@ public sealed class JoystickTests : IDisposable
     {
         _w.Root.SetBattle();
         _w.Frame();
+        _w.FreeCursor();
         Assert.True(Stick.GameObject.ActiveInHierarchy);
     }
 

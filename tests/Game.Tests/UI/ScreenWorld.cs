@@ -44,6 +44,7 @@ public sealed class ScreenWorld : IDisposable
     public void Click(Component control)
     {
         var rt = control.GameObject.GetComponent<RectTransform>()!;
+        Ringfall.Game.UI.Controls.BattleCursor.Of(World)?.Refresh();
         bool free = World.Input.CursorCaptured;
         if (free) Input.Press(Key.LeftAlt);
         Frame();
@@ -54,6 +55,13 @@ public sealed class ScreenWorld : IDisposable
         Input.MouseUp();
         Frame();
         if (free) Input.Release(Key.LeftAlt);
+    }
+
+    /// <summary>Holds Left Alt, as a player frees the aiming cursor to work the HUD with the mouse as a finger.</summary>
+    public void FreeCursor()
+    {
+        Input.Press(Key.LeftAlt);
+        Frame();
     }
 
     public void Tap(Key key)

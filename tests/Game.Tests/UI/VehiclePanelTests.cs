@@ -74,6 +74,8 @@ public sealed class VehiclePanelTests : IDisposable
     [Fact]
     public void A_release_after_hide_and_show_never_counts_below_zero()
     {
+        // The cursor is freed to press the on-screen button with the mouse.
+        _w.Input.Press(Key.LeftAlt);
         _w.Input.MoveMouse(CanvasWorld.CentreOf(Panel.LeftButton));
         _w.Frame();
         _w.Input.MouseDown();
@@ -85,6 +87,7 @@ public sealed class VehiclePanelTests : IDisposable
         _w.Frame();
         _w.Input.MouseUp();
         _w.Frame();
+        _w.Input.Release(Key.LeftAlt);
         Assert.Equal(0, Panel.ActiveButtons);
         Assert.Equal(Vector2.Zero, Panel.Input);
 

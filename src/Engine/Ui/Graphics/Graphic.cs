@@ -19,6 +19,9 @@ public abstract class Graphic : UiBehaviour
     /// <summary>The rectangle catches pointers and appears in hit lists.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>When set, the rectangle catches a pointer only at screen points where this returns true (a hole for what lies beneath).</summary>
+    public Func<System.Numerics.Vector2, bool>? RaycastFilter { get; set; }
+
     /// <summary>Multiplied into the colour when drawn; controls such as buttons fade it for their states.</summary>
     public Color TintColor { get; set; } = Color.White;
 

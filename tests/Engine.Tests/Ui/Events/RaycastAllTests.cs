@@ -68,6 +68,21 @@ public class RaycastAllTests
     }
 
     [Fact]
+    public void A_raycast_filter_leaves_a_hole_through_which_a_lower_canvas_is_hit()
+    {
+        using var f = new UiFixture();
+        f.Image("below", Vector2.Zero, new Vector2(100, 100));
+        var overlay = Canvas.CreateScreen(f.World, "overlay", sortOrder: 5);
+        var cover = RectTransform.Create("cover", overlay.RectTransform).GameObject.AddComponent<Image>();
+        cover.RectTransform.Stretch();
+        cover.RaycastFilter = p => Vector2.Distance(p, Center) > 30;
+        f.Step();
+        Assert.Equal(new[] { "below" }, f.Ui.RaycastAll(Center).Select(h => h.Name).ToArray());
+        Assert.Equal(new[] { "cover", "below" }, f.Ui.RaycastAll(Center + new Vector2(40, 0)).Select(h => h.Name).ToArray());
+        Assert.Equal(new[] { "cover" }, f.Ui.RaycastAll(new Vector2(100, 100)).Select(h => h.Name).ToArray());
+    }
+
+    [Fact]
     public void A_mask_hides_the_parts_of_its_children_outside_it()
     {
         using var f = new UiFixture();
