@@ -198,7 +198,7 @@ public sealed partial class CharPickup
     }
 
     // The own crosshair follows the weapon in hand: sight reticles, the laser mark, and zoom for a scope or a sight.
-    private static void ShowSights(PlayerSlot slot, WeaponData? weapon)
+    internal static void ShowSights(PlayerSlot slot, WeaponData? weapon)
     {
         if (Core.Boot.UIRoot is not { } root) return;
         var reticle = root.Battle.RectileScale;

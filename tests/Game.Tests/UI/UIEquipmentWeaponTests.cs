@@ -71,4 +71,25 @@ public sealed class UIEquipmentWeaponTests : IDisposable
         Assert.Equal(UISlot.EquipInactiveTrigger, pistol.LastTrigger);
         Assert.Equal(UISlot.EquipWeaponTrigger, smg.LastTrigger);
     }
+
+    [Fact]
+    public void The_reload_button_follows_the_weapon_in_hand_so_R_reloads_a_gun_and_a_melee_weapon_has_none()
+    {
+        var battle = GameBoot.UIRoot!.Battle;
+        Weapon.SetWeapon("Knife", 0);
+        _w.Seconds(0.5f);
+        Weapon.SetWeapon("Pistol", 10);
+        _w.Seconds(0.5f);
+        Assert.True(battle.BtnReload.GameObject.ActiveSelf);
+
+        Tap(Key.Digit1);
+        _w.Seconds(0.5f);
+        Assert.Equal(SlotType.Melees, Weapon.SelectedSlot);
+        Assert.False(battle.BtnReload.GameObject.ActiveSelf);
+
+        Tap(Key.Digit2);
+        _w.Seconds(0.5f);
+        Assert.Equal(SlotType.Pistols, Weapon.SelectedSlot);
+        Assert.True(battle.BtnReload.GameObject.ActiveSelf);
+    }
 }
