@@ -86,9 +86,9 @@ public sealed class MatchRoadWindowTests
     }
 
     private static readonly (int X0, int Y0, int X1, int Y1) OverHorizon = (0, 110, 1280, 230);
-    private static readonly (int X0, int Y0, int X1, int Y1) MatchPanel = (430, 20, 850, 60);
-    private static readonly (int X0, int Y0, int X1, int Y1) TimerBox = (430, 60, 560, 98);
-    private static readonly (int X0, int Y0, int X1, int Y1) UnderPanel = (0, 110, 400, 150);
+    private static readonly (int X0, int Y0, int X1, int Y1) MatchPanel = (440, 86, 840, 112);
+    private static readonly (int X0, int Y0, int X1, int Y1) TimerBox = (580, 116, 700, 148);
+    private static readonly (int X0, int Y0, int X1, int Y1) UnderPanel = (240, 70, 420, 108);
     private static readonly (int X0, int Y0, int X1, int Y1) LowerHalf = (0, 360, 1280, 720);
     private static readonly (int X0, int Y0, int X1, int Y1) Centre = (540, 300, 740, 520);
     private static readonly (int X0, int Y0, int X1, int Y1) AboveCentre = (440, 110, 840, 420);
