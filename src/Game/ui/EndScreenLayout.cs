@@ -98,6 +98,17 @@ internal sealed class EndScreenLayout
     /// <summary>How long after a screen shows a tap on its background is accepted.</summary>
     public const float CloseDelay = 3f;
 
+    /// <summary>The background tap is accepted only <see cref="CloseDelay"/> seconds from now; its hint shows from then on.</summary>
+    public void StartCloseDelay(Action accepted)
+    {
+        Hint.SetActive(false);
+        Boot.WaitTime(CloseDelay, () =>
+        {
+            accepted();
+            Hint.SetActive(true);
+        });
+    }
+
     /// <summary>
     /// The double-reward button: the advert at once when one is ready, else the wait-and-retry overlay tests
     /// once a second until one is (then the advert) or the player cancels.

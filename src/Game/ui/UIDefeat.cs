@@ -100,12 +100,7 @@ public sealed class UIDefeat : BaseUI
     private void StartCloseDelay()
     {
         canClose = false;
-        _layout!.Hint.SetActive(false);
-        Boot.WaitTime(EndScreenLayout.CloseDelay, () =>
-        {
-            canClose = true;
-            _layout.Hint.SetActive(true);
-        });
+        _layout!.StartCloseDelay(() => canClose = true);
     }
 
     public void BtnLeave_OnClick(ButtonAdvanced btn)
