@@ -111,28 +111,13 @@ public partial class UIMiniMap : BaseUI
         _subscribed = false;
     }
 
-    protected override void OnEnable()
-    {
-        if (!s_shown.Contains(this)) s_shown.Add(this);
-        ActiveMap();
-    }
+    protected override void OnEnable() => ActiveMap();
 
-    protected override void OnDisable()
-    {
-        s_shown.Remove(this);
-        active = false;
-    }
+    protected override void OnDisable() => active = false;
 
-    // Minimaps on show: the aim panel above them leaves their window to them.
-    private static readonly List<UIMiniMap> s_shown = new();
-
-    /// <summary>Whether a minimap on show in <paramref name="world"/> covers the screen point (its window, in either view).</summary>
-    public static bool Covers(Engine.Core.World world, System.Numerics.Vector2 screen)
-    {
-        foreach (var m in s_shown)
-            if (m.World == world && m.Viewport is { } view && m.GameObject.ActiveInHierarchy && view.ScreenRect.Contains(screen)) return true;
-        return false;
-    }
+    /// <summary>Whether this minimap, on show, covers the screen point with its window (in either view).</summary>
+    public bool Covers(System.Numerics.Vector2 screen) =>
+        active && Viewport is { } view && GameObject.ActiveInHierarchy && view.ScreenRect.Contains(screen);
 
     /// <summary>Corner view, and follows the own character (or the vehicle it sits in) from now on.</summary>
     public void ActiveMap()

@@ -80,6 +80,17 @@ public sealed partial class UIRotate : BaseUI, IInitializePotentialDragHandler, 
         }
     }
 
+    private readonly List<UIMiniMap> _maps = new();
+
+    private bool OverMiniMap(Vector2 screen)
+    {
+        if (Boot.UIRoot?.MatchIfCreated is not { } match || !match.GameObject.ActiveInHierarchy) return false;
+        match.GameObject.GetComponentsInChildren(_maps);
+        foreach (var m in _maps)
+            if (m.Covers(screen)) return true;
+        return false;
+    }
+
     /// <summary>The scope's share of the normal turn: a collimator sight turns faster than the others.</summary>
     public static float SniperModeSens(SniperAimType type) => type == SniperAimType.Collimator ? CollimatorScopeFactor : ScopeFactor;
 
@@ -90,7 +101,7 @@ public sealed partial class UIRotate : BaseUI, IInitializePotentialDragHandler, 
         var area = root.GameObject.AddComponent<Image>();
         area.Color = Color.Clear;
         // The minimap lies on the layer beneath: its window and buttons take their own touches.
-        area.RaycastFilter = screen => !UIMiniMap.Covers(World, screen);
+        area.RaycastFilter = screen => !OverMiniMap(screen);
         var s = Settings.Inst;
         sensVar = s.Sensitivity;
         sensVar.OnChanged -= ReadSensitivity;
