@@ -87,8 +87,7 @@ public partial class UIMiniMap : BaseUI
     {
         if (!_subscribed)
         {
-            StageController.OnZoneStartWaitingMove += SetNextCircle;
-            StageController.OnZoneStartMove += SetTimerOnStartMoving;
+            Listen(this);
             _subscribed = true;
         }
         OnLanguage(InitLocalization);
@@ -102,13 +101,41 @@ public partial class UIMiniMap : BaseUI
     /// <summary>The minimap has no captions of its own.</summary>
     public void InitLocalization() { }
 
-    // The game keeps the minimap for the whole process; a world torn down (tests) must not leave it on the static events.
     protected override void OnDestroy()
     {
         if (!_subscribed) return;
-        StageController.OnZoneStartWaitingMove -= SetNextCircle;
-        StageController.OnZoneStartMove -= SetTimerOnStartMoving;
+        lock (s_listeners) s_listeners.RemoveAll(w => !w.TryGetTarget(out var m) || m == this);
         _subscribed = false;
+    }
+
+    // The zone events are static and the minimaps hear them for the life of the process. A world torn down without
+    // destroying its objects (every test) must not be kept alive by them, so they reach the minimaps through weak
+    // references, relayed by one handler each.
+    private static readonly List<WeakReference<UIMiniMap>> s_listeners = new();
+    private static bool s_relaying;
+
+    private static void Listen(UIMiniMap map)
+    {
+        lock (s_listeners)
+        {
+            s_listeners.Add(new WeakReference<UIMiniMap>(map));
+            if (s_relaying) return;
+            StageController.OnZoneStartWaitingMove += (position, radius, wait) => Relay(m => m.SetNextCircle(position, radius, wait));
+            StageController.OnZoneStartMove += time => Relay(m => m.SetTimerOnStartMoving(time));
+            s_relaying = true;
+        }
+    }
+
+    private static void Relay(Action<UIMiniMap> call)
+    {
+        List<UIMiniMap> live = new();
+        lock (s_listeners)
+        {
+            s_listeners.RemoveAll(w => !w.TryGetTarget(out _));
+            foreach (var w in s_listeners)
+                if (w.TryGetTarget(out var m)) live.Add(m);
+        }
+        foreach (var m in live) call(m);
     }
 
     protected override void OnEnable() => ActiveMap();
