@@ -307,6 +307,8 @@ public sealed class AimAssistTests : IDisposable
         var cam = GameBoot.CommonCamera!;
         var input = (ScriptedInput)_w.W.World.Input.Backend;
         var at = new Vector2(900, 420);
+        // Left Alt frees the aiming cursor, so the mouse drags the panel as a finger does.
+        input.Press(Key.LeftAlt);
         input.MoveMouse(at);
         _w.Frames(1);
         input.MouseDown();
@@ -320,6 +322,7 @@ public sealed class AimAssistTests : IDisposable
         _w.Frames(1);
         Assert.Equal(10f, cam.Horizontal - before, 3);
         input.MouseUp();
+        input.Release(Key.LeftAlt);
     }
 
     [Fact]
