@@ -53,6 +53,13 @@ public sealed class CharacterController : Collider
     /// <summary>Tallest ledge climbed while walking.</summary>
     public float StepOffset { get => _stepOffset; set => _stepOffset = MathF.Max(0, value); }
 
+    /// <summary>
+    /// Direction (radians about the vertical, from +x towards +z) in which this capsule steps out of another
+    /// controller standing exactly where it stands, where no offset says which way is out. Give each character
+    /// its own, so two that share a spot (two players jumping at one instant) part instead of holding each other.
+    /// </summary>
+    public float SeparationAngle { get; set; }
+
     /// <summary>Gap kept between the capsule and what it touches.</summary>
     public float SkinWidth { get => _skinWidth; set => _skinWidth = Math.Clamp(value, 0.001f, 0.5f); }
 

@@ -604,6 +604,17 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             {
                 // Moving bodies are pushed out of the character by the solver, not the other way round.
                 if (_proxies.Items[i] is not ColliderShape s || !Blocks(s.Owner) || s.RigidBody.MotionType == MotionType.Dynamic) continue;
+                if (s.Owner is CharacterController other)
+                {
+                    // Two upright capsules part exactly along their axes' offset; the general solver gives no
+                    // usable direction when the axes (nearly) coincide, and the two would stay locked.
+                    if (ControllerPush(self, center, r, half, other, out var away, out float depth) && depth > deepest)
+                    {
+                        deepest = depth;
+                        push = away * (depth + 1e-3f);
+                    }
+                    continue;
+                }
                 var sb = s.RigidBody;
                 if (!NarrowPhase.Collision(support, s, JQuaternion.Identity, sb.Orientation, center, sb.Position,
                         out _, out _, out var n, out float pen)) continue;
@@ -626,6 +637,29 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         _proxies.Clear();
         _blockSelf = null;
         return center;
+    }
+
+    /// <summary>How far and which way a controller's capsule at <paramref name="center"/> must move to leave another's.</summary>
+    private static bool ControllerPush(CharacterController self, Vector3 center, float r, float half, CharacterController other,
+        out Vector3 direction, out float depth)
+    {
+        var oc = other.Transform.Position + other.WorldCenterOffset;
+        float or = other.WorldRadius, oh = other.WorldHalfSegment;
+        var flat = new Vector3(center.X - oc.X, 0, center.Z - oc.Z);
+        // Vertical gap between the two axis segments (0 while they overlap in height).
+        float above = (center.Y - half) - (oc.Y + oh), below = (oc.Y - oh) - (center.Y + half);
+        float gap = MathF.Max(0, MathF.Max(above, below));
+        var offset = flat + Vector3.UnitY * (above > 0 ? gap : -gap);
+        float distance = offset.Length();
+        depth = r + or - distance;
+        if (depth <= 0)
+        {
+            direction = default;
+            return false;
+        }
+        if (distance > 1e-5f) direction = offset / distance;
+        else direction = new Vector3(MathF.Cos(self.SeparationAngle), 0, MathF.Sin(self.SeparationAngle));
+        return true;
     }
 
     private static JBoundingBox CapsuleBox(Vector3 center, float radius, float halfSegment)

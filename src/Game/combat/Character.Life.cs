@@ -61,7 +61,12 @@ public sealed partial class Character
         GroupID = DEFAULT_GROUP_ID;
 
         _characterController = GetComponent<CharacterController>();
-        if (_characterController is not null) _characterController.Enabled = true;
+        if (_characterController is not null)
+        {
+            _characterController.Enabled = true;
+            // Fighters sharing one spot (riders dropped at the same instant) each step out their own way.
+            _characterController.SeparationAngle = ViewId * SlideOffAngleStep;
+        }
         contextCollider = FindContextCollider();
         if (!isBot && contextCollider is not null) contextCollider.Enabled = true;
 

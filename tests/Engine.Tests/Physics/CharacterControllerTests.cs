@@ -44,6 +44,56 @@ public sealed class CharacterControllerTests
         Assert.Equal(CollisionFlags.Sides, cc.CollisionFlags & CollisionFlags.Sides);
     }
 
+    /// <summary>Two capsules dropped at (nearly) one spot: neither may hold the other up; both reach the floor apart.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, 2f)]
+    [InlineData(0.05f, 0f, 1f, 3f)]
+    [InlineData(0f, 0.01f, 0f, 0f)]
+    [InlineData(0.05f, 0.01f, 0f, 0f)]
+    [InlineData(-0.4f, 0.002f, 0f, 0f)]
+    public void Two_controllers_falling_where_the_other_stands_part_and_both_land(float up, float side, float angleA, float angleB)
+    {
+        using var s = new TestScene();
+        s.Floor();
+        var a = s.Character("A", new Vector3(0, 50, 0));
+        var b = s.Character("B", new Vector3(side, 50 + up, 0));
+        a.SeparationAngle = angleA;
+        b.SeparationAngle = angleB;
+        float va = 0, vb = 0;
+        s.Run(400, () =>
+        {
+            va = a.IsGrounded ? -1f : MathF.Max(va - 30 * TestScene.Step, -30f);
+            a.Move(new Vector3(0, va, 0) * TestScene.Step);
+            vb = b.IsGrounded ? -1f : MathF.Max(vb - 30 * TestScene.Step, -30f);
+            b.Move(new Vector3(0, vb, 0) * TestScene.Step);
+        });
+        foreach (var cc in new[] { a, b })
+            Assert.True(cc.IsGrounded && cc.Transform.Position.Y < 0.05f, $"{cc.Name} is held up at {cc.Transform.Position}");
+        var apart = a.Transform.Position - b.Transform.Position;
+        Assert.True(new Vector2(apart.X, apart.Z).Length() >= a.Radius + b.Radius - 0.01f, $"still inside each other: {apart}");
+    }
+
+    /// <summary>
+    /// A capsule whose twin stands exactly on its spot, as a remote player's copy does when both jumped at one
+    /// instant, steps out along its own separation angle and falls on.
+    /// </summary>
+    [Fact]
+    public void A_controller_inside_a_still_twin_steps_out_along_its_separation_angle_and_falls()
+    {
+        using var s = new TestScene();
+        s.Floor();
+        var twin = s.Character("Twin", new Vector3(0, 20, 0));
+        var cc = s.Character("Hero", new Vector3(0, 20, 0));
+        cc.SeparationAngle = MathF.PI / 2;
+        cc.Move(new Vector3(0, -0.1f, 0));
+        var p = cc.Transform.Position;
+        Assert.InRange(p.X, -0.01f, 0.01f);
+        Assert.InRange(p.Z, cc.Radius + twin.Radius, cc.Radius + twin.Radius + 0.01f);
+        Assert.InRange(p.Y, 19.85f, 19.95f);
+        Assert.Equal(new Vector3(0, 20, 0), twin.Transform.Position);
+    }
+
     [Theory]
     [InlineData(0.25f, true)]
     [InlineData(0.6f, false)]
