@@ -155,8 +155,8 @@ internal sealed class ForceFieldShader : MaterialShader
 
             vec3 col = _FieldColor.rgb;
             vec3 rimCol = mix(vec3(1.0), col, clamp(_FieldRimColorVisibility, 0.0, 1.0));
-            vec3 hot = mix(col, vec3(1.0), 0.55);
-            vec3 rgb = col * body + rimCol * rim + hot * impact * _ImpactSplashVisibility;
+            vec3 hot = mix(col, vec3(1.0), 0.65); // the struck spot burns whiter than the field
+            vec3 rgb = col * body + rimCol * rim + hot * 1.5 * impact * _ImpactSplashVisibility;
             finalColor = vec4(rgb, _FieldColor.a);
         }
         """;

@@ -83,9 +83,15 @@ public sealed class RenderQueue
             if (m.IsBatched) continue;
             if (m.Mesh is null || !Visible(m.GameObject.Layer, mask) || !camera.WithinLayerDistance(m.GameObject.Layer, m.Transform.Position)) { Culled++; continue; }
             var b = m.Bounds;
-            if (view.Intersects(b)) { Models.Add(m); AddMaterials(m, m.MaterialList, b, pos); }
+            // A fully clear colour hides the renderer's own look; its materials (a shell over it) still draw.
+            bool own = m.Color.A > 0f;
+            if (view.Intersects(b))
+            {
+                if (own) Models.Add(m);
+                AddMaterials(m, m.MaterialList, b, pos);
+            }
             else Culled++;
-            if (m.CastShadows && volume is { } v && v.Intersects(b)) ShadowModels.Add(m);
+            if (own && m.CastShadows && volume is { } v && v.Intersects(b)) ShadowModels.Add(m);
         }
 
         foreach (var r in rendering.Meshes)
@@ -95,6 +101,7 @@ public sealed class RenderQueue
             if (!Visible(r.GameObject.Layer, mask) || !camera.WithinLayerDistance(r.GameObject.Layer, b.Center)) { Culled++; continue; }
             bool seen = view.Intersects(b);
             if (!seen) Culled++;
+            else if (r.Color.A <= 0f) { } // clear: only its materials draw
             else if (r.IsTransparent) _transparent.Add((r, Vector3.DistanceSquared(b.Center, pos)));
             else Meshes.Add(r);
             if (seen) AddMaterials(r, r.MaterialList, b, pos);
