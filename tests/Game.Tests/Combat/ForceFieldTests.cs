@@ -156,15 +156,24 @@ public sealed class ForceFieldTests
         Assert.False(source.IsPlaying);
     }
 
-    [Fact]
-    public void Without_an_audio_source_the_splash_is_added_silently()
+    [Theory]
+    [InlineData(false)] // no audio source at all
+    [InlineData(true)]  // a source, but the field names no clip
+    public void Without_a_source_or_a_clip_the_splash_is_added_silently(bool source)
     {
         using var w = new TestWorld(assets: TestWorld.RepoAssets);
-        var (_, field) = Shell(w);
-        field.impactSound = AudioClip.Load(w.World, "sounds/effects/forcefield_impact");
-        Assert.Null(field.Sound);
+        AudioSource? audio = null;
+        var (_, field) = Shell(w, g =>
+        {
+            if (!source) return;
+            audio = g.AddComponent<AudioSource>();
+            audio.PlayOnAwake = false;
+        });
+        Assert.Same(audio, field.Sound);
         Assert.True(field.AddImpact(OnShell(0), Vector3.UnitZ));
         Assert.Equal(1, field.AliveCount);
+        Assert.False(audio?.IsPlaying ?? false);
+        Assert.Empty(w.At(Engine.Logging.LogLevel.Warning));
         Assert.Empty(w.At(Engine.Logging.LogLevel.Error));
     }
 

@@ -148,7 +148,7 @@ public sealed class ForceField : Component, ICollisionHandler
         coords[slot] = new Vector4(Transform.InverseTransformPoint(point), 0f);
         normals[slot] = new Vector4(Transform.InverseTransformDirection(normal), 0f);
         UploadArrays();
-        sound?.Play();
+        if (sound?.Clip is not null) sound.Play(); // a source without a clip stays quiet rather than warning at every hit
         return true;
     }
 
