@@ -46,5 +46,6 @@ public abstract class BattleEventListener : IBattleEventListener
     }
 
     /// <summary>Whole seconds from one clock reading to another, the fraction dropped.</summary>
-    protected static int WholeSeconds(DateTimeOffset from, DateTimeOffset to) => (int)(to - from).TotalSeconds;
+    protected static int WholeSeconds(DateTimeOffset from, DateTimeOffset to) =>
+        (int)Math.Clamp(Math.Truncate((to - from).TotalSeconds), int.MinValue, int.MaxValue);
 }

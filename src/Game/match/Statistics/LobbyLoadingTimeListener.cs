@@ -2,11 +2,14 @@ using Ringfall.Engine.Logging;
 
 namespace Ringfall.Game.Match.Statistics;
 
-/// <summary>Whole seconds from the last mode pick to the own character standing on the battle map.</summary>
+/// <summary>
+/// Whole seconds from the last mode pick to the own character standing on the battle map; 0 for a match that
+/// no pick led to (a start straight into a match).
+/// </summary>
 public sealed class LobbyLoadingTimeListener : BattleEventListener
 {
     private readonly TimeProvider _clock;
-    private DateTimeOffset _selectModeTime;
+    private DateTimeOffset? _selectModeTime;
     private int _lobbyLoadingTime;
 
     public LobbyLoadingTimeListener(TimeProvider clock, Logger log) : base(log, BattleEvent.SelectMode, BattleEvent.Start) =>
@@ -20,7 +23,7 @@ public sealed class LobbyLoadingTimeListener : BattleEventListener
                 _selectModeTime = _clock.GetUtcNow();
                 break;
             case BattleEvent.Start:
-                _lobbyLoadingTime = WholeSeconds(_selectModeTime, _clock.GetUtcNow());
+                _lobbyLoadingTime = _selectModeTime is { } picked ? WholeSeconds(picked, _clock.GetUtcNow()) : 0;
                 break;
             default:
                 Unsupported(type);

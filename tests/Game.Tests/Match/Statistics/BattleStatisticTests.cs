@@ -147,6 +147,14 @@ public sealed class BattleStatisticTests : IDisposable
     }
 
     [Fact]
+    public void A_start_that_no_mode_pick_led_to_reports_a_loading_time_of_0()
+    {
+        _clock.Advance(TimeSpan.FromDays(3));
+        _stat.HandleEvent(BattleEvent.Start, "room-b");
+        Assert.Equal(0, _stat.GetAnalyticStatsForListener(typeof(LobbyLoadingTimeListener))["lobby_loading_time"]);
+    }
+
+    [Fact]
     public void The_loading_time_is_measured_from_the_last_mode_pick_and_a_start_without_a_text_keeps_the_battle_id()
     {
         _stat.HandleEvent(BattleEvent.SelectMode, Ringfall.Game.Core.GameMode.Group);

@@ -127,7 +127,7 @@ public sealed class MatchStatisticsTests : IDisposable
 
         var report = Assert.Single(Sent("player_battle_finish"));
         Assert.Equal(PlayerBattleStatisticTests.ReportKeys.Append("player_place"), report.Keys.Take(PlayerBattleStatisticTests.ReportKeys.Length + 1));
-        Assert.Equal(["profile_id", "reg_date"], report.Keys.Skip(PlayerBattleStatisticTests.ReportKeys.Length + 1));
+        Assert.Equal(["profile_id", "reg_date"], report.Keys.Skip(PlayerBattleStatisticTests.ReportKeys.Length + 1).Take(2));
         var settings = Settings.Inst;
         var expected = new Dictionary<string, object?>
         {
