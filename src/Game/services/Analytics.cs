@@ -5,7 +5,8 @@ namespace Ringfall.Game.Services;
 /// <summary>
 /// The analytics facade: adds its global parameters and hands every event to the registered adapters. No
 /// adapter exists until the game controller registers them after the backend login, so earlier events reach
-/// nobody. The profile's values ("payer", "battles") join once the player data store exists.
+/// nobody. The profile's values ("payer", "battles") join once the player data store exists. Every event is
+/// written to the log in full as it is sent, so a run without adapters still shows what it reported.
 /// </summary>
 public sealed class Analytics : BaseObj
 {
