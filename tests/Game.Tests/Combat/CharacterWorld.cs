@@ -22,9 +22,10 @@ public sealed class CharacterWorld : IDisposable
     /// <summary>Where the floor is: high above the battle map, so its terrain never meets a test.</summary>
     public static readonly Vector3 Base = new(0, 3000, 0);
 
-    public CharacterWorld(bool peerFirst = false)
+    /// <param name="clock">The world's wall clock; the system clock when none is given.</param>
+    public CharacterWorld(bool peerFirst = false, TimeProvider? clock = null)
     {
-        W = new BootWorld(TestWorld.RepoAssets);
+        W = new BootWorld(TestWorld.RepoAssets, clock);
         W.StartGame();
         // The room's stage must not start a match under the tests.
         GameBoot.Starter!.wait = 100000;
