@@ -77,13 +77,13 @@ public sealed class AimAssistTests : IDisposable
         capsule.Height = 2 * radius + 2;
         capsule.Center = new Vector3(0, 1, 0);
         var aim = go.AddComponent<AimCollider>();
-        aim.capsule = capsule;
-        aim.character = owner;
-        aim.upperPoint = _w.W.World.CreateObject("Up", go.Transform).Transform;
-        aim.upperPoint.LocalPosition = new Vector3(0, 2, 0);
-        aim.lowerPoint = _w.W.World.CreateObject("Down", go.Transform).Transform;
-        aim.lowerPoint.LocalPosition = new Vector3(0, 0.3f, 0);
-        aim.stopRange = 0.5f;
+        aim.Collider = capsule;
+        aim.OwnCharacter = owner;
+        aim.UpperPoint = _w.W.World.CreateObject("Up", go.Transform).Transform;
+        aim.UpperPoint.LocalPosition = new Vector3(0, 2, 0);
+        aim.LowerPoint = _w.W.World.CreateObject("Down", go.Transform).Transform;
+        aim.LowerPoint.LocalPosition = new Vector3(0, 0.3f, 0);
+        aim.StopRange = 0.5f;
         _w.Frames(1);
         return aim;
     }
