@@ -180,8 +180,13 @@ public sealed class AimAssistTests : IDisposable
     [Fact]
     public void A_capsule_the_view_starts_in_is_found_by_the_ray_back_from_the_far_end_only_when_inside()
     {
-        // The own head lies inside this capsule: a ray from inside does not meet its wall.
+        // The own head lies inside this capsule: a ray from inside does not meet its wall. The enemy's own
+        // small capsule is switched off, so that the ray meets nothing else.
+        _enemy.AimCollider!.Enabled = false;
         Capsule(_enemy, radius: Distance + 2);
+        // Standing in it, the own character was listed by the capsule's trigger; forgotten, only the first ray is left.
+        Assert.True(Aim.CharacterInAimCollider);
+        Aim.HandleTargetEvent(_enemy, AutoAimEvent.ResetTargets);
         Look(3f, 0);
         Search(Rifle());
         Assert.Equal(UIRotate.AimState.Inactive, Aim.State);
