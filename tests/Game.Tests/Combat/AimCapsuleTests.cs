@@ -1,11 +1,14 @@
 using System.Numerics;
 using System.Reflection;
 using Ringfall.Engine.Core;
+using Ringfall.Engine.Mathematics;
 using Ringfall.Engine.Physics;
 using Ringfall.Game.Combat;
 using Ringfall.Game.Core;
 using Ringfall.Game.Core.Cameras;
 using Ringfall.Game.Core.Names;
+using Ringfall.Game.Core.Options;
+using Ringfall.Game.Data;
 using Ringfall.Game.Tests.Core.Boot;
 using Ringfall.Game.UI;
 using Ringfall.Game.Vehicles;
@@ -221,5 +224,28 @@ public sealed class AimCapsuleTests : IDisposable
         _w.Frames(3);
         Assert.True(AimRayMeetsCapsule());
         Assert.Equal([_enemy], Aim.AimCollideTriggerTargets);
+    }
+
+    [Theory]
+    [InlineData(2f, 0f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(0f, 8f)]
+    public void The_enemys_own_capsule_pulls_the_view_towards_it(float yawOffset, float pitchOffset)
+    {
+        Settings.Inst.Sensitivity.SetStr("0");
+        var rifle = new WeaponData { name = "TestRifle", slot = SlotType.Rifles, mode = WeaponMode.Firearm, maxRange = 100, damage = 10 };
+        var eye = _w.W.World.CreateObject("Eye").Transform;
+        eye.Position = _own.Transform.Position + new Vector3(0, 1.5f, 0);
+        var d = _enemy.Transform.Position + new Vector3(0, 1.5f, 0) - eye.Position;
+        float yaw = MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg + yawOffset;
+        float pitch = MathF.Asin(d.Y / d.Length()) * MathEx.Rad2Deg + pitchOffset;
+        eye.Rotation = MathEx.Euler(0, yaw, 0) * MathEx.Euler(-pitch, 0, 0);
+
+        Aim.SearchTarget(_own, rifle, eye);
+
+        Assert.Equal(UIRotate.AimState.Active, Aim.State);
+        var pull = Aim.AutoAimDirection;
+        if (yawOffset != 0) Assert.Equal(-MathF.Sign(yawOffset), MathF.Sign(pull.X));
+        if (pitchOffset > 0) Assert.True(pull.Y < 0, $"looking over the head pulls down, got {pull}");
     }
 }
