@@ -53,7 +53,14 @@ public sealed partial class Character
         {
             Root?.HideShiperAim();
             Root?.Battle.ResetZombiMode();
-            Later("health-bar reveal and aim capsule", "aim assistance");
+            HealthbarChecker?.Init(this);
+            if (AimCollider is { } ownCapsule) ownCapsule.Enabled = false;
+            Root?.Rotate.HandleTargetEvent(this, UI.AutoAimEvent.ResetTargets);
+        }
+        else
+        {
+            if (!isBot && HealthbarChecker is { } mirrorChecker) mirrorChecker.GameObject.SetActive(false);
+            if (AimCollider is { } capsule) capsule.Enabled = true;
         }
 
         _isInitedID = false;
@@ -169,7 +176,7 @@ public sealed partial class Character
                 root.Player.SetHealth(data is null ? 0 : (float)data.health / Math.Max(1, data.maxHealth));
                 root.Player.SetJaket(0);
             }
-            Later("aim assistance stop", "aim assistance");
+            Root?.Rotate.StopAutoAim();
             SendHealth();
             if (data is not null && Boot.Data is { Inited: true } store)
                 for (int i = 0; i < data.slots.Count; i++) data.slots[i].locked = !store.Profile.HasSlot(i);
@@ -237,7 +244,11 @@ public sealed partial class Character
         _life++;
         StopRideRoutines();
         OnBotTargetDisable?.Invoke(this);
-        if (isMineCashed) Root?.HideShiperAim();
+        if (isMineCashed)
+        {
+            Root?.HideShiperAim();
+            healthbarChecker?.Deinit();
+        }
         if (skin is not null) skin.OnSkinChanged -= OnCharSkinChanged;
         ClearCars();
         parachute?.SetActive(false);

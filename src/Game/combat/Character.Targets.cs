@@ -15,10 +15,13 @@ public sealed partial class Character : IBotTarget, Match.Loot.IMapItemSpawnPoin
     public int Jacket => data?._jacket ?? syncJacket;
     public int GroupId => _groupID;
 
-    /// <summary>The aim-assist capsule of this character; aim assistance fits it to the template.</summary>
-    public AimCollider? AimCollider => _aimCollider ??= GetComponent<AimCollider>();
+    /// <summary>The aim-assist capsule of this character, a child of the template.</summary>
+    public AimCollider? AimCollider => aimCollider ??= GetComponentInChildren<AimCollider>(includeInactive: true);
+    /// <summary>The health-bar reveal volume of the template; lifted out from under the own character while it lives.</summary>
+    public PlayerHealthbarChecker? HealthbarChecker => healthbarChecker ??= GetComponentInChildren<PlayerHealthbarChecker>(includeInactive: true);
 
-    private AimCollider? _aimCollider;
+    private AimCollider? aimCollider;
+    private PlayerHealthbarChecker? healthbarChecker;
 
     BotTargetType IBotTarget.Type => BotTargetType.Enemy;
     /// <summary>Only world items hold a weapon slot; nothing sets it on a character.</summary>

@@ -172,7 +172,8 @@ public sealed partial class Boot
         PreSpawn<Helicopter>();
 
         Step(29, "body limb collider pools");
-        CharacterBodyCollidersConfig.Prespawn(mainData.Game?.StandartBodyColliders, World.Log);
+        if (mainData.Game?.StandartBodyColliders is { } bodyColliders) bodyColliders.Prespawn();
+        else World.Log.Info("Body limb collider pools not filled: the game catalogue names no limb colliders");
 
         Step(30, "PeriodicAdShower");
         Create<PeriodicAdShower>();

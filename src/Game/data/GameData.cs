@@ -53,8 +53,8 @@ public sealed class GameData : BaseObj
     public Dictionary<AchievementType, List<AchievementData>> AchievementsData = new();
     /// <summary>Resource path of the glow animation played on loot and drops.</summary>
     public string? illuminatorAnimation;
-    /// <summary>Template names of the standard limb colliders.</summary>
-    public List<string> StandartBodyColliders { get; set; } = new();
+    /// <summary>The standard limb collider templates, one per body part.</summary>
+    public CharacterBodyCollidersConfig? StandartBodyColliders { get; set; }
     public List<MapItemSettings> mapItems = new();
     public List<LocalNotificationInfo> Notifications = new();
     /// <summary>The catalogue's video adverts; nothing plays them.</summary>

@@ -41,4 +41,6 @@ public interface IVehicle
     void DoFire();
     System.Numerics.Vector3 GunPosition { get; }
     System.Numerics.Vector3 GunForward { get; }
+    /// <summary>The seated driver; none when the seat is empty.</summary>
+    Combat.Character? Character => null;
 }

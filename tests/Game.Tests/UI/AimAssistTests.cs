@@ -77,13 +77,13 @@ public sealed class AimAssistTests : IDisposable
         capsule.Height = 2 * radius + 2;
         capsule.Center = new Vector3(0, 1, 0);
         var aim = go.AddComponent<AimCollider>();
-        aim.capsule = capsule;
-        aim.character = owner;
-        aim.upperPoint = _w.W.World.CreateObject("Up", go.Transform).Transform;
-        aim.upperPoint.LocalPosition = new Vector3(0, 2, 0);
-        aim.lowerPoint = _w.W.World.CreateObject("Down", go.Transform).Transform;
-        aim.lowerPoint.LocalPosition = new Vector3(0, 0.3f, 0);
-        aim.stopRange = 0.5f;
+        aim.Collider = capsule;
+        aim.OwnCharacter = owner;
+        aim.UpperPoint = _w.W.World.CreateObject("Up", go.Transform).Transform;
+        aim.UpperPoint.LocalPosition = new Vector3(0, 2, 0);
+        aim.LowerPoint = _w.W.World.CreateObject("Down", go.Transform).Transform;
+        aim.LowerPoint.LocalPosition = new Vector3(0, 0.3f, 0);
+        aim.StopRange = 0.5f;
         _w.Frames(1);
         return aim;
     }
@@ -180,8 +180,13 @@ public sealed class AimAssistTests : IDisposable
     [Fact]
     public void A_capsule_the_view_starts_in_is_found_by_the_ray_back_from_the_far_end_only_when_inside()
     {
-        // The own head lies inside this capsule: a ray from inside does not meet its wall.
+        // The own head lies inside this capsule: a ray from inside does not meet its wall. The enemy's own
+        // small capsule is switched off, so that the ray meets nothing else.
+        _enemy.AimCollider!.Enabled = false;
         Capsule(_enemy, radius: Distance + 2);
+        // Standing in it, the own character was listed by the capsule's trigger; forgotten, only the first ray is left.
+        Assert.True(Aim.CharacterInAimCollider);
+        Aim.HandleTargetEvent(_enemy, AutoAimEvent.ResetTargets);
         Look(3f, 0);
         Search(Rifle());
         Assert.Equal(UIRotate.AimState.Inactive, Aim.State);
