@@ -15,8 +15,10 @@ public class SniperFPActiveSniperModeState : SniperFPState
             battle.BtnZoom.SetChecked(true);
         }
         ShowWeaponHand(c, false);
-        Root?.ShowShiperAim(false, ScopeType(c));
+        var type = ScopeType(c);
+        Root?.ShowShiperAim(false, type);
         Self?.HideModel();
+        Note($"scope {type}");
     }
 
     /// <summary>Out of the scope, back to the option's view rather than the one before.</summary>
@@ -75,6 +77,7 @@ public sealed class SniperFPActiveSniperModeWithoutOptic : SniperFPActiveSniperM
         ShowWeaponHand(OwnCharacter, true);
         if (ThirdPersonByOption) Self?.SetThirdPerson();
         else Self?.SetFirstPerson();
+        Note("zoom without optic");
     }
 
     /// <summary>

@@ -27,7 +27,9 @@ public abstract class SniperFPDefaultState : SniperFPState
     public override void OnChangeWeapon()
     {
         if (Battle is not { } battle) return;
-        battle.BtnZoom.GameObject.SetActive(ZoomAvailable(character));
+        bool zoom = ZoomAvailable(character);
+        if (zoom && !battle.BtnZoom.GameObject.ActiveSelf) Note($"zoom offered for {CurrentWeapon(character)?.name}");
+        battle.BtnZoom.GameObject.SetActive(zoom);
         battle.ShowReticle();
         if (WeaponSlot(character)?.modules is { } modules)
         {

@@ -16,6 +16,7 @@ public sealed class SniperFPFirstPersonActive : SniperFPDefaultState
         base.InitState();
         Self?.SetFirstPerson();
         CheckMelee();
+        Note("first person");
     }
 
     public override void OnSwitchPersonViewButton() => Enter(new SniperFPThirdPersonActive());

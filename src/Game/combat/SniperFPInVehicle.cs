@@ -16,6 +16,7 @@ public sealed class SniperFPInVehicle : SniperFPState
             battle.ShowReticle(CurrentWeapon(c) is { } w && IsVehicleSlot(w.slot));
         }
         Root?.HideShiperAim();
+        Note("in a vehicle");
     }
 
     public override void OnOutVehicle() => EnterPersonStateByOption();

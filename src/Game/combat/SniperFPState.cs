@@ -78,6 +78,9 @@ public abstract class SniperFPState
     /// <summary>The zoom button belongs on show: a scope weapon, or a sight module on the slot.</summary>
     protected static bool ZoomAvailable(Character? c) => IsScopeWeapon(c) || HasCollimator(c) || HasOptic(c);
 
+    /// <summary>One line in the log per view change, so a scripted run can follow the views.</summary>
+    protected static void Note(string text) => OwnCharacter?.World.Log.Info("View mode: " + text);
+
     /// <summary>Shows or hides what the own skin holds the weapon in, in either view's hand.</summary>
     protected static void ShowWeaponHand(Character? c, bool shown)
     {

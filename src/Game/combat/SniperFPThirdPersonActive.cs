@@ -7,6 +7,7 @@ public sealed class SniperFPThirdPersonActive : SniperFPDefaultState
     {
         base.InitState();
         Self?.SetThirdPerson();
+        Note("third person");
     }
 
     public override void OnSwitchPersonViewButton() => Enter(new SniperFPFirstPersonActive());
