@@ -89,7 +89,7 @@ public sealed class CueScript : IInputBackend
         frame.MousePosition = _mouse;
         bool held = _holdFrames > 0;
         frame.MouseButtons[0] = held && !_right && _key is null;
-        frame.MouseButtons[1] = held && _right;
+        if (held && _right) frame.MouseButtons[1] = true;
         if (held && _key is { } key) frame.KeysHeld.Add(key);
         if (_holdFrames > 0) _holdFrames--;
     }
