@@ -178,6 +178,24 @@ public sealed class ViewModeStateTests : IDisposable
         Assert.Equal(option == "1", c.Skin.SwitchPersonView!.ThirdPersonModel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(WeaponModule.OpticAim, 20f)]
+    [InlineData(WeaponModule.ColimatorAim, 40f)]
+    [InlineData(WeaponModule.Unknown, 50f)]
+    public void The_zoom_eases_the_field_of_view_over_half_a_second(WeaponModule module, float target)
+    {
+        var c = Own("0");
+        Hold(c, SlotType.Automatics, "AssaultRifle", module == WeaponModule.Unknown ? [] : [module]);
+        _w.Seconds(0.6f);
+        float from = Fov;
+        Battle.BtnZoom.GameObject.SetActive(true);
+        HudInput.Tap(Battle.BtnZoom.button!);
+        _w.Seconds(0.25f);
+        Assert.InRange(Fov, target + 0.5f, from - 0.5f);
+        _w.Seconds(0.3f);
+        Assert.Equal(target, Fov, 1);
+    }
+
     [Fact]
     public void Leaving_the_scope_returns_to_the_option_not_to_the_view_before_it()
     {
