@@ -22,6 +22,9 @@ public sealed class AppOptions
           --screenshot-after TEXT S PATH
                                 the same, writing a PNG of that frame to PATH; a run with such steps
                                 ends when the last one is done (or at --frames / --seconds: exit 5)
+          --key-after TEXT S KEY
+                                the same, tapping KEY (a key name such as V, Space, Escape, or RMB for
+                                the right mouse button)
           --data-dir DIR        where stored preferences and persistent files go
                                 (default $XDG_DATA_HOME/ringfall or ~/.local/share/ringfall)
           --scene NAME          start in scene NAME (from assets/scenes) instead of the default
@@ -88,6 +91,9 @@ public sealed class AppOptions
                 case "--screenshot-after":
                     o._cues.Add(Scripting.ScriptCue.Screenshot(Next(), ParseFloat(Next(), "--screenshot-after", min: 0f), Next()));
                     break;
+                case "--key-after":
+                    o._cues.Add(ParseKeyCue(Next(), ParseFloat(Next(), "--key-after", min: 0f), Next()));
+                    break;
                 case "--generate-sounds": o.GenerateSounds = true; break;
                 case "--skip-menu": o.SkipMenu = true; break;
                 case "--autopilot": o.Autopilot = true; break;
@@ -96,7 +102,7 @@ public sealed class AppOptions
             }
         }
         if (o.Headless && o.ScreenshotPath is not null) throw new ArgumentException("--screenshot needs a window; drop --headless");
-        if (o.Headless && o._cues.Count > 0) throw new ArgumentException("--click-after and --screenshot-after need a window; drop --headless");
+        if (o.Headless && o._cues.Count > 0) throw new ArgumentException("--click-after, --screenshot-after and --key-after need a window; drop --headless");
         return o;
     }
 
@@ -132,6 +138,17 @@ public sealed class AppOptions
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int y))
             return new(x, y);
         throw new ArgumentException($"{name} needs a pixel X,Y, got \"{text}\"");
+    }
+
+    private static Scripting.ScriptCue ParseKeyCue(string after, float delay, string key)
+    {
+        if (string.Equals(key, Scripting.ScriptCue.RightButtonName, StringComparison.OrdinalIgnoreCase))
+            return Scripting.ScriptCue.PressRightButton(after, delay);
+        // A name, never a number: the enum would take any number as a key.
+        if (key.Length == 0 || !char.IsAsciiLetter(key[0]) || !key.All(char.IsAsciiLetterOrDigit)
+            || !Enum.TryParse(key, ignoreCase: true, out Engine.Input.Key k) || k == Engine.Input.Key.None)
+            throw new ArgumentException($"--key-after needs a key name such as V or Space, or {Scripting.ScriptCue.RightButtonName}, got \"{key}\"");
+        return Scripting.ScriptCue.Press(after, delay, k);
     }
 
     private static int ParseInt(string text, string name, int min) =>

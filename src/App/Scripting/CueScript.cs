@@ -8,7 +8,7 @@ namespace Ringfall.App.Scripting;
 /// <summary>
 /// Plays a list of <see cref="ScriptCue"/>s against a running world: watches the log for each cue's text,
 /// then, its delay later in game time, clicks (the script owns the mouse, so a stray pointer on the display
-/// cannot interfere) or asks the host for a screenshot. Each cue fires once; cues do not wait for each other.
+/// cannot interfere), taps a key or the right mouse button, or asks the host for a screenshot. Each cue fires once; cues do not wait for each other.
 /// </summary>
 public sealed class CueScript : IInputBackend
 {
@@ -22,6 +22,8 @@ public sealed class CueScript : IInputBackend
     private readonly bool[] _fired;
     private Vector2 _mouse;
     private int _holdFrames;
+    private Key? _key;
+    private bool _right;
     private string? _pendingShot;
 
     public CueScript(World world, IReadOnlyList<ScriptCue> cues)
@@ -68,16 +70,27 @@ public sealed class CueScript : IInputBackend
             // One action per frame: a click and a screenshot in the same frame would photograph the press.
             if (_holdFrames > 0 || (_cues[i].ScreenshotPath is not null && _pendingShot is not null)) continue;
             _fired[i] = true;
+            _key = null;
+            _right = false;
             if (_cues[i].Point is { } p)
             {
                 _mouse = new Vector2(p.X, _world.Screen.Height - p.Y);
+                _holdFrames = ClickFrames;
+            }
+            else if (_cues[i].IsPress)
+            {
+                _key = _cues[i].Key;
+                _right = _cues[i].RightButton;
                 _holdFrames = ClickFrames;
             }
             else _pendingShot = _cues[i].ScreenshotPath;
             _world.Log.Info($"Script: {_cues[i]}");
         }
         frame.MousePosition = _mouse;
-        frame.MouseButtons[0] = _holdFrames > 0;
+        bool held = _holdFrames > 0;
+        frame.MouseButtons[0] = held && !_right && _key is null;
+        if (held && _right) frame.MouseButtons[1] = true;
+        if (held && _key is { } key) frame.KeysHeld.Add(key);
         if (_holdFrames > 0) _holdFrames--;
     }
 }

@@ -32,11 +32,10 @@ public sealed partial class CharWeapon
         if (HudSlot(s.type) is { } widget) widget.SetAmmo(s.Clip, s.Ammo);
     }
 
-    // The weapon just taken in hand is the selected slot of the bar, and the crosshair, zoom and reload buttons follow it.
+    // The weapon just taken in hand is the selected slot of the bar; the view mode sets the crosshair, zoom and reload.
     private void SelectOnHud()
     {
         if (slot is null) return;
-        if (!isBot && character is { IsMine: true }) CharPickup.ShowSights(slot, CurrentWeapon);
         uiSlot?.SetSelected(false);
         uiSlot = HudSlot(slot.type);
         if (uiSlot is null) return;

@@ -350,6 +350,7 @@ public sealed partial class CharWeapon : BaseObj
         Skin?.ChangeWeapon();
         HandSoundsToAudio();
         charAudio?.PlaySwicthWeaponAudio();
+        if (IsLocalUser) Battle?.SniperFPState?.OnChangeWeapon();
     }
 
     // ---- the model in hand ----------------------------------------------------------------------

@@ -233,10 +233,11 @@ public sealed partial class Character
         if (hideJacket) ShowJacketMesh(false);
     }
 
+    /// <summary>The own character's view starts over in the person view the option asks for.</summary>
     private void NewViewModeState()
     {
-        bool third = Settings.Inst.ThirdPersonOn.Int == 1;
-        Later($"view-mode state ({(third ? "third" : "first")} person)", "the view modes");
+        if (Root?.BattleIfCreated is null) return;
+        SniperFPState.EnterPersonStateByOption();
     }
 
     public override void OnNetDespawn()

@@ -111,14 +111,14 @@ public sealed partial class UIRoot
         Boot.NetGame?.Leave(leaveGameType);
     }
 
-    /// <summary>The scope view: the overlay zooms and shows its art, the HUD goes into scope mode. Whether the player is in a car changes nothing here.</summary>
+    /// <summary>The scope view: the overlay zooms and shows its art, the HUD goes into scope mode, the player looks in first person. Whether the player is in a car changes nothing here.</summary>
     public void ShowShiperAim(bool isCar, SniperAimType sniperAimType)
     {
         SniperAim.Activate();
         SniperAim.UpdateZoom(true, sniperAimType);
         SniperAim.SetSniperAimType(sniperAimType);
         Battle.SetModeSniper(true);
-        World.Log.Info("Screens: scope shown without the first-person switch; the local participant's views come with the participants");
+        Boot.NetGame?.SelfPlayer?.SetFirstPerson();
     }
 
     /// <summary>Leaves the scope view; the caller restores the view mode.</summary>

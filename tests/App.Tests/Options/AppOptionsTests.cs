@@ -30,6 +30,11 @@ public sealed class AppOptionsTests
     [InlineData("--click-after", "Menu", "1", "10;20")]
     [InlineData("--click-after", "Menu", "-1", "10,20")]
     [InlineData("--screenshot-after", "Menu", "1")]
+    [InlineData("--key-after", "Menu", "1", "NoSuchKey")]
+    [InlineData("--key-after", "Menu", "1", "None")]
+    [InlineData("--key-after", "Menu", "1", "3")]
+    [InlineData("--key-after", "Menu", "x", "V")]
+    [InlineData("--headless", "--key-after", "Menu", "1", "V")]
     [InlineData("--headless", "--screenshot-after", "Menu", "1", "a.png")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
@@ -58,6 +63,17 @@ public sealed class AppOptionsTests
             [Ringfall.App.Scripting.ScriptCue.Click("main state Menu", 1.5f, new System.Numerics.Vector2(1075, 640)), Ringfall.App.Scripting.ScriptCue.Screenshot("", 0, "/tmp/a b.png")],
             o.Cues);
         Assert.Contains("--screenshot-after", AppOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData("V", Ringfall.Engine.Input.Key.V, false)]
+    [InlineData("space", Ringfall.Engine.Input.Key.Space, false)]
+    [InlineData("rmb", null, true)]
+    public void A_key_cue_names_a_key_or_the_right_mouse_button(string name, Ringfall.Engine.Input.Key? key, bool right)
+    {
+        var o = AppOptions.Parse(new[] { "--key-after", "fires at", "0.5", name });
+        Assert.Equal(new Ringfall.App.Scripting.ScriptCue("fires at", 0.5f, null, null, key, right), Assert.Single(o.Cues));
+        Assert.Contains("--key-after", AppOptions.Usage);
     }
 
     [Fact]

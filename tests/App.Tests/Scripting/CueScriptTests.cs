@@ -51,4 +51,30 @@ public sealed class CueScriptTests : IDisposable
         Assert.False(script.Done);
         Assert.Equal("screenshot b.png after \"never logged\" +0 s", Assert.Single(script.Unfired).ToString());
     }
+
+    [Theory]
+    [InlineData(Key.V, false)]
+    [InlineData(Key.Space, false)]
+    [InlineData(null, true)]
+    public void A_key_cue_taps_its_key_or_the_right_button_after_its_line_and_leaves_the_left_button_alone(Key? key, bool right)
+    {
+        var cue = right ? ScriptCue.PressRightButton("in battle", 0.2f) : ScriptCue.Press("in battle", 0.2f, key!.Value);
+        var script = new CueScript(_world, [cue]);
+        Frames(5);
+        Assert.False(script.Done);
+
+        _world.Log.Info("in battle");
+        bool down = false, left = false;
+        for (int i = 0; i < 8; i++)
+        {
+            Frames(1);
+            down |= right ? _world.Input.GetMouseButton(MouseButton.Right) : _world.Input.GetKey(key!.Value);
+            left |= _world.Input.GetMouseButton(MouseButton.Left);
+        }
+        Assert.True(down, "the cue never pressed");
+        Assert.False(left);
+        Assert.False(right ? _world.Input.GetMouseButton(MouseButton.Right) : _world.Input.GetKey(key!.Value));
+        Assert.True(script.Done);
+        Assert.Equal($"press {(right ? ScriptCue.RightButtonName : key.ToString())} after \"in battle\" +0.2 s", cue.ToString());
+    }
 }

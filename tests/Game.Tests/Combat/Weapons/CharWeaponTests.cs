@@ -16,6 +16,8 @@ public sealed class CharWeaponTests : IDisposable
     public CharWeaponTests()
     {
         GameBoot.Starter!.quickTesting = true;
+        // Third person: the weapon hangs in the skin's own right hand unless a test turns to first person.
+        Ringfall.Game.Core.Options.Settings.Inst.ThirdPersonOn.SetBool(true);
         _c = _w.SpawnStanding();
         _w.Seconds(1);
     }
