@@ -22,7 +22,8 @@ public sealed class CharacterWorld : IDisposable
     /// <summary>Where the floor is: high above the battle map, so its terrain never meets a test.</summary>
     public static readonly Vector3 Base = new(0, 3000, 0);
 
-    public CharacterWorld(bool peerFirst = false)
+    /// <param name="beforeMe">With <paramref name="peerFirst"/>: what the peer does in the room before this game joins it.</param>
+    public CharacterWorld(bool peerFirst = false, Action<CharacterWorld>? beforeMe = null)
     {
         W = new BootWorld(TestWorld.RepoAssets);
         W.StartGame();
@@ -30,6 +31,7 @@ public sealed class CharacterWorld : IDisposable
         GameBoot.Starter!.wait = 100000;
         GameBoot.Starter.minPlayers = 16;
         if (peerFirst) Peer = Room.Join(new RealtimeClient { Pool = PeerPool });
+        if (peerFirst) beforeMe?.Invoke(this);
         Me = Room.Join(Network.Client);
         if (!peerFirst) Peer = Room.Join(new RealtimeClient { Pool = PeerPool });
 
