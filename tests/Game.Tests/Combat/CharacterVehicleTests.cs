@@ -65,7 +65,7 @@ public sealed class CharacterVehicleTests : IDisposable
     /// A vehicle parked <paramref name="ahead"/> units in front of the character: a body on a rigid body, a trigger
     /// around it on the same body, and its own get-in button under the HUD's indicators.
     /// </summary>
-    private TestVehicle Parked(Character c, float ahead)
+    private TestVehicle Parked(Character c, float ahead, bool innerTrigger = false)
     {
         var go = _w.W.World.CreateObject("Car");
         go.Transform.Position = c.Transform.Position + c.Transform.Forward * ahead;
@@ -76,8 +76,16 @@ public sealed class CharacterVehicleTests : IDisposable
         body.Center = new Vector3(0, 0.75f, 0);
         var trigger = go.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(5, 3, 6);
+        trigger.Size = new Vector3(5, 3, 10);
         trigger.Center = new Vector3(0, 1.5f, 0);
+        if (innerTrigger)
+        {
+            // A second, smaller volume on the same body, just round the car's rear.
+            var inner = go.AddComponent<BoxCollider>();
+            inner.IsTrigger = true;
+            inner.Size = new Vector3(3, 3, 5);
+            inner.Center = new Vector3(0, 1.5f, 0);
+        }
         var car = go.AddComponent<TestVehicle>();
         var button = GameBoot.Spawn<UIGetIn>(GameBoot.UIRoot!.Indicators.Transform);
         button.Braker = _braker;
@@ -152,11 +160,12 @@ public sealed class CharacterVehicleTests : IDisposable
     public void Walking_away_during_a_break_in_abandons_it_and_lets_the_vehicle_go()
     {
         var c = _w.SpawnStanding();
-        var car = Parked(c, 2.5f);
+        var car = Parked(c, 2.5f, innerTrigger: true);
         Assert.True(Shown(car));
-        // A step back that stays inside the trigger keeps the vehicle near.
-        Walk(new Vector2(0, -1), 0.08f);
+        // Out of the inner volume but still inside the outer one: the vehicle is still near.
+        Walk(new Vector2(0, -1), 0.1f);
         Assert.True(Shown(car));
+        Assert.Contains(car, c.NearbyVehicles);
         Assert.Equal(0, _braker.ResetHacks);
         _braker.Running = true;
 
