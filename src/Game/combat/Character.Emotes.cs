@@ -26,6 +26,7 @@ public sealed partial class Character : IEmodjiEndListener
     private void Emodji(object? sender, EventArgs e)
     {
         if (_emodjiLock) return;
+        World.Log.Info($"Character {ViewId}: emote starts");
         _activeEmodji = true;
         StartEmodji -= Emodji;
         if (fp && player is PlayerSelf self) self.SetThirdPerson();

@@ -289,6 +289,19 @@ public sealed class CharacterVehicleNetworkTests : IDisposable
         Assert.Equal(money, GameBoot.Data.Profile.money);
     }
 
+    [Fact]
+    public void An_emote_event_for_a_character_the_sender_does_not_drive_is_dropped_with_a_log()
+    {
+        World();
+        var own = _w.SpawnStanding();
+        _w.Peer.RaiseEvent((byte)EventName.Emoji, new object?[] { (short)own.ViewId }, new RaiseEventOptions { Receivers = EventReceivers.Others, Reliable = true });
+        _w.Settle();
+        _w.Seconds(0.5f);
+
+        Assert.DoesNotContain("Emote_", State(own));
+        Assert.Contains(_w.Warnings, m => m.Contains($"Character {own.ViewId}: emote from actor {_w.Peer.LocalPlayer!.ActorNumber}, who does not drive this view; dropped"));
+    }
+
     [Theory]
     [InlineData("RpcLeaveCar", "far outside the map")]
     [InlineData("RpcSetEmodjiId", "out of range")]
