@@ -26,6 +26,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<StaticBatch, (Rl.Mesh mesh, int version)> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly RenderQueue _queue = new();
     private readonly RaylibOverlayDrawer _overlay;
+    private readonly MaterialShaders _materialShaders;
     private ShadowMap? _shadowMap;
     private bool _shadowMapFailed;
     private Rl.Material _material;
@@ -38,6 +39,7 @@ public sealed class RaylibRenderer : IDisposable
         _material = NewMaterial();
         foreach (var shape in Enum.GetValues<PrimitiveShape>()) _shapes[shape] = RaylibMeshes.FromMeshData(PrimitiveMeshes.Of(shape));
         _overlay = new RaylibOverlayDrawer(world.AssetsRoot, LoadTextureOnce, world.Log);
+        _materialShaders = new MaterialShaders(world.Log);
         world.Rendering.TextMeasurer = _overlay;
     }
 
@@ -189,7 +191,41 @@ public sealed class RaylibRenderer : IDisposable
             foreach (var r in _queue.Transparent) DrawMesh(r);
             Rl.Rlgl.EnableDepthMask();
         }
+        if (_queue.MaterialDraws.Count > 0) DrawMaterials(pos);
         DrawExtras3D(camera, pos);
+    }
+
+    /// <summary>Extra materials over their renderers' meshes: blended by their shader, depth-tested, writing no depth, both faces.</summary>
+    private void DrawMaterials(Vector3 viewPos)
+    {
+        var viewer = RaylibConvert.Point(viewPos);
+        Rl.Rlgl.DisableDepthMask();
+        Rl.Rlgl.DisableBackfaceCulling();
+        try
+        {
+            foreach (var draw in _queue.MaterialDraws)
+            {
+                if (_materialShaders.Get(draw.Material.Shader) is not { } shader) continue;
+                Rl.Mesh? mesh = draw.Renderer switch
+                {
+                    MeshRenderer r => _shapes[r.Shape],
+                    ModelRenderer m => ModelMesh(m),
+                    _ => null,
+                };
+                if (mesh is not { } gpuMesh) continue;
+                shader.SetFrame(viewer, _world.Time.Time);
+                shader.Apply(draw.Material);
+                BeginBlendMode(shader.Blend);
+                Raylib_cs.Raylib.DrawMesh(gpuMesh, shader.Material, RaylibConvert.Model(draw.Renderer.Transform.LocalToWorldMatrix));
+                EndBlendMode();
+                _mainCalls++;
+            }
+        }
+        finally
+        {
+            Rl.Rlgl.EnableBackfaceCulling();
+            Rl.Rlgl.EnableDepthMask();
+        }
     }
 
     private unsafe void DrawMesh(MeshRenderer r)
@@ -341,6 +377,7 @@ public sealed class RaylibRenderer : IDisposable
         foreach (var t in _textures.Values) if (t is { } tex) UnloadTexture(tex);
         _shadowMap?.Dispose();
         _overlay.Dispose();
+        _materialShaders.Dispose();
         _shader.Dispose();
     }
 }

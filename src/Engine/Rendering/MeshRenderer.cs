@@ -8,12 +8,13 @@ namespace Ringfall.Engine.Rendering;
 /// Draws a primitive at its transform, in a colour, optionally textured. Alpha below 1 draws it after opaque
 /// objects. A static one (that never moves) merges with its neighbours into one mesh per cell.
 /// </summary>
-public sealed class MeshRenderer : Component, IBatchable
+public sealed class MeshRenderer : Component, IBatchable, IMaterialRenderer
 {
     private PrimitiveShape _shape = PrimitiveShape.Box;
     private Color _color = Color.White;
     private string? _texture;
     private bool _isStatic, _castShadows = true, _receiveShadows = true, _registered;
+    private Material[] _materials = [];
 
     public PrimitiveShape Shape { get => _shape; set { _shape = value; BatchInputChanged(); } }
     public Color Color { get => _color; set { _color = value; BatchInputChanged(); } }
@@ -25,10 +26,20 @@ public sealed class MeshRenderer : Component, IBatchable
     public bool ReceiveShadows { get => _receiveShadows; set { _receiveShadows = value; BatchInputChanged(); } }
     public bool IsTransparent => Color.A < 0.999f;
 
+    /// <summary>Extra materials drawn over the mesh after its own look; a renderer with any is never merged into a cell.</summary>
+    public Material[] Materials
+    {
+        get => (Material[])_materials.Clone();
+        set { _materials = value is null ? [] : (Material[])value.Clone(); BatchInputChanged(); }
+    }
+
+    /// <summary>The material list itself, for the draw queue (no copy).</summary>
+    internal IReadOnlyList<Material> MaterialList => _materials;
+
     StaticBatch? IBatchable.Batch { get; set; }
     /// <summary>Whether a static batch draws this renderer (then it is not drawn on its own).</summary>
     public bool IsBatched => ((IBatchable)this).Batch is not null;
-    MeshData? IBatchable.BatchMesh => Texture is null && !IsTransparent ? PrimitiveMeshes.Of(Shape) : null;
+    MeshData? IBatchable.BatchMesh => Texture is null && !IsTransparent && _materials.Length == 0 ? PrimitiveMeshes.Of(Shape) : null;
 
     protected override void OnEnable()
     {

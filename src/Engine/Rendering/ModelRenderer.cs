@@ -7,7 +7,7 @@ namespace Ringfall.Engine.Rendering;
 /// Draws a triangle mesh (an OBJ resource, or one set from code) at its transform, in a colour, optionally
 /// textured. A static one (that never moves) merges with its neighbours into one mesh per cell.
 /// </summary>
-public sealed class ModelRenderer : Component, IBatchable
+public sealed class ModelRenderer : Component, IBatchable, IMaterialRenderer
 {
     private MeshData? _mesh;
     private string? _loadedPath;
@@ -15,6 +15,7 @@ public sealed class ModelRenderer : Component, IBatchable
     private Color _color = Color.White;
     private string? _texture;
     private bool _isStatic, _castShadows = true, _receiveShadows = true, _registered;
+    private Material[] _materials = [];
 
     /// <summary>Resource path of the OBJ file (without ".obj").</summary>
     public string Model { get => _model; set { _model = value; BatchInputChanged(); } }
@@ -40,10 +41,20 @@ public sealed class ModelRenderer : Component, IBatchable
         set { _mesh = value; _loadedPath = Model; BatchInputChanged(); }
     }
 
+    /// <summary>Extra materials drawn over the mesh after its own look; a renderer with any is never merged into a cell.</summary>
+    public Material[] Materials
+    {
+        get => (Material[])_materials.Clone();
+        set { _materials = value is null ? [] : (Material[])value.Clone(); BatchInputChanged(); }
+    }
+
+    /// <summary>The material list itself, for the draw queue (no copy).</summary>
+    internal IReadOnlyList<Material> MaterialList => _materials;
+
     StaticBatch? IBatchable.Batch { get; set; }
     /// <summary>Whether a static batch draws this renderer (then it is not drawn on its own).</summary>
     public bool IsBatched => ((IBatchable)this).Batch is not null;
-    MeshData? IBatchable.BatchMesh => Texture is null && Color.A >= 0.999f ? Mesh : null;
+    MeshData? IBatchable.BatchMesh => Texture is null && Color.A >= 0.999f && _materials.Length == 0 ? Mesh : null;
 
     public Bounds Bounds => (Mesh?.LocalBounds ?? new Bounds()).Transformed(Transform.LocalToWorldMatrix);
 

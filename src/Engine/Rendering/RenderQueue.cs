@@ -14,6 +14,7 @@ public sealed class RenderQueue
 {
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
     private readonly List<(MeshRenderer renderer, float distance)> _transparent = new();
+    private readonly List<(MaterialDraw draw, float distance)> _materialDraws = new();
 
     public List<TerrainRenderer> Terrains { get; } = new();
     public List<StaticBatch> Batches { get; } = new();
@@ -21,6 +22,8 @@ public sealed class RenderQueue
     public List<ModelRenderer> Models { get; } = new();
     /// <summary>See-through meshes, farthest first.</summary>
     public List<MeshRenderer> Transparent { get; } = new();
+    /// <summary>Extra materials of the drawn renderers, one entry per material, farthest first; drawn after the transparent meshes.</summary>
+    public List<MaterialDraw> MaterialDraws { get; } = new();
 
     public List<TerrainRenderer> ShadowTerrains { get; } = new();
     public List<StaticBatch> ShadowBatches { get; } = new();
@@ -35,7 +38,7 @@ public sealed class RenderQueue
     /// <summary>Renderers and batches left out of the main pass by mask, frustum or distance.</summary>
     public int Culled { get; private set; }
 
-    public int MainDrawCalls => Terrains.Count + Batches.Count + Meshes.Count + Models.Count + Transparent.Count;
+    public int MainDrawCalls => Terrains.Count + Batches.Count + Meshes.Count + Models.Count + Transparent.Count + MaterialDraws.Count;
     public int ShadowDrawCalls => ShadowTerrains.Count + ShadowBatches.Count + ShadowMeshes.Count + ShadowModels.Count;
 
     public FrameStats Stats => new(ShadowDrawCalls, MainDrawCalls, Batches.Count, Meshes.Count + Models.Count + Transparent.Count + Terrains.Count, Culled);
@@ -80,8 +83,15 @@ public sealed class RenderQueue
             if (m.IsBatched) continue;
             if (m.Mesh is null || !Visible(m.GameObject.Layer, mask) || !camera.WithinLayerDistance(m.GameObject.Layer, m.Transform.Position)) { Culled++; continue; }
             var b = m.Bounds;
-            if (view.Intersects(b)) Models.Add(m); else Culled++;
-            if (m.CastShadows && volume is { } v && v.Intersects(b)) ShadowModels.Add(m);
+            // A fully clear colour hides the renderer's own look; its materials (a shell over it) still draw.
+            bool own = m.Color.A > 0f;
+            if (view.Intersects(b))
+            {
+                if (own) Models.Add(m);
+                AddMaterials(m, m.MaterialList, b, pos);
+            }
+            else Culled++;
+            if (own && m.CastShadows && volume is { } v && v.Intersects(b)) ShadowModels.Add(m);
         }
 
         foreach (var r in rendering.Meshes)
@@ -91,18 +101,30 @@ public sealed class RenderQueue
             if (!Visible(r.GameObject.Layer, mask) || !camera.WithinLayerDistance(r.GameObject.Layer, b.Center)) { Culled++; continue; }
             bool seen = view.Intersects(b);
             if (!seen) Culled++;
+            else if (r.Color.A <= 0f) { } // clear: only its materials draw
             else if (r.IsTransparent) _transparent.Add((r, Vector3.DistanceSquared(b.Center, pos)));
             else Meshes.Add(r);
+            if (seen) AddMaterials(r, r.MaterialList, b, pos);
             if (!r.IsTransparent && r.CastShadows && volume is { } v && v.Intersects(b)) ShadowMeshes.Add(r);
         }
 
         _transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
         foreach (var (r, _) in _transparent) Transparent.Add(r);
+        _materialDraws.Sort((a, b) => b.distance.CompareTo(a.distance));
+        foreach (var (d, _) in _materialDraws) MaterialDraws.Add(d);
+    }
+
+    private void AddMaterials(Component renderer, IReadOnlyList<Material> materials, Bounds bounds, Vector3 cameraPosition)
+    {
+        if (materials.Count == 0) return;
+        float distance = Vector3.DistanceSquared(bounds.Center, cameraPosition);
+        foreach (var m in materials) _materialDraws.Add((new MaterialDraw(renderer, m), distance));
     }
 
     public void Clear()
     {
         Terrains.Clear(); Batches.Clear(); Meshes.Clear(); Models.Clear(); Transparent.Clear(); _transparent.Clear();
+        MaterialDraws.Clear(); _materialDraws.Clear();
         ShadowTerrains.Clear(); ShadowBatches.Clear(); ShadowMeshes.Clear(); ShadowModels.Clear();
         Shadow = null;
         Culled = 0;
@@ -110,3 +132,6 @@ public sealed class RenderQueue
 
     private static bool Visible(int layer, int mask) => (mask & (1 << layer)) != 0;
 }
+
+/// <summary>One extra material of a renderer (a <see cref="MeshRenderer"/> or a <see cref="ModelRenderer"/>) to draw over its mesh.</summary>
+public readonly record struct MaterialDraw(Component Renderer, Material Material);

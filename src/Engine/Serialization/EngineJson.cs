@@ -23,6 +23,7 @@ public static class EngineJson
         o.Converters.Add(new JsonStringEnumConverter());
         o.Converters.Add(new Vector2Converter());
         o.Converters.Add(new Vector3Converter());
+        o.Converters.Add(new Vector4Converter());
         o.Converters.Add(new QuaternionConverter());
         o.Converters.Add(new ColorConverter());
         o.MakeReadOnly(populateMissingResolver: true);
@@ -56,6 +57,14 @@ public static class EngineJson
         { var f = ReadFloats(ref r, 3, 3, "Vector3"); return new Vector3(f[0], f[1], f[2]); }
         public override void Write(Utf8JsonWriter w, Vector3 v, JsonSerializerOptions o)
         { w.WriteStartArray(); w.WriteNumberValue(v.X); w.WriteNumberValue(v.Y); w.WriteNumberValue(v.Z); w.WriteEndArray(); }
+    }
+
+    private sealed class Vector4Converter : JsonConverter<Vector4>
+    {
+        public override Vector4 Read(ref Utf8JsonReader r, Type t, JsonSerializerOptions o)
+        { var f = ReadFloats(ref r, 4, 4, "Vector4"); return new Vector4(f[0], f[1], f[2], f[3]); }
+        public override void Write(Utf8JsonWriter w, Vector4 v, JsonSerializerOptions o)
+        { w.WriteStartArray(); w.WriteNumberValue(v.X); w.WriteNumberValue(v.Y); w.WriteNumberValue(v.Z); w.WriteNumberValue(v.W); w.WriteEndArray(); }
     }
 
     /// <summary>Three numbers are Euler degrees; four are a quaternion x, y, z, w.</summary>

@@ -87,8 +87,12 @@ public sealed partial class Character
         }
 
         var dv = CalculateDamage(damage);
-        if (attacker is not null && !isMineCashed && Boot.NetGame?.SelfPlayer?.Character is { } own && attacker.ViewId == own.ViewId)
-            ShowNumbers(dv, limb, damage);
+        if (attacker is not null && !isMineCashed && Boot.NetGame?.SelfPlayer is { Character: { } own } self && attacker.ViewId == own.ViewId)
+        {
+            ShowNumbers(dv, limb);
+            // Every hit the own character lands counts, bots this client simulates included.
+            if (damage > 0) self.HandleEvent(BattleEvent.DoneDamage, damage);
+        }
 
         if (NotMine || dead || (isBot && !IsMaster) || data is null) return;
 
@@ -145,22 +149,17 @@ public sealed partial class Character
         return angle;
     }
 
-    private void ShowNumbers(DamageValues dv, BodyLimb limb, int damage)
+    private void ShowNumbers(DamageValues dv, BodyLimb limb)
     {
         if (Root is not { } root) return;
         var at = Pos + Vector3.UnitY;
-        bool shown = false;
         if (limb != BodyLimb.Head)
         {
-            if (dv.JacketDamage > 0) { root.DamageNumbers.ShowNumber(at, dv.JacketDamage, DamageNumberType.Armor); shown = true; }
-            if (dv.Damage > 0) { root.DamageNumbers.ShowNumber(at, dv.Damage, DamageNumberType.Simple); shown = true; }
+            if (dv.JacketDamage > 0) root.DamageNumbers.ShowNumber(at, dv.JacketDamage, DamageNumberType.Armor);
+            if (dv.Damage > 0) root.DamageNumbers.ShowNumber(at, dv.Damage, DamageNumberType.Simple);
         }
         else if (dv.JacketDamage > 0 || dv.Damage > 0)
-        {
             root.DamageNumbers.ShowNumber(at, Math.Max(0, dv.JacketDamage) + Math.Max(0, dv.Damage), DamageNumberType.Headshot);
-            shown = true;
-        }
-        if (shown) Boot.NetGame?.SelfPlayer?.HandleEvent(BattleEvent.DoneDamage, damage);
     }
 
     /// <summary>

@@ -47,7 +47,7 @@ public sealed class PlayerSelf : Player, IHelicopterRider
         string battleId = Network.Client.CurrentRoom?.Name ?? "";
         string map = World.Scenes.ActiveSceneName;
         var mode = Boot.GameModeHandler?.GameMode ?? GameMode.Undefined;
-        SetDispatcher(new PlayerBattleStatistic(battleId, map, mode));
+        SetDispatcher(new PlayerBattleStatistic(battleId, map, mode, World.Clock, World.Log));
         HandleEvent(BattleEvent.Start, null);
     }
 

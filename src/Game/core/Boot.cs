@@ -129,7 +129,7 @@ public sealed partial class Boot : Component
         boot._idCreator = creator;
         boot._gameModeHandler = handler;
         handler.Initialize();
-        boot.netGame?.BattleStatistic.HandleEvent(BattleEvent.SelectMode, (int)gm);
+        boot.netGame?.BattleStatistic.HandleEvent(BattleEvent.SelectMode, gm);
     }
 
     /// <summary>

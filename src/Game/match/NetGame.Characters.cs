@@ -2,6 +2,7 @@ using Ringfall.Game.BotSystem;
 using Ringfall.Game.Combat;
 using Ringfall.Game.Core;
 using Ringfall.Game.Core.Net;
+using Ringfall.Game.Match.Statistics;
 
 namespace Ringfall.Game.Match;
 
@@ -106,7 +107,16 @@ public sealed partial class NetGame
         }
         else selfPlayer.SetChar(character);
         World.Log.Info($"NetGame: own character {character.ViewId} joins the match");
-        Later("the match statistic's start and the lobby frame-rate and loading analytics", "the battle statistics");
+        StartMatchStatistic();
+    }
+
+    // The match-wide sampling runs from the own spawn; the loading time is known now, the early frame rates a little later.
+    private void StartMatchStatistic()
+    {
+        BattleStatistic.HandleEvent(BattleEvent.Start, Network.Client.CurrentRoom?.Name ?? "");
+        Boot.Analytics?.Event("lobby_loaded", ForAnalytics(BattleStatistic.GetAnalyticStatsForListener(typeof(LobbyLoadingTimeListener))));
+        Boot.WaitTime(LobbyFpsDelay, () =>
+            Boot.Analytics?.Event("lobby_fps", ForAnalytics(BattleStatistic.GetAnalyticStatsForListener(typeof(FpsCounter)))));
     }
 
     /// <summary>Frames between the own character's first spawn and the black loading screen going.</summary>
@@ -297,13 +307,5 @@ public sealed partial class NetGame
         enemies.Clear();
         allies.Clear();
         common.Clear();
-    }
-
-    private readonly HashSet<string> _told = new();
-
-    // Once per process and seam, so a busy match does not drown the log.
-    private void Later(string what, string with)
-    {
-        if (_told.Add(what)) World.Log.Info($"NetGame: {what} comes with {with}");
     }
 }

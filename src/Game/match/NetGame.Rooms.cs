@@ -219,7 +219,6 @@ public sealed partial class NetGame
         isMasterClient = client.IsMasterClient;
         if (client.CurrentRoom is not { } room) return;
         World.Log.Info("Joined Room " + room.Name);
-        BattleStatistic.battleId = room.Name;
         if (Boot.Starter?.playAlone == true)
         {
             room.IsVisible = false;

@@ -1,6 +1,7 @@
 using Ringfall.Game.Core;
 using Ringfall.Game.Core.CustomEvents;
 using Ringfall.Game.Core.Net;
+using Ringfall.Game.Match.Statistics;
 using Ringfall.Game.UI;
 
 namespace Ringfall.Game.Match;
@@ -11,7 +12,7 @@ namespace Ringfall.Game.Match;
 /// character, and leaves again. Its parts: NetGame.Connection.cs (connecting, reconnecting, the service's
 /// callbacks), NetGame.Rooms.cs (room choice, creation, joining, spawning), NetGame.Leave.cs (leaving).
 /// </summary>
-public sealed partial class NetGame : BaseObj
+public sealed partial class NetGame : BaseObj, IRoutineController
 {
     public const string MODE_KEY = "m";
     public const string TIMESTAMP_KEY = "t";
@@ -21,7 +22,14 @@ public sealed partial class NetGame : BaseObj
     /// <summary>Raised after a lost connection was cleaned up.</summary>
     public event Action? Disconnected;
 
-    public BattleStatistic BattleStatistic { get; } = new();
+    private BattleStatistic? _battleStatistic;
+
+    /// <summary>The match-wide statistic; its samplers run as routines of this object, on game time.</summary>
+    public BattleStatistic BattleStatistic => _battleStatistic ??= new BattleStatistic(
+        this, () => Network.Client.RoundTripTime, () => World.Time.UnscaledDeltaTime, World.Clock, World.Log);
+
+    /// <summary>Seconds after the own character's spawn at which the early frame rates are reported.</summary>
+    public const float LobbyFpsDelay = 3f;
 
     /// <summary>True once the game controller told the session to connect.</summary>
     public bool GoCalled { get; private set; }
@@ -31,6 +39,7 @@ public sealed partial class NetGame : BaseObj
 
     public override void OnSpawn()
     {
+        _ = BattleStatistic;
         SubscribeSession();
         SubscribeEvents();
     }
@@ -81,11 +90,14 @@ public sealed partial class NetGame : BaseObj
         if (SelfPlayer is { } self)
         {
             self.HandleEvent(BattleEvent.End, new BattleFinishParams { battleReward = reward, finishReason = reason });
-            Boot.Analytics?.PlayerBattleFinish(place, self.GetStatsForAnalytics().ToDictionary(kv => kv.Key, kv => (object?)kv.Value));
+            Boot.Analytics?.PlayerBattleFinish(place, ForAnalytics(self.GetStatsForAnalytics()));
         }
-        BattleStatistic.HandleEvent(BattleEvent.End, 0);
-        Boot.Analytics?.Event("battle_performance", BattleStatistic.GetStatsForAnalytics().ToDictionary(kv => kv.Key, kv => (object?)kv.Value));
+        BattleStatistic.HandleEvent(BattleEvent.End, null);
+        Boot.Analytics?.Event("battle_performance", ForAnalytics(BattleStatistic.GetStatsForAnalytics()));
     }
+
+    private static Dictionary<string, object?> ForAnalytics(Dictionary<string, object> stats) =>
+        stats.ToDictionary(kv => kv.Key, kv => (object?)kv.Value);
 
     private TeamIdExchange? _teamIds;
 

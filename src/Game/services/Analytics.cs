@@ -5,7 +5,8 @@ namespace Ringfall.Game.Services;
 /// <summary>
 /// The analytics facade: adds its global parameters and hands every event to the registered adapters. No
 /// adapter exists until the game controller registers them after the backend login, so earlier events reach
-/// nobody. The profile's values ("payer", "battles") join once the player data store exists.
+/// nobody. The profile's values ("payer", "battles") join once the player data store exists. Every event is
+/// written to the log in full as it is sent, so a run without adapters still shows what it reported.
 /// </summary>
 public sealed class Analytics : BaseObj
 {
@@ -25,12 +26,32 @@ public sealed class Analytics : BaseObj
         {
             parameters["profile_id"] = Boot.BackendClient?.BackendClientId;
             parameters["reg_date"] = Boot.BackendClient?.BackendClientRegistrationDate?.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            World.Log.Info(Describe(name, parameters));
             foreach (var s in _services) s.Event(name, parameters);
         }
         catch (Exception e)
         {
             World.Log.Error("exception in sending event " + e.Message);
         }
+    }
+
+    /// <summary>The event as it is sent: its name, then every parameter in order as key=value (invariant numbers).</summary>
+    public static string Describe(string name, IReadOnlyDictionary<string, object?> parameters)
+    {
+        ArgumentNullException.ThrowIfNull(parameters);
+        var sb = new System.Text.StringBuilder("Analytics: ").Append(name);
+        foreach (var (key, value) in parameters)
+        {
+            sb.Append(' ').Append(key).Append('=');
+            sb.Append(value switch
+            {
+                null => "null",
+                bool b => b ? "true" : "false",
+                IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+                _ => value.ToString(),
+            });
+        }
+        return sb.ToString();
     }
 
     public void Flush()
@@ -78,7 +99,7 @@ public sealed class Analytics : BaseObj
         var settings = Core.Options.Settings.Inst;
         Event("player_battle_start", new()
         {
-            ["battle_id"] = Boot.NetGame?.BattleStatistic.battleId ?? "",
+            ["battle_id"] = Boot.NetGame?.BattleStatistic.BattleId ?? "",
             ["game_mode"] = Boot.GameModeHandler?.ModeName ?? "",
             ["emotion_name"] = (profile is null ? null : store!.Game.GetEmodji(profile.emodji)?.name) ?? "None",
             ["hero_name"] = (profile is null ? null : store!.Game.GetSkin(profile.skin)?.name) ?? "None",

@@ -22,7 +22,7 @@ public sealed class CharacterVehicleNetworkTests : IDisposable
 
     private CharacterWorld World(bool peerFirst = false, Action<CharacterWorld>? beforeMe = null)
     {
-        _w = new CharacterWorld(peerFirst, beforeMe);
+        _w = new CharacterWorld(peerFirst, beforeMe: beforeMe);
         GameBoot.Starter!.quickTesting = true;
         return _w;
     }

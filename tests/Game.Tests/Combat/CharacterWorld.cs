@@ -22,10 +22,11 @@ public sealed class CharacterWorld : IDisposable
     /// <summary>Where the floor is: high above the battle map, so its terrain never meets a test.</summary>
     public static readonly Vector3 Base = new(0, 3000, 0);
 
+    /// <param name="clock">The world's wall clock; the system clock when none is given.</param>
     /// <param name="beforeMe">With <paramref name="peerFirst"/>: what the peer does in the room before this game joins it.</param>
-    public CharacterWorld(bool peerFirst = false, Action<CharacterWorld>? beforeMe = null)
+    public CharacterWorld(bool peerFirst = false, TimeProvider? clock = null, Action<CharacterWorld>? beforeMe = null)
     {
-        W = new BootWorld(TestWorld.RepoAssets);
+        W = new BootWorld(TestWorld.RepoAssets, clock);
         W.StartGame();
         // The room's stage must not start a match under the tests.
         GameBoot.Starter!.wait = 100000;

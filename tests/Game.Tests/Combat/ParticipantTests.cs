@@ -90,8 +90,8 @@ public sealed class ParticipantTests : IDisposable
         _w.SpawnOwn(Vector3.Zero);
         var stat = Assert.IsType<PlayerBattleStatistic>(_w.Self.BattleEventsDispatcher);
         Assert.Equal("r", stat.BattleId);
-        // The start event, then the team id the binding set.
-        Assert.True(stat.Received >= 2);
+        // The team id the binding set reached the statistic.
+        Assert.Equal(_w.Self.Character!.GroupID, stat.GetStatsForAnalytics()["team"]);
     }
 
     [Fact]

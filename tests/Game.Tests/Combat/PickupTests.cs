@@ -20,7 +20,12 @@ public sealed class PickupTests
     }
 
     // The battle events the own participant received (its statistics listeners count them by kind).
-    private static int Events(CharacterWorld w) => w.Self.BattleEventsDispatcher?.Received ?? 0;
+    /// <summary>Pickups of every kind in the own participant's statistic.</summary>
+    private static int Events(CharacterWorld w)
+    {
+        var stats = w.Self.BattleEventsDispatcher?.GetStatsForAnalytics() ?? new();
+        return new[] { "pickup_weapon", "pickup_medkit", "pickup_armor", "pickup_gadget" }.Sum(k => stats.TryGetValue(k, out var v) ? (int)v : 0);
+    }
 
     [Fact]
     public void A_drop_at_full_armour_gives_the_medkits_and_the_rifle_and_keeps_the_jacket()
@@ -408,7 +413,6 @@ public sealed class PickupTests
         w.Frames(5);
         var loot = new FakeWorldItem(915, Weapon("SMG", 60));
         var brain = (Ringfall.Game.BotSystem.BotPlayer)bot.Player!;
-        int events = brain.BattleEventsDispatcher!.Received;
 
         bot.Pickup!.StepOnWorldItem(loot);
         w.Settle();
@@ -417,6 +421,7 @@ public sealed class PickupTests
         var a = Assert.Single(heard);
         Assert.Equal((bot.ViewId, smg.weaponID, 60 + smg.clip), (Convert.ToInt32(a[0]), Convert.ToInt32(a[1]), Convert.ToInt32(a[2])));
         // A bot's pickups are not the player's statistics.
-        Assert.Equal(events, brain.BattleEventsDispatcher.Received);
+        Assert.IsType<Ringfall.Game.Match.EmptyBattleEventDispatcher>(brain.BattleEventsDispatcher);
+        Assert.Empty(brain.BattleEventsDispatcher!.GetStatsForAnalytics());
     }
 }

@@ -1,4 +1,5 @@
 using Ringfall.Game.Match;
+using Ringfall.Game.Match.Statistics;
 using Ringfall.Game.Services;
 using Ringfall.Game.Tests.Combat;
 using Ringfall.Game.Tests.Core.Boot;
@@ -31,7 +32,10 @@ public sealed class BattleFinishTests : IDisposable
         Assert.Equal(3, finish.Parameters["player_place"]);
         var performance = Assert.Single(recorder.Events, e => e.Name == "battle_performance");
         Assert.Equal(room, performance.Parameters["battle_id"]);
-        Assert.Contains(_w.Session.BattleStatistic.Events, e => e.Event == BattleEvent.End);
+        // The end stopped the match-wide sampling.
+        int fps = _w.Session.BattleStatistic.GetListener<FpsCounter>()!.Count;
+        _w.Seconds(2);
+        Assert.Equal(fps, _w.Session.BattleStatistic.GetListener<FpsCounter>()!.Count);
     }
 
     [Theory]

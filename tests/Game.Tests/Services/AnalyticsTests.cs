@@ -58,4 +58,19 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(3, args["player_place"]);
         Assert.Equal(2, args["kills"]);
     }
+
+    [Fact]
+    public void Every_event_is_logged_in_full_in_order_with_invariant_numbers_even_without_an_adapter()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            _analytics.Event("battle_performance", new() { ["battle_id"] = "r1", ["avg_fps"] = 58, ["value"] = 0.5f, ["payer"] = false, ["none"] = null });
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+
+        var line = Assert.Single(_w.Log, m => m.Text.StartsWith("Analytics: ")).Text;
+        Assert.StartsWith("Analytics: battle_performance battle_id=r1 avg_fps=58 value=0.5 payer=false none=null profile_id=", line);
+    }
 }
