@@ -202,7 +202,7 @@ public sealed partial class CharSkin
     {
         _lastGrounded = false;
         _lastJump = false;
-        _lastSpeed = 0;
+        _lastSpeed = float.NaN;
         _lastReload = false;
         _lastShoot = false;
     }

@@ -54,6 +54,7 @@ public sealed partial class Character
             return;
         }
         ApplySkin(s, hideJacket: true);
+        ApplyEmodjiId();
     }
 
     [NetRpc]
@@ -65,7 +66,8 @@ public sealed partial class Character
             World.Log.Warning($"Character {ViewId}: emote id {id} out of range; dropped");
             return;
         }
-        skin?.Animator?.SetInteger(AnimHash.Emodji_Id, id);
+        _emodjiId = id;
+        ApplyEmodjiId();
     }
 
     [NetRpc]
@@ -346,11 +348,28 @@ public sealed partial class Character
         LeaveCarHere(position);
     }
 
+    /// <summary>Pays this character's player the match reward at once, as a direct call; nothing in the game calls it.</summary>
+    public void Reward()
+    {
+        World.Log.Info("Reward = " + ViewId);
+        NetRpc(nameof(RPCReward), RpcTarget.All, ViewId);
+    }
+
     [NetRpc]
     private void RPCReward(int idReceiver, MessageInfo info)
     {
         if (!FromDriver(info.SenderActor, nameof(RPCReward))) return;
-        Later("the vehicle reward", "the vehicles");
+        World.Log.Info("Reward ???? = " + idReceiver + " " + ViewId);
+        // Every client holds this character under the same view id; only its own player is paid and sees victory.
+        if (idReceiver != ViewId || !isMineCashed) return;
+        if (Boot.NetGame is not { } session || Boot.GameModeHandler is not { } mode || Boot.Data is not { Inited: true } store)
+        {
+            World.Log.Warning($"Character {ViewId}: reward without a match session, game mode or player data; nothing paid");
+            return;
+        }
+        int reward = mode.GetReward(session.Targets, session.AlliesCount, session.GetSelfPlayerKills());
+        store.AddMoney(reward);
+        session.ShowVictory(reward);
     }
 
     private static bool InMap(Vector3 p) =>

@@ -176,7 +176,7 @@ public sealed partial class Character
     private void OnEmoji(BBParams p)
     {
         if (!Mine(p, 0, "emote")) return;
-        skin?.Animator?.SetTrigger(Core.Names.AnimHash.Emodji);
+        PlayEmodjiAnimation();
     }
 
     private void OnAddJacket(BBParams p)

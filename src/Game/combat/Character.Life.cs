@@ -82,6 +82,7 @@ public sealed partial class Character
         doJump = false;
         grounded = false;
         inCar = false;
+        ForgetVehiclesOfLastLife();
         boarded = dropped = landed = dead = false;
         _movementVector = Vector3.Zero;
 

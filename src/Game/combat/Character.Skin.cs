@@ -1,5 +1,7 @@
 using Ringfall.Engine.Audio;
 using Ringfall.Engine.Core;
+using Ringfall.Game.Core;
+using Ringfall.Realtime;
 
 namespace Ringfall.Game.Combat;
 
@@ -30,6 +32,31 @@ public sealed partial class Character
             _weaponAnimationState = value;
             if (skin is not null) skin.WeaponAnimationState = value;
         }
+    }
+
+    /// <summary>Wears the catalogue's skin of that name here; the parachute of the new model comes with it.</summary>
+    public void SetSkin(string name)
+    {
+        if (WornSkin(name) is not { } s) return;
+        ApplySkin(s, hideJacket: false);
+        ApplyEmodjiId();
+    }
+
+    /// <summary>Wears the skin and, where the character is simulated, tells every client (late joiners too).</summary>
+    public void UpdateSkin(string name)
+    {
+        if (WornSkin(name) is not { } s) return;
+        ApplySkin(s, hideJacket: false);
+        ApplyEmodjiId();
+        if (isMineCashed || IsMasterBot) NetRpc(nameof(RpcSetSkin), RpcTarget.AllBufferedViaServer, (short)s.id);
+    }
+
+    private Data.SkinData? WornSkin(string name)
+    {
+        if (Catalogue is not { } catalogue) return null;
+        if (!string.IsNullOrEmpty(name) && catalogue.GetSkin(name) is { } s) return s;
+        World.Log.Warning($"Character {ViewId}: skin \"{name}\" is not in the catalogue; the skin stays as it is");
+        return null;
     }
 
     private void SkinUpdate(float s, bool g, bool j) => skin?.UpdateSkin(s, g, j);

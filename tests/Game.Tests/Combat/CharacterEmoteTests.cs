@@ -48,6 +48,9 @@ public sealed class CharacterEmoteTests : IDisposable
         c.StartSelectedEmodji();
         _w.Settle();
         var animator = c.Skin!.Animator!;
+        // The emote starts on its pair of triggers, which the start uses up.
+        _w.Frames(3);
+        Assert.Contains("Emote_", animator.CurrentState.Name + " " + animator.GetNextStateInfo(0).Name);
         Assert.False(animator.GetBool(Ringfall.Game.Core.Names.AnimHash.Cancel_Emodji));
 
         StickFinger.Hold(GameBoot.UIRoot!.Stick, new Vector2(0, 1));

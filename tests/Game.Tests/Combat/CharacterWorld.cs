@@ -23,7 +23,8 @@ public sealed class CharacterWorld : IDisposable
     public static readonly Vector3 Base = new(0, 3000, 0);
 
     /// <param name="clock">The world's wall clock; the system clock when none is given.</param>
-    public CharacterWorld(bool peerFirst = false, TimeProvider? clock = null)
+    /// <param name="beforeMe">With <paramref name="peerFirst"/>: what the peer does in the room before this game joins it.</param>
+    public CharacterWorld(bool peerFirst = false, TimeProvider? clock = null, Action<CharacterWorld>? beforeMe = null)
     {
         W = new BootWorld(TestWorld.RepoAssets, clock);
         W.StartGame();
@@ -31,6 +32,7 @@ public sealed class CharacterWorld : IDisposable
         GameBoot.Starter!.wait = 100000;
         GameBoot.Starter.minPlayers = 16;
         if (peerFirst) Peer = Room.Join(new RealtimeClient { Pool = PeerPool });
+        if (peerFirst) beforeMe?.Invoke(this);
         Me = Room.Join(Network.Client);
         if (!peerFirst) Peer = Room.Join(new RealtimeClient { Pool = PeerPool });
 

@@ -11,10 +11,20 @@ namespace Ringfall.Game.Tests.UI;
 public sealed class TestVehicle : Component, IVehicle
 {
     private Action? _in, _out;
-    private Transform? _uiPos;
+    private Action<IVehicle>? _stateChanged;
+    private Transform? _uiPos, _exit;
 
     public int GetIns, GetOuts, Resets;
     public bool Driven;
+
+    public int StateListeners => _stateChanged?.GetInvocationList().Length ?? 0;
+
+    /// <summary>A driver takes or leaves the seat, as the seat calls do on every client.</summary>
+    public void SetDriven(bool driven)
+    {
+        Driven = driven;
+        _stateChanged?.Invoke(this);
+    }
 
     public int InListeners => _in?.GetInvocationList().Length ?? 0;
     public int OutListeners => _out?.GetInvocationList().Length ?? 0;
@@ -28,14 +38,21 @@ public sealed class TestVehicle : Component, IVehicle
     public void Reset() => Resets++;
     public event Action? InVehicle { add => _in += value; remove => _in -= value; }
     public event Action? OutVehicle { add => _out += value; remove => _out -= value; }
-    public event Action<IVehicle>? OnStateChanged { add { } remove { } }
+    public event Action<IVehicle>? OnStateChanged { add => _stateChanged += value; remove => _stateChanged -= value; }
     public BaseObj? UIGetIn { get; set; }
     public bool LackChar => !Driven;
     public bool HasChar => Driven;
     public Transform UIPos => _uiPos ??= World.CreateObject("UIPos", Transform).Transform;
     public ICameraConfig GetConfig() => GameBoot.CameraCarConfig ?? NullCameraConfig.NullCamConfig;
     public bool IsShowReticle => false;
-    public Transform GetOutPos => Transform;
+    /// <summary>The exit point: the vehicle's own place unless a test puts one beside it.</summary>
+    public Transform GetOutPos => _exit ?? Transform;
+    public Transform PlaceExit(Vector3 at)
+    {
+        _exit = World.CreateObject("Exit", Transform).Transform;
+        _exit.Position = at;
+        return _exit;
+    }
     public bool CanShot => false;
     public void DoFire() { }
     public Vector3 GunPosition => Transform.Position;
@@ -56,5 +73,11 @@ public sealed class RecordingBraker : IBrakerManager
         return true;
     }
 
-    public void ResetHack() => Running = false;
+    public int ResetHacks;
+
+    public void ResetHack()
+    {
+        ResetHacks++;
+        Running = false;
+    }
 }
