@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using Ringfall.App.Demo;
 using Ringfall.Engine.Core;
-using Ringfall.Engine.Imaging;
 using Ringfall.Engine.Resources;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Combat.Effects;
@@ -67,46 +65,7 @@ public sealed class ForceFieldWindowTests
         return world;
     }
 
-    /// <summary>Mean colour of a 5x5 patch round a screen point (y from the bottom, as the engine counts).</summary>
-    private static Vector3 Sample(byte[] rgba, int w, int h, Vector3 screen)
-    {
-        int cx = (int)MathF.Round(screen.X), cy = h - 1 - (int)MathF.Round(screen.Y);
-        Assert.True(screen.Z > 0 && cx >= 2 && cy >= 2 && cx < w - 2 && cy < h - 2, $"sample point {screen} is off screen");
-        var sum = Vector3.Zero;
-        for (int y = cy - 2; y <= cy + 2; y++)
-            for (int x = cx - 2; x <= cx + 2; x++)
-            {
-                int i = (y * w + x) * 4;
-                sum += new Vector3(rgba[i], rgba[i + 1], rgba[i + 2]);
-            }
-        return sum / 25f;
-    }
+    private static Vector3 Sample(byte[] rgba, int w, int h, Vector3 screen) => WindowShot.Sample(rgba, w, h, screen).Rgb;
 
-    /// <summary>Runs the desktop program on a scene and returns its frame-60 screenshot as RGBA.</summary>
-    private static (byte[] Rgba, int Width, int Height) Screenshot(string scene)
-    {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display: run under xvfb-run (the CI script does) to open the window");
-        var dir = Directory.CreateTempSubdirectory("ringfall-shot-").FullName;
-        try
-        {
-            var png = Path.Combine(dir, "frame.png");
-            var data = Path.Combine(dir, "data");
-            Directory.CreateDirectory(data);
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Ringfall.dll"), "--screenshot", png, "--data-dir", data, "--frames", "60", "--scene", scene })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(120_000), "the window run did not finish in two minutes");
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-            var rgba = PngCodec.Decode(File.ReadAllBytes(png), out int w, out int h);
-            return (rgba, w, h);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
-    }
+    private static (byte[] Rgba, int Width, int Height) Screenshot(string scene) => WindowShot.Shoot(scene, 60, null, termsAccepted: false);
 }

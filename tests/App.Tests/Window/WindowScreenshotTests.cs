@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
 using Ringfall.Engine.Core;
-using Ringfall.Engine.Imaging;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Resources;
 
@@ -144,7 +142,7 @@ public sealed class WindowScreenshotTests
     [InlineData("ja_JP.UTF-8")]
     public void The_main_screen_shows_its_play_button_and_labelled_page_buttons(string locale)
     {
-        var (rgba, w, h) = Shoot(null, 150, locale, termsAccepted: true);
+        var (rgba, w, h) = WindowShot.Shoot(null, 150, locale, termsAccepted: true);
         Assert.Equal((1280, 720), (w, h));
         // The Play button: amber fill round its label.
         int amber = Count(rgba, w, 900, 590, 1250, 690, (r, g, b) => r > 170 && g > 110 && g < 200 && b < 90);
@@ -209,48 +207,7 @@ public sealed class WindowScreenshotTests
 
     /// <summary>Runs the desktop program on a scene and returns its frame-60 screenshot as RGBA.</summary>
     private static (byte[] Rgba, int Width, int Height) Screenshot(string scene, params string[] extra) =>
-        Shoot(scene, 60, null, termsAccepted: false, extra);
-
-    /// <summary>
-    /// Runs the desktop program (on a scene, or the game from its start) and returns the screenshot of frame
-    /// <paramref name="frames"/>; a locale sets the system language, and the terms may be accepted beforehand.
-    /// </summary>
-    private static (byte[] Rgba, int Width, int Height) Shoot(string? scene, int frames, string? locale, bool termsAccepted, params string[] extra)
-    {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display: run under xvfb-run (the CI script does) to open the window");
-
-        var dir = Directory.CreateTempSubdirectory("ringfall-shot-").FullName;
-        try
-        {
-            var png = Path.Combine(dir, "frame.png");
-            var app = Path.Combine(AppContext.BaseDirectory, "Ringfall.dll");
-            var data = Path.Combine(dir, "data");
-            Directory.CreateDirectory(data);
-            if (termsAccepted) File.WriteAllText(Path.Combine(data, "prefs.json"), """{"strings":{},"ints":{"LicenseAccept":1}}""");
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            var args = new List<string> { app, "--screenshot", png, "--data-dir", data, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-            if (scene is not null) args.AddRange(["--scene", scene]);
-            args.AddRange(extra);
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            if (locale is not null)
-            {
-                psi.Environment["LANG"] = locale;
-                psi.Environment["LC_ALL"] = locale;
-            }
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(120_000), "the window run did not finish in two minutes");
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-            var rgba = PngCodec.Decode(File.ReadAllBytes(png), out int w, out int h);
-            return (rgba, w, h);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
-    }
+        WindowShot.Shoot(scene, 60, null, termsAccepted: false, extra);
 
     /// <summary>
     /// The Shadows scene: two pillars (one drawn alone, one merged into a static cell) and a low wall on flat grey
@@ -280,8 +237,8 @@ public sealed class WindowScreenshotTests
                 var onAxis = b.Center with { Y = b.Max.Y * along };
                 var shaded = onAxis + sun * (onAxis.Y / -sun.Y);
                 var sunny = foot - (shaded - foot);
-                var (shadeRgb, shadeLum) = Sample(rgba, w, h, camera.WorldToScreenPoint(shaded));
-                var (_, sunnyLum) = Sample(rgba, w, h, camera.WorldToScreenPoint(sunny));
+                var (shadeRgb, shadeLum) = WindowShot.Sample(rgba, w, h, camera.WorldToScreenPoint(shaded));
+                var (_, sunnyLum) = WindowShot.Sample(rgba, w, h, camera.WorldToScreenPoint(sunny));
                 Assert.True(MathF.Abs(shadeRgb.X - shadeRgb.Z) < 30, $"{name}: the point meant to be in shadow at {shaded} is not grey ground ({shadeRgb})");
                 Assert.True(shadeLum < sunnyLum * 0.6f, $"{name}: ground at {shaded} is not in shadow (luminance {shadeLum:F0} against {sunnyLum:F0} on the sunny side)");
             }
@@ -300,21 +257,5 @@ public sealed class WindowScreenshotTests
         float median = lums.Order().ElementAt(lums.Count / 2);
         int speckles = lums.Count(l => MathF.Abs(l - median) > 4);
         Assert.True(speckles == 0, $"{speckles} of {lums.Count} pixels of open sunlit ground differ from its median luminance {median:F0}");
-    }
-
-    /// <summary>Mean colour and luminance of a 5x5 patch around a screen point (y from the bottom, as the engine counts).</summary>
-    private static (Vector3 Rgb, float Luminance) Sample(byte[] rgba, int w, int h, Vector3 screen)
-    {
-        int cx = (int)MathF.Round(screen.X), cy = h - 1 - (int)MathF.Round(screen.Y);
-        Assert.True(screen.Z > 0 && cx >= 2 && cy >= 2 && cx < w - 2 && cy < h - 2, $"sample point {screen} is off screen");
-        var sum = Vector3.Zero;
-        for (int y = cy - 2; y <= cy + 2; y++)
-            for (int x = cx - 2; x <= cx + 2; x++)
-            {
-                int i = (y * w + x) * 4;
-                sum += new Vector3(rgba[i], rgba[i + 1], rgba[i + 2]);
-            }
-        var rgb = sum / 25f;
-        return (rgb, 0.3f * rgb.X + 0.59f * rgb.Y + 0.11f * rgb.Z);
     }
 }

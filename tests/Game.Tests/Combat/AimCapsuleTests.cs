@@ -32,7 +32,7 @@ public sealed class AimCapsuleTests : IDisposable
     {
         _own = _w.SpawnStanding();
         _enemy = Bot(Distance);
-        SettleTeams(_own, _enemy);
+        _w.SettleTeams(_own, _enemy);
         Assert.NotEqual(_own.GroupID, _enemy.GroupID);
     }
 
@@ -45,16 +45,6 @@ public sealed class AimCapsuleTests : IDisposable
         var bot = (Character)_w.Me.Instantiate("BotCharacter", CharacterWorld.At(x, 0.01f, 0), Quaternion.Identity).Instance!;
         _w.Frames(2);
         return bot;
-    }
-
-    private void SettleTeams(params Character[] cs)
-    {
-        for (int i = 0; i < 20 && !cs.All(c => c.IsInitedID); i++)
-        {
-            _w.Frames(2);
-            _w.Settle();
-        }
-        Assert.All(cs, c => Assert.True(c.IsInitedID));
     }
 
     private static void Place(Character c, float x)
@@ -123,7 +113,7 @@ public sealed class AimCapsuleTests : IDisposable
     public void Other_characters_in_an_enemys_capsule_tell_the_panel_nothing()
     {
         var other = Bot(-Distance);
-        SettleTeams(other);
+        _w.SettleTeams(other);
         Place(other, Distance - 1);
         _w.Frames(3);
         Assert.Empty(Aim.AimCollideTriggerTargets);

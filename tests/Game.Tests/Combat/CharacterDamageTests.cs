@@ -69,29 +69,13 @@ public sealed class CharacterDamageTests : IDisposable
         return calls;
     }
 
-    private void SettleTeams(params Character[] cs)
-    {
-        for (int i = 0; i < 20 && !cs.All(c => c.IsInitedID); i++)
-        {
-            _w.Frames(2);
-            _w.Settle();
-        }
-        Assert.All(cs, c => Assert.True(c.IsInitedID));
-    }
-
-    private Character Bot(Vector3 at)
-    {
-        var bot = (Character)_w.Me.Instantiate("BotCharacter", CharacterWorld.At(at.X, at.Y, at.Z), Quaternion.Identity).Instance!;
-        _w.Frames(10);
-        return bot;
-    }
 
     /// <summary>The own character and a bot of another team, both standing, the own one holding a 100 rifle.</summary>
     private (Character Own, Character Bot) Duel()
     {
         var own = _w.SpawnStanding();
-        var bot = Bot(new Vector3(5, 0.01f, 0));
-        SettleTeams(own, bot);
+        var bot = _w.SpawnBot(new Vector3(5, 0.01f, 0));
+        _w.SettleTeams(own, bot);
         Assert.NotEqual(own.GroupID, bot.GroupID);
         Arm(own, Rifle());
         _w.Settle();
@@ -147,7 +131,7 @@ public sealed class CharacterDamageTests : IDisposable
     {
         var own = _w.SpawnStanding();
         var mirror = Mirror(new Vector3(0, 0.01f, 10));
-        SettleTeams(own);
+        _w.SettleTeams(own);
         Arm(mirror, Rifle());
         own.AddJacket(100);
         var health = Heard(_w.Peer, EventName.RpcHealth);
@@ -205,7 +189,7 @@ public sealed class CharacterDamageTests : IDisposable
     public void A_medkit_restores_full_health_once_and_the_dead_cannot_heal()
     {
         var own = _w.SpawnStanding();
-        SettleTeams(own);
+        _w.SettleTeams(own);
         var events = Record(_w.Self);
         own.AddMedKits(1);
         own.Data!.health = 1;
@@ -296,8 +280,8 @@ public sealed class CharacterDamageTests : IDisposable
     [Fact]
     public void A_bot_dying_with_nothing_still_asks_for_an_empty_drop_and_its_body_goes_after_a_minute()
     {
-        var bot = Bot(new Vector3(0, 0.01f, 0));
-        SettleTeams(bot);
+        var bot = _w.SpawnBot(new Vector3(0, 0.01f, 0));
+        _w.SettleTeams(bot);
         var calls = PeerCalls(bot);
         bot.TakeDamage(null, 9999, true, 0, BodyLimb.Unknown, true);
         _w.Settle();
@@ -324,10 +308,10 @@ public sealed class CharacterDamageTests : IDisposable
     [Fact]
     public void A_kill_by_a_remote_human_is_not_counted_on_this_client()
     {
-        var bot = Bot(new Vector3(0, 0.01f, 0));
+        var bot = _w.SpawnBot(new Vector3(0, 0.01f, 0));
         var own = _w.SpawnStanding();
         var mirror = Mirror(new Vector3(0, 0.01f, 10));
-        SettleTeams(bot, own);
+        _w.SettleTeams(bot, own);
         Arm(mirror, Rifle());
         bot.Data!.health = 10;
         var theirs = Record(mirror.Player!);
@@ -345,8 +329,8 @@ public sealed class CharacterDamageTests : IDisposable
     [Fact]
     public void A_body_killed_in_the_air_falls_until_it_lands()
     {
-        var bot = Bot(new Vector3(0, 8, 0));
-        SettleTeams(bot);
+        var bot = _w.SpawnBot(new Vector3(0, 8, 0));
+        _w.SettleTeams(bot);
         bot.TakeDamage(null, 9999, false, 0, BodyLimb.Unknown, true);
         _w.Settle();
         _w.Frames(1);
@@ -362,8 +346,8 @@ public sealed class CharacterDamageTests : IDisposable
     {
         GameBoot.CreateGameMode(Ringfall.Game.Core.GameMode.Zombies);
         var (own, bot) = Duel();
-        var other = Bot(new Vector3(-5, 0.01f, 0));
-        SettleTeams(other);
+        var other = _w.SpawnBot(new Vector3(-5, 0.01f, 0));
+        _w.SettleTeams(other);
         var calls = PeerCalls(bot);
         bot.Data!.health = 100;
         int kills = _w.Self.Kills;
@@ -390,8 +374,8 @@ public sealed class CharacterDamageTests : IDisposable
     [Fact]
     public void A_stuck_bot_in_the_air_is_killed_with_no_killer()
     {
-        var bot = Bot(new Vector3(0, 50, 0));
-        SettleTeams(bot);
+        var bot = _w.SpawnBot(new Vector3(0, 50, 0));
+        _w.SettleTeams(bot);
         bot.CharacterController!.Enabled = false;
         int killer = -2;
         bot.OnDeath += (_, k) => killer = k;
@@ -526,7 +510,7 @@ public sealed class CharacterDamageTests : IDisposable
     public void The_own_player_is_blinded_and_other_characters_ignore_a_flash()
     {
         var own = _w.SpawnStanding();
-        var bot = Bot(new Vector3(3, 0.01f, 0));
+        var bot = _w.SpawnBot(new Vector3(3, 0.01f, 0));
         bot.Blind(1, 1);
         Assert.False(GameBoot.UIRoot!.Blind.Shown);
         own.Blind(1, 1);

@@ -62,6 +62,25 @@ public sealed class CharacterWorld : IDisposable
     /// <summary>The own character, instantiated by this client at a place relative to the floor's centre.</summary>
     public Character SpawnOwn(Vector3 at) => (Character)Me.Instantiate("Character", Base + at, Quaternion.Identity).Instance!;
 
+    /// <summary>A bot of this client (the master) at a place relative to the floor's centre, ten frames on.</summary>
+    public Character SpawnBot(Vector3 at)
+    {
+        var bot = (Character)Me.Instantiate("BotCharacter", Base + at, Quaternion.Identity).Instance!;
+        Frames(10);
+        return bot;
+    }
+
+    /// <summary>Frames and room traffic until every one of the characters has its team id.</summary>
+    public void SettleTeams(params Character[] cs)
+    {
+        for (int i = 0; i < 20 && !cs.All(c => c.IsInitedID); i++)
+        {
+            Frames(2);
+            Settle();
+        }
+        Assert.All(cs, c => Assert.True(c.IsInitedID));
+    }
+
     /// <summary>The own character spawned just above the floor and given a few frames to settle on it.</summary>
     public Character SpawnStanding()
     {

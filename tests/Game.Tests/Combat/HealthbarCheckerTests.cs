@@ -19,7 +19,7 @@ public sealed class HealthbarCheckerTests : IDisposable
     {
         _own = _w.SpawnStanding();
         _enemy = Bot(60);
-        SettleTeams(_own, _enemy);
+        _w.SettleTeams(_own, _enemy);
         Assert.NotEqual(_own.GroupID, _enemy.GroupID);
     }
 
@@ -33,16 +33,6 @@ public sealed class HealthbarCheckerTests : IDisposable
         var bot = (Character)_w.Me.Instantiate("BotCharacter", CharacterWorld.At(x, 0.01f, 0), Quaternion.Identity).Instance!;
         _w.Frames(2);
         return bot;
-    }
-
-    private void SettleTeams(params Character[] cs)
-    {
-        for (int i = 0; i < 20 && !cs.All(c => c.IsInitedID); i++)
-        {
-            _w.Frames(2);
-            _w.Settle();
-        }
-        Assert.All(cs, c => Assert.True(c.IsInitedID));
     }
 
     private static void Place(Character c, float x) => c.Transform.Position = CharacterWorld.At(x, 0.01f, 0);
@@ -101,7 +91,7 @@ public sealed class HealthbarCheckerTests : IDisposable
     public void An_enemy_that_dies_or_vanishes_inside_is_dropped_on_the_next_frame()
     {
         var second = Bot(-5);
-        SettleTeams(second);
+        _w.SettleTeams(second);
         Place(_enemy, 5);
         _w.Frames(3);
         Assert.Equal(2, Checker.Targets.Count);

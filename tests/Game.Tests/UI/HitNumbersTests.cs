@@ -19,8 +19,8 @@ public sealed class HitNumbersTests : IDisposable
     public HitNumbersTests()
     {
         _own = _w.SpawnStanding();
-        _enemy = Bot(new Vector3(5, 0.01f, 0));
-        _other = Bot(new Vector3(-5, 0.01f, 0));
+        _enemy = _w.SpawnBot(new Vector3(5, 0.01f, 0));
+        _other = _w.SpawnBot(new Vector3(-5, 0.01f, 0));
         for (int i = 0; i < 20 && !new[] { _own, _enemy, _other }.All(c => c.IsInitedID); i++)
         {
             _w.Frames(2);
@@ -42,13 +42,6 @@ public sealed class HitNumbersTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     private UIDamageNumbers Numbers => GameBoot.UIRoot!.DamageNumbers;
-
-    private Character Bot(Vector3 at)
-    {
-        var bot = (Character)_w.Me.Instantiate("BotCharacter", CharacterWorld.At(at.X, at.Y, at.Z), Quaternion.Identity).Instance!;
-        _w.Frames(10);
-        return bot;
-    }
 
     private List<(int, DamageNumberType)> Hit(Character by, Character on, int damage, BodyLimb limb)
     {

@@ -23,8 +23,8 @@ public sealed class KillFeedTests : IDisposable
     public KillFeedTests()
     {
         _own = _w.SpawnStanding();
-        _enemy = Bot(new Vector3(5, 0.01f, 0));
-        _ally = Bot(new Vector3(-5, 0.01f, 0));
+        _enemy = _w.SpawnBot(new Vector3(5, 0.01f, 0));
+        _ally = _w.SpawnBot(new Vector3(-5, 0.01f, 0));
         for (int i = 0; i < 20 && !new[] { _own, _enemy, _ally }.All(c => c.IsInitedID); i++)
         {
             _w.Frames(2);
@@ -41,13 +41,6 @@ public sealed class KillFeedTests : IDisposable
     private Player Me => _w.Self;
     private Player Enemy => _enemy.Player!;
     private Player Ally => _ally.Player!;
-
-    private Character Bot(Vector3 at)
-    {
-        var bot = (Character)_w.Me.Instantiate("BotCharacter", CharacterWorld.At(at.X, at.Y, at.Z), Quaternion.Identity).Instance!;
-        _w.Frames(10);
-        return bot;
-    }
 
     /// <summary>The markers on screen and not yet faded, by name.</summary>
     private string[] Markers() =>

@@ -41,22 +41,6 @@ public sealed class MatchStatisticsTests : IDisposable
     private static void Arm(Character c, WeaponData weapon) =>
         typeof(CharWeapon).GetField("data", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(c.Weapon, weapon);
 
-    private void SettleTeams(params Character[] cs)
-    {
-        for (int i = 0; i < 20 && !cs.All(c => c.IsInitedID); i++)
-        {
-            _w.Frames(2);
-            _w.Settle();
-        }
-        Assert.All(cs, c => Assert.True(c.IsInitedID));
-    }
-
-    private Character Bot(Vector3 at)
-    {
-        var bot = (Character)_w.Me.Instantiate("BotCharacter", CharacterWorld.At(at.X, at.Y, at.Z), Quaternion.Identity).Instance!;
-        _w.Frames(10);
-        return bot;
-    }
 
     private Character Mirror(Vector3 at)
     {
@@ -76,9 +60,9 @@ public sealed class MatchStatisticsTests : IDisposable
     {
         var start = _clock.GetUtcNow();
         var own = _w.SpawnStanding();
-        var bot = Bot(new Vector3(5, 0.01f, 0));
+        var bot = _w.SpawnBot(new Vector3(5, 0.01f, 0));
         var mirror = Mirror(new Vector3(-6, 0.01f, 0));
-        SettleTeams(own, bot);
+        _w.SettleTeams(own, bot);
         _w.Frames(4);
         _w.Settle();
         Assert.NotEqual(own.GroupID, bot.GroupID);
@@ -170,7 +154,7 @@ public sealed class MatchStatisticsTests : IDisposable
     public void A_new_binding_starts_the_tallies_from_zero_and_a_team_set_before_it_reads_0()
     {
         var own = _w.SpawnStanding();
-        SettleTeams(own);
+        _w.SettleTeams(own);
         Assert.NotEqual(0, own.GroupID);
         own.StartSelectedEmodji();
         _w.Settle();
@@ -191,8 +175,8 @@ public sealed class MatchStatisticsTests : IDisposable
     public void Hits_of_the_own_character_count_once_with_their_whole_damage_on_remote_humans_and_on_bots_this_master_simulates(bool onBot, BodyLimb limb)
     {
         var own = _w.SpawnStanding();
-        var victim = onBot ? Bot(new Vector3(4, 0.01f, 0)) : Mirror(new Vector3(4, 0.01f, 0));
-        SettleTeams(onBot ? [own, victim] : [own]);
+        var victim = onBot ? _w.SpawnBot(new Vector3(4, 0.01f, 0)) : Mirror(new Vector3(4, 0.01f, 0));
+        _w.SettleTeams(onBot ? [own, victim] : [own]);
         _w.Frames(4);
         _w.Settle();
         Assert.NotEqual(own.GroupID, victim.GroupID);
