@@ -194,6 +194,7 @@ public sealed partial class BotPlayer : Player
         lastEnemyVisibleValue = false;
         _lobbyChangeTartgetWait = 0;
         JumpAt = null;
+        _aimOverride = null;
         if (Network.Client.IsMasterClient) SetDisabled();
     }
 
@@ -201,7 +202,9 @@ public sealed partial class BotPlayer : Player
     {
         ArgumentNullException.ThrowIfNull(character);
         _specialValues = _config.GenerateSpecialValues(World.Random);
-        if (character.NetInstantiationData is { Length: > 0 } data && data[0] is string name) _specialValues.Name = name;
+        // The name is the master's; a missing or malformed one leaves the bot nameless (the session warns).
+        _specialValues.Name = character.NetInstantiationData is { Length: > 0 } data && data[0] is string { Length: > 0 and <= NetGame.MaxBotNameLength } name
+            ? name : null;
         base.SetChar(character);
         _agent = character.GetComponent<NavAgent>();
         SetBotType(PickPersonality());
