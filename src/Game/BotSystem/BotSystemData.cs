@@ -1,3 +1,5 @@
+using Ringfall.Game.Core;
+using Ringfall.Game.Core.Utilities;
 using Ringfall.Game.Data;
 
 namespace Ringfall.Game.BotSystem;
@@ -60,27 +62,71 @@ public sealed class BotSystemData
     }
 
     /// <summary>
-    /// Rolls one bot: a name from <see cref="Names"/> (one not in <paramref name="taken"/> while any is left), a
-    /// weapon set and the grenade counts. The skin and weapon-skin rolls come with the bots' behaviour.
+    /// Rolls one bot, in this order of draws: 0 to 3 grenades of each kind (frag, molotov, flash, smoke; a kind
+    /// drawn 0 gets no entry), one skin for every weapon of the catalogue that has skins, then the name, the weapon
+    /// set and the character skin, each uniformly from its list (null from an empty list). The filler passes the
+    /// names already in the room so that two bots do not share one while a free name is left.
     /// </summary>
-    public BotSpecialValues GenerateSpecialValues(Random random, IReadOnlySet<string>? taken = null)
+    public BotSpecialValues GenerateSpecialValues(Random random, IReadOnlySet<string>? taken = null,
+        IReadOnlyList<WeaponData>? weapons = null, IReadOnlyList<SkinData>? skins = null)
     {
         ArgumentNullException.ThrowIfNull(random);
+        if (Boot.Data is { Inited: true } d)
+        {
+            weapons ??= d.Weapons.weapons;
+            skins ??= d.Game.skins;
+        }
+        var values = new BotSpecialValues();
+        foreach (var type in RolledGrenades)
+        {
+            int count = random.Next(0, 4);
+            if (count > 0) values.Grenades.Add(new BotGrenadeInfo { type = type, count = count });
+        }
+        if (weapons is not null)
+            foreach (var w in weapons)
+                if (w.View is { weaponSkins.Count: > 0 } view)
+                    values.WeaponSkins[w.weaponID] = view.weaponSkins[random.Next(view.weaponSkins.Count)].skinID;
+
         var free = taken is null ? Names : Names.Where(n => !taken.Contains(n)).ToList();
         var pool = free.Count > 0 ? free : Names;
-        string name = pool.Count > 0 ? pool[random.Next(pool.Count)] : "Bot";
-        if (taken is not null && taken.Contains(name))
+        string? name = pool.Count > 0 ? pool[random.Next(pool.Count)] : null;
+        if (name is not null && taken is not null && taken.Contains(name))
         {
             // Every name is in use: a number keeps them apart.
             string stem = name;
             for (int i = 2; taken.Contains(name); i++) name = stem + " " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        return new BotSpecialValues
+        values.Name = name;
+        values.WeaponSet = WeaponSets.Count > 0 ? WeaponSets[random.Next(WeaponSets.Count)] : null;
+        values.Skin = skins is { Count: > 0 } ? skins[random.Next(skins.Count)].name : null;
+        return values;
+    }
+
+    /// <summary>The grenade kinds a bot is rolled, in the order of the draws.</summary>
+    public static readonly GrenadeType[] RolledGrenades =
+        [GrenadeType.Grenade, GrenadeType.Molotov, GrenadeType.FlashGrenade, GrenadeType.SmokeGrenade];
+
+    /// <summary>Of the given targets, the one with the greatest <see cref="CalculatePriorityValue"/>; the first wins a tie.</summary>
+    public static ITarget TargetByPriority(IReadOnlyList<ITarget> enemies, ITarget me)
+    {
+        ArgumentNullException.ThrowIfNull(enemies);
+        ArgumentNullException.ThrowIfNull(me);
+        if (enemies.Count == 0) throw new ArgumentException("no target to choose from", nameof(enemies));
+        var best = enemies[0];
+        float bestValue = CalculatePriorityValue(me, best);
+        for (int i = 1; i < enemies.Count; i++)
         {
-            Name = name,
-            WeaponSet = WeaponSets.Count > 0 ? WeaponSets[random.Next(WeaponSets.Count)] : null,
-            Grenades = new List<BotGrenadeInfo>(BotGrenades),
-        };
+            float v = CalculatePriorityValue(me, enemies[i]);
+            if (v > bestValue) { best = enemies[i]; bestValue = v; }
+        }
+        return best;
+    }
+
+    /// <summary>Nearer is more urgent; a human weighs 1.4 times a bot at the same ground-plane distance.</summary>
+    public static float CalculatePriorityValue(ITarget me, ITarget enemy)
+    {
+        float d = Utils.PlaneDistSquared(me.Transform.Position, enemy.Transform.Position);
+        return (enemy.IsBot ? 1f : 1.4f) / d;
     }
 
     /// <summary>The values rolled for one bot.</summary>
@@ -107,4 +153,20 @@ public sealed class BotSystemData
         public string? Name;
         public List<BotGrenadeInfo> Grenades = new();
     }
+}
+
+/// <summary>A condition a bot's update may be made to wait for.</summary>
+public interface IBotUpdateCondition
+{
+    bool IsUpdate();
+}
+
+/// <summary>The condition that never holds.</summary>
+public sealed class NullBotUpdateCondition : IBotUpdateCondition
+{
+    public static readonly NullBotUpdateCondition Instance = new();
+
+    private NullBotUpdateCondition() { }
+
+    public bool IsUpdate() => false;
 }

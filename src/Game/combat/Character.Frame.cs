@@ -28,7 +28,7 @@ public sealed partial class Character
         if (moving) RaiseEndEmodji();
         _emodjiLock = moving;
 
-        if (IsMasterBot && PlayerBot is not null) Later("bot movement state", "the bots");
+        if (IsMasterBot && PlayerBot?.BotPlayerState is { } botState) botState.DoMovement(moveDir);
         if (isMineCashed) DoMovement(moveDir);
     }
 

@@ -103,7 +103,8 @@ public sealed partial class NetGame
         var taken = new HashSet<string>(_drawnBots.Keys);
         foreach (var p in players) if (p is BotPlayer { PlayerName.Length: > 0 } b) taken.Add(b.PlayerName);
         var values = BotSettings.GenerateSpecialValues(World.Random, taken);
-        string name = values.Name!.Length > MaxBotNameLength ? values.Name[..MaxBotNameLength] : values.Name;
+        string name = values.Name ?? "Bot";
+        if (name.Length > MaxBotNameLength) name = name[..MaxBotNameLength];
         values.Name = name;
         _drawnBots[name] = values;
         try
