@@ -18,7 +18,9 @@ public sealed partial class AutopilotMatchTests : IDisposable
     private const string MaxSpeed = "40";
     private const string TimeScale = "1";
     private const string GameSeconds = "3000";
-    private static readonly TimeSpan MatchLimit = TimeSpan.FromSeconds(170);
+    // On a loaded machine (the test projects run side by side) game time may reach only a few times the wall
+    // clock; the whole zone then takes minutes to close. A match that hangs still fails at this limit.
+    private static readonly TimeSpan MatchLimit = TimeSpan.FromSeconds(420);
     private readonly string _dir = Directory.CreateTempSubdirectory("ringfall-autopilot-").FullName;
     private readonly List<RunningProgram> _programs = new();
 

@@ -114,7 +114,8 @@ public sealed class MatchRoadWindowTests
     {
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"strings":{},"ints":{"LicenseAccept":1}}""");
+        // The third-person view option keeps the falling player and its canopy in the picture (first person looks ahead).
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"strings":{"third_person_on":"1"},"ints":{"LicenseAccept":1}}""");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Four times the game speed keeps the minute of waiting and the countdown short; the game seconds stay whole.
         // A road that stops short ends at the game-time cap with the steps still due named in the log.
