@@ -117,10 +117,11 @@ public sealed partial class Character : ITriggerHandler
         _vehicle = vehicle;
         NetRpc(nameof(RpcEnterCar), RpcTarget.All);
         if (Root is not { } root) return;
+        // The view state goes first (as the vehicle's own seating does): the vehicle's reticle wish has the last word.
+        if (isMineCashed) root.Battle.SniperFPState?.OnInVehicle();
         root.SetCar();
         if (vehicle.IsShowReticle) root.Battle.ShowReticle();
         else root.Battle.HideReticle();
-        if (isMineCashed) root.Battle.SniperFPState?.OnInVehicle();
     }
 
     // Every client: the body vanishes into the vehicle.

@@ -29,9 +29,13 @@ public sealed class CharacterVehicleNetworkTests : IDisposable
 
     public void Dispose() => _w?.Dispose();
 
+    /// <summary>What the peer's character streams: where it stands.</summary>
+    private CharacterStreamProbe _peerStream = null!;
+
     private (NetworkView View, Character Mirror) PeerCharacter()
     {
-        _w.PeerPool.Observers = () => [new CharacterStreamProbe { Position = CharacterWorld.At(4, 0.01f, 0), Grounded = true }];
+        _peerStream = new CharacterStreamProbe { Position = CharacterWorld.At(4, 0.01f, 0), Grounded = true };
+        _w.PeerPool.Observers = () => [_peerStream];
         var view = _w.Peer.Instantiate("Character", CharacterWorld.At(4, 0.01f, 0), Quaternion.Identity);
         _w.Settle();
         var mirror = Assert.Single(_w.W.World.FindAll<Character>(), c => c.ViewId == view.ViewId);
@@ -83,6 +87,8 @@ public sealed class CharacterVehicleNetworkTests : IDisposable
 
         var out_ = CharacterWorld.At(-3, 0.01f, 2);
         own.OnGetOutCar(car);
+        // The peer's character steps out at its exit point and streams from there on, as a game's would.
+        _peerStream.Position = out_;
         view.Rpc("RpcLeaveCar", RpcTarget.Others, out_);
         _w.Settle();
         _w.Frames(2);
