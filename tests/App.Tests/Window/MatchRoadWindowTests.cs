@@ -85,7 +85,8 @@ public sealed class MatchRoadWindowTests
         }
     }
 
-    private static readonly (int X0, int Y0, int X1, int Y1) OverHorizon = (0, 110, 1280, 230);
+    // Right of the minimap, whose brown ground and red marks would read as a tinted sky.
+    private static readonly (int X0, int Y0, int X1, int Y1) OverHorizon = (240, 110, 1280, 230);
     private static readonly (int X0, int Y0, int X1, int Y1) MatchPanel = (440, 86, 840, 112);
     private static readonly (int X0, int Y0, int X1, int Y1) TimerBox = (580, 116, 700, 148);
     private static readonly (int X0, int Y0, int X1, int Y1) UnderPanel = (240, 70, 420, 108);
