@@ -59,6 +59,8 @@ public sealed class HttpConnectionTests : IDisposable
             FrameUntil(() => progress.Count == i || done is not null, "byte " + i);
         }
         body.Complete();
+        // Again no frames until the reader has seen the end and let the body go: only gaps between bytes count.
+        body.WaitForRelease();
         FrameUntil(() => done is not null || failure is not null, "the end of the download");
 
         Assert.Null(failure);
@@ -170,6 +172,20 @@ public sealed class HttpConnectionTests : IDisposable
         {
             if (!SpinWait.SpinUntil(() => Volatile.Read(ref _readsStarted) >= n, TimeSpan.FromSeconds(10)))
                 Assert.Fail($"the reader never asked for read {n}");
+        }
+
+        private readonly ManualResetEventSlim _released = new();
+
+        /// <summary>Blocks (up to 10 s of wall time) until the reader is done with the body and has disposed of it.</summary>
+        public void WaitForRelease()
+        {
+            if (!_released.Wait(TimeSpan.FromSeconds(10))) Assert.Fail("the reader never let the body go");
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            _released.Set();
+            base.Dispose(disposing);
         }
 
         public void Feed(byte[] chunk) => _chunks.Add(chunk);
