@@ -8,8 +8,8 @@ namespace Ringfall.App.Tests.Hosting;
 
 /// <summary>
 /// A whole match without hands: two headless programs on one room server, each played by its autopilot, land,
-/// loot, fight the room's bots and each other until one is left; both are paid by the solo table and go back to
-/// the lobby through their end screen's button.
+/// loot, fight the room's bots and each other until one is left (a program, or a bot that outlived both); both are
+/// paid by the solo table and go back to the lobby through their end screen's button.
 /// </summary>
 public sealed partial class AutopilotMatchTests : IDisposable
 {
@@ -75,32 +75,39 @@ public sealed partial class AutopilotMatchTests : IDisposable
         }
 
         Assert.True(Single(logs[0]!, RoomLine()) == Single(logs[1]!, RoomLine()), "the programs played in different rooms");
-        int winner = Array.FindIndex(logs, l => VictoryLine().IsMatch(l!));
-        Assert.True(winner >= 0, $"nobody won\n{Tail(logs[0]!)}\n{Tail(logs[1]!)}");
-        int loser = 1 - winner;
-        Assert.False(VictoryLine().IsMatch(logs[loser]!), "both programs won");
-
         var table = new GameModeHandlerPlayAlone();
-        var won = VictoryLine().Match(logs[winner]!);
-        int reward = Int(won, 1), kills = Int(won, 2);
-        Assert.Equal(table.GetReward(0, 0, kills), reward);
-        Assert.Equal(moneyBefore[winner] + reward, Money(winner));
+        int winner = Array.FindIndex(logs, l => VictoryLine().IsMatch(l!));
+        Assert.False(logs.All(l => VictoryLine().IsMatch(l!)), "both programs won");
+        if (winner >= 0)
+        {
+            var won = VictoryLine().Match(logs[winner]!);
+            int reward = Int(won, 1), kills = Int(won, 2);
+            Assert.Equal(table.GetReward(0, 0, kills), reward);
+            Assert.Equal(moneyBefore[winner] + reward, Money(winner));
+            // The survivor fought: it shot and killed at least once, the last enemy among them.
+            Assert.True(kills >= 1, $"the winner killed nobody\n{Tail(logs[winner]!)}");
+            Assert.Contains("MatchAutopilot: fires at ", logs[winner]!, StringComparison.Ordinal);
+        }
 
-        var lost = DefeatLine().Match(logs[loser]!);
-        Assert.True(lost.Success, $"the other program shows no defeat\n{Tail(logs[loser]!)}");
-        int place = Int(lost, 1), lostReward = Int(lost, 2), lostKills = Int(lost, 3);
-        // Everyone still standing at the death ranks above: the winner at least, so second place or worse.
-        Assert.InRange(place, 2, 16);
-        Assert.Equal(table.GetReward(place - 1, 0, lostKills), lostReward);
-        Assert.Equal(moneyBefore[loser] + lostReward, Money(loser));
+        // A bot may outlive both players; then both show a defeat.
+        for (int i = 0; i < 2; i++)
+        {
+            if (i == winner) continue;
+            var lost = DefeatLine().Match(logs[i]!);
+            Assert.True(lost.Success, $"program {i} shows neither victory nor defeat\n{Tail(logs[i]!)}");
+            int place = Int(lost, 1), lostReward = Int(lost, 2), lostKills = Int(lost, 3);
+            // Everyone still standing at the death ranks above: someone at least, so second place or worse.
+            Assert.InRange(place, 2, 16);
+            Assert.Equal(table.GetReward(place - 1, 0, lostKills), lostReward);
+            Assert.Equal(moneyBefore[i] + lostReward, Money(i));
+        }
 
         // The way out was the end screen's own button, pressed by the autopilot after its look at the screen.
         foreach (var log in logs.Select(l => l!))
             Assert.True(Order(log, "MatchAutopilot: the match ended in", "MatchAutopilot: presses the", "NetGame: leave (SimpleReward)", "Scene \"Map_Lobby\" loaded"),
                 "the end screen was not left through its button\n" + Tail(log));
-        // The survivor fought: it shot and killed at least once, the last enemy among them.
-        Assert.True(kills >= 1, $"the winner killed nobody\n{Tail(logs[winner]!)}");
-        Assert.Contains("MatchAutopilot: fires at ", logs[winner]!, StringComparison.Ordinal);
+        // The two fought: at least one of them shot at an enemy.
+        Assert.Contains(logs, l => l!.Contains("MatchAutopilot: fires at ", StringComparison.Ordinal));
     }
 
     /// <summary>The profile money saved in a program's data folder, read with the game's own binary save format.</summary>
