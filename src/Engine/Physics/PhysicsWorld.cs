@@ -79,7 +79,14 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         _blockRayPre = p => p is ColliderShape s && Blocks(s.Owner);
         _blockSweepPre = p => p is ColliderShape s && Blocks(s.Owner);
         Sim.PreSubStep += _ => ApplyWheelImpulses();
+        // Two static colliders never touch, but a map full of overlapping ones would keep each such pair in
+        // the broad phase for good and have the narrow phase reject it again on every step.
+        Sim.DynamicTree.Filter = KeepsPair;
     }
+
+    private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        JWorld.DefaultDynamicTreeFilter(a, b)
+        && !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
 
     private void ApplyWheelImpulses()
     {
