@@ -28,7 +28,9 @@ public sealed class GrenadeThrowTests : IDisposable
     [Fact]
     public void An_own_frag_grenade_is_shown_thrown_by_the_owner_alone_and_only_his_copy_reports_damage()
     {
+        // Walls before and behind keep the bouncing grenade close to the victim.
         _g.Wall(1.5f);
+        _g.Wall(-3f);
         var victim = _g.Mirror(new Vector3(1.5f, 0.01f, 0));
         var me = W.SpawnStanding();
         GrenadeWorld.SetGrenades(GrenadeType.Grenade, 2);

@@ -51,6 +51,9 @@ public sealed class GrenadeWorld : IDisposable
         C.Settle();
         var mirror = C.W.World.FindAll<Character>().Single(c => c.ViewId == view.ViewId);
         C.Room.PumpUntil(() => probe.Reads >= 0 && Vector3.Distance(mirror.Transform.Position, CharacterWorld.Base + at) < 0.01f, "the mirror's pose");
+        // The peer's copies of characters spawned later read their own streams: sharing this probe would move
+        // the mirror onto them.
+        C.PeerPool.Observers = () => [new CharacterStreamProbe()];
         return mirror;
     }
 
