@@ -20,6 +20,12 @@ public sealed partial class BotPlayer
     private BotMasterSwitchData botMasterSwitchData = new();
     private RealtimeClient? _sessionClient;
     private RoutineHandle? _switchTask;
+    private RoutineHandle? _watchTask;
+
+    /// <summary>How long after a hand-over a bot that has not moved is reported as standing still.</summary>
+    public const float HandoverWatchSeconds = 60f;
+    /// <summary>How far a bot must have gone after a hand-over to count as under way.</summary>
+    public const float HandoverWatchDistance = 2f;
 
     /// <summary>The hand-over mirror of this bot.</summary>
     public BotMasterSwitchData MasterSwitchData => botMasterSwitchData;
@@ -52,7 +58,8 @@ public sealed partial class BotPlayer
             _sessionClient = null;
         }
         if (_switchTask is not null) StopRoutine(_switchTask);
-        _switchTask = null;
+        if (_watchTask is not null) StopRoutine(_watchTask);
+        _switchTask = _watchTask = null;
         if (_heliDropTask is not null) StopRoutine(_heliDropTask);
         if (_wakeUpTask is not null) StopRoutine(_wakeUpTask);
         _heliDropTask = _wakeUpTask = null;
@@ -166,12 +173,33 @@ public sealed partial class BotPlayer
             var from = _botPlayerState;
             from?.OnMasterPlayerSwitched();
             World.Log.Info($"BotPlayer \"{PlayerName}\": carried on from {from?.GetType().Name ?? "no state"} as {_botPlayerState?.GetType().Name ?? "no state"}");
+            if (_watchTask is not null) StopRoutine(_watchTask);
+            _watchTask = _botPlayerState is DeadBotState ? null : StartRoutine(WatchAfterHandover(c));
         }
         finally
         {
             // Also when nothing was rebuilt: a flag left set would keep the bot from ever thinking again.
             isMasterSwitchInitialize = false;
         }
+    }
+
+    // A bot that stands frozen after a hand-over is the hitch to look for in a log; one that moves on says so once.
+    private IEnumerator WatchAfterHandover(Character c)
+    {
+        var from = c.Transform.Position;
+        for (float waited = 0; waited < HandoverWatchSeconds; waited += World.Time.DeltaTime)
+        {
+            yield return Wait.Frames(1);
+            if (Character != c || c.IsDead) break;
+            float d = System.Numerics.Vector3.Distance(from, c.Transform.Position);
+            if (d < HandoverWatchDistance) continue;
+            World.Log.Info(FormattableString.Invariant($"BotPlayer \"{PlayerName}\": under way on this master, {d:0.0} m from where it was taken over, in {_botPlayerState?.GetType().Name ?? "no state"}"));
+            _watchTask = null;
+            yield break;
+        }
+        if (Character == c && !c.IsDead)
+            World.Log.Warning($"BotPlayer \"{PlayerName}\": has not moved in {HandoverWatchSeconds} s since the hand-over, in {_botPlayerState?.GetType().Name ?? "no state"}");
+        _watchTask = null;
     }
 
     // Each mirrored weapon back into its slot class: the reserve fills up to the weapon's limit, the rest is the clip.

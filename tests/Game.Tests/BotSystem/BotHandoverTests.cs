@@ -233,8 +233,7 @@ public sealed class BotHandoverTests
             Assert.Equal((a.name, a.clip + 20, 0), (hand.Slot!.weapon, hand.Slot.Ammo, hand.Slot.Clip));
         }
         else Assert.Equal(SlotType.Empty, hand.SelectedSlot);
-        // It thinks again: it walks off.
-        var from = c.Transform.Position;
-        Until(w, () => Vector3.Distance(c.Transform.Position, from) > 1, "a step", 20);
+        // It thinks again: it walks off, and says so once.
+        Until(w, () => w.W.Infos.Any(t => t.StartsWith("BotPlayer \"Alder\": under way on this master, ")), "the bot under way", 20);
     }
 }
