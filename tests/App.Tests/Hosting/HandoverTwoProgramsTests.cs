@@ -67,8 +67,9 @@ public sealed partial class HandoverTwoProgramsTests : IDisposable
         {
             var carried = CarriedLine().Matches(handOver).Where(m => m.Groups[1].Value == b).ToList();
             Assert.True(carried.Count == 1, $"bot {b} carried on {carried.Count} times\n{RunningProgram.Tail(handOver)}");
-            // It had landed, so the new master sends it looting (or on, when it is ready to fight).
-            Assert.Equal("ReadyToSwitchMasterBotState", carried[0].Groups[2].Value);
+            // It had landed, so the new master sends it looting (or on, when it is ready to fight). Here it may
+            // still ride in its books when the old master's landing report was on its way as that program ended.
+            Assert.Contains(carried[0].Groups[2].Value, new[] { "ReadyToSwitchMasterBotState", "HeliBotState" });
             Assert.Contains(carried[0].Groups[3].Value, new[] { "FindWeaponBotState", "GoToNodeBotState", "AttackBotState" });
         }
         Assert.DoesNotContain("has not moved in", handOver, StringComparison.Ordinal);
