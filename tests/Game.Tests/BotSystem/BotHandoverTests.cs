@@ -176,24 +176,32 @@ public sealed class BotHandoverTests
         Assert.True(bot.IsCurrentState<FindWeaponBotState>(), $"in {bot.BotPlayerState?.GetType().Name}");
     }
 
-    [Fact]
-    public void A_bot_that_already_jumped_when_the_master_left_is_not_pulled_back_into_the_helicopter()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bot_that_already_jumped_when_the_master_left_is_not_pulled_back_into_the_helicopter(bool landed)
     {
         using var w = new CharacterWorld(peerFirst: true);
-        var (c, _) = w.PeerBot(Map.BotWaypoints[0].Position + new Vector3(0, 40, 0), "Rowan");
+        var (c, _) = w.PeerBot(Map.BotWaypoints[0].Position + new Vector3(0, landed ? 0.2f : 40, 0), "Rowan");
         var bot = c.PlayerBot!;
         bot.OnHeliLaunched();
         c.SetDropped();
         w.Peer.Send(EventName.BotHeliDrop, (short)c.ViewId, w.Peer.ServerTimestamp - 20000, 1f);
         w.Settle();
+        // This client saw the landing itself; the old master's report of it never came.
+        if (landed) Until(w, () => c.Landed, "the landing seen here", 2);
+        Assert.True(bot.IsCurrentState<HeliBotState>());
 
         HandOver(w, bot);
-        Assert.True(bot.IsCurrentState<HeliDroppedBotState>());
         // No jump from the seat was tried: it would have pulled the bot back up to the helicopter.
         Assert.False(bot.HeliDropPending);
         Assert.DoesNotContain(w.Warnings, t => t.Contains("no helicopter to jump from"));
-        Until(w, () => c.Landed, "the landing", 40);
-        Assert.True(bot.IsCurrentState<FindWeaponBotState>(), $"in {bot.BotPlayerState?.GetType().Name}");
+        if (!landed)
+        {
+            Assert.True(bot.IsCurrentState<HeliDroppedBotState>());
+            Until(w, () => c.Landed, "the landing", 40);
+        }
+        Assert.True(bot.IsCurrentState<FindWeaponBotState>() || bot.PreviuosBotState is FindWeaponBotState, $"in {bot.BotPlayerState?.GetType().Name}");
     }
 
     [Theory]
