@@ -24,10 +24,13 @@ public sealed partial class BotPlayer
     private RoutineHandle? _heliDropTask;
     private RoutineHandle? _wakeUpTask;
 
-    /// <summary>Seconds after its scheduling at which this bot jumps, once the master drew it.</summary>
-    public float? JumpAt { get; private set; }
-    /// <summary>Server time in ms at which the jump was scheduled, from the last drop message.</summary>
-    public int JumpScheduledAt { get; private set; }
+    /// <summary>Seconds after its scheduling at which this bot jumps, once the master announced it.</summary>
+    public float? JumpAt => PlannedJump?.timeWhenDrop;
+    /// <summary>Server time in ms at which the announced jump was drawn.</summary>
+    public int? JumpScheduledAt => PlannedJump?.timestamp;
+
+    private BotMasterSwitchData.BotHeliDropTimeInfo? PlannedJump =>
+        Character is { ViewId: not 0 } c && botMasterSwitchData.BotHeliDropServerTimes.TryGetValue(c.ViewId, out var info) ? info : null;
     /// <summary>The bot is trying to get back onto the mesh after an off-mesh landing.</summary>
     public bool WakingUp => _wakeUpTask is not null;
 
@@ -36,15 +39,24 @@ public sealed partial class BotPlayer
     /// <summary>The helicopter state drew the moment: the jump runs after <paramref name="seconds"/> and everybody is told.</summary>
     internal void ScheduleHeliDrop(float seconds)
     {
-        if (_heliDropTask is not null) StopRoutine(_heliDropTask);
-        _heliDropTask = StartRoutine(HeliDropAfter(seconds));
+        StartHeliDropTimer(seconds);
         if (Character is { } c && EventDispatcher.Instance is not null)
             EventDispatcher.Send(EventName.BotHeliDrop, SendingTargets.ToAll, (short)c.ViewId, Network.Client.ServerTimestamp, seconds);
     }
 
+    /// <summary>The jump runs after <paramref name="seconds"/>, at once for none; nobody is told.</summary>
+    internal void StartHeliDropTimer(float seconds)
+    {
+        if (_heliDropTask is not null) StopRoutine(_heliDropTask);
+        _heliDropTask = StartRoutine(HeliDropAfter(seconds));
+    }
+
+    /// <summary>A jump timer runs.</summary>
+    public bool HeliDropPending => _heliDropTask is not null;
+
     private IEnumerator HeliDropAfter(float seconds)
     {
-        yield return Wait.Seconds(seconds);
+        if (seconds > 0) yield return Wait.Seconds(seconds);
         _heliDropTask = null;
         HeliDrop();
     }
@@ -147,50 +159,29 @@ public sealed partial class BotPlayer
 
     // ---- the drop messages ------------------------------------------------------------------------
 
-    private void SubscribeBus()
-    {
-        if (_busSubscribed || EventDispatcher.Instance is null) return;
-        EventDispatcher.Subscribe(EventName.BotHeliDrop, OnHeliDrop);
-        EventDispatcher.Subscribe(EventName.BotHeliDropped, OnHeliDropped);
-        _busSubscribed = true;
-    }
-
-    private void UnsubscribeBus()
-    {
-        if (!_busSubscribed) return;
-        EventDispatcher.Unsubscribe(EventName.BotHeliDrop, OnHeliDrop);
-        EventDispatcher.Unsubscribe(EventName.BotHeliDropped, OnHeliDropped);
-        _busSubscribed = false;
-        if (_heliDropTask is not null) StopRoutine(_heliDropTask);
-        if (_wakeUpTask is not null) StopRoutine(_wakeUpTask);
-        _heliDropTask = _wakeUpTask = null;
-    }
-
-    /// <summary>The master scheduled this bot's jump: every client watches for its landing.</summary>
+    /// <summary>The master scheduled this bot's jump: every client watches for its landing and keeps the first plan.</summary>
     private void OnHeliDrop(BBParams p)
     {
-        if (Character is not { } c || p.Get<short>(0) != c.ViewId || c.ViewId == 0) return;
-        if (!p.IsLocal && !p.SentByMaster)
+        if (!AboutMe(p, out var c) || !FromBotsMaster(p, EventName.BotHeliDrop)) return;
+        var values = p.Array;
+        if (values.Length < 3 || values[1] is not int stamp || values[2] is not float t)
         {
-            World.Log.Warning($"BotPlayer \"{PlayerName}\": a jump schedule from actor {p.SenderActor}, who is not the master; dropped");
+            World.Log.Warning($"BotPlayer \"{PlayerName}\": a malformed {EventName.BotHeliDrop}; dropped");
             return;
         }
-        float t = p.Get<float>(2);
         if (!float.IsFinite(t) || t < 0 || t > MaxJumpDelay)
         {
             World.Log.Warning($"BotPlayer \"{PlayerName}\": a jump schedule of {t} s is out of range; dropped");
             return;
         }
-        JumpScheduledAt = p.Get<int>(1);
-        JumpAt = t;
         c.getLandingHitEnable = true;
+        botMasterSwitchData.BotHeliDropServerTimes.TryAdd(c.ViewId, new BotMasterSwitchData.BotHeliDropTimeInfo(stamp, t));
     }
 
     /// <summary>Another client saw this bot land: here, where it is not driven, it waits for a hand-over.</summary>
     private void OnHeliDropped(BBParams p)
     {
-        if (Character is not { } c || p.Get<short>(0) != c.ViewId || c.ViewId == 0) return;
-        if (c.IsMasterBot || !c.Dropped) return;
+        if (!AboutMe(p, out var c) || Network.Client.IsMasterClient || !c.Dropped) return;
         SetState(new ReadyToSwitchMasterBotState());
     }
 }

@@ -9,7 +9,10 @@ public sealed partial class BotPlayer
     public sealed class DefaulBotState : BotPlayerState { }
 
     /// <summary>The bot does nothing each frame: spawned on the master, unbound, or off the mesh after its landing.</summary>
-    public sealed class DisabledBotState : BotPlayerState { }
+    public sealed class DisabledBotState : BotPlayerState
+    {
+        public override void OnMasterPlayerSwitched() { }
+    }
 
     /// <summary>The bot is dead.</summary>
     public sealed class DeadBotState : BotPlayerState
@@ -18,6 +21,8 @@ public sealed partial class BotPlayer
         {
             if (botPlayer is { } b) b._fire = false;
         }
+
+        public override void OnMasterPlayerSwitched() { }
     }
 
     /// <summary>The bot holds its ground without firing.</summary>
@@ -27,6 +32,8 @@ public sealed partial class BotPlayer
         {
             if (botPlayer is { } b) b._fire = false;
         }
+
+        public override void OnMasterPlayerSwitched() { }
     }
 
     /// <summary>The bot stands and looks about.</summary>

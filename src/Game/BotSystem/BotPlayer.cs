@@ -184,6 +184,7 @@ public sealed partial class BotPlayer : Player
     public override void OnSpawn()
     {
         base.OnSpawn();
+        botMasterSwitchData = new BotMasterSwitchData();
         SubscribeBus();
         _specialValues = new();
         IsJump = false;
@@ -193,7 +194,6 @@ public sealed partial class BotPlayer : Player
         enemyVisibleCurrentFrame = 0;
         lastEnemyVisibleValue = false;
         _lobbyChangeTartgetWait = 0;
-        JumpAt = null;
         _aimOverride = null;
         if (Network.Client.IsMasterClient) SetDisabled();
     }
@@ -257,7 +257,7 @@ public sealed partial class BotPlayer : Player
         _fire = false;
     }
 
-    public override void OnNetFire(int weaponID) { }
+    public override void OnNetFire(int weaponID) => MirrorShot(weaponID);
 
     // ---- the frame --------------------------------------------------------------------------------
 

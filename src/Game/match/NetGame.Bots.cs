@@ -8,7 +8,8 @@ using Ringfall.Game.Core.Net;
 namespace Ringfall.Game.Match;
 
 // The bot filler: while the room waits, the master adds one room-owned bot per period until five fighters are
-// in the match. Bots belong to the room, so they stay when the master leaves and the next master drives them.
+// in the match. Bots belong to the room, so they stay when the master leaves and the next master drives them
+// (each bot participant rebuilds itself there).
 public sealed partial class NetGame
 {
     public const string BotTemplate = "BotCharacter";
@@ -119,18 +120,5 @@ public sealed partial class NetGame
         }
         World.Log.Info($"NetGame: bot \"{name}\" added at spawn point {index}");
         return true;
-    }
-
-    /// <summary>This client became master: the room's bots are driven from here now, from what was last synchronised.</summary>
-    private void TakeOverBots()
-    {
-        int n = 0;
-        foreach (var p in otherPlayers)
-            if (p is BotPlayer { Character: { IsBot: true } c })
-            {
-                c.InitSwitchBotData();
-                n++;
-            }
-        if (n > 0) World.Log.Info($"NetGame: {n} bots are driven by this client now");
     }
 }

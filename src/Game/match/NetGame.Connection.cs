@@ -260,7 +260,6 @@ public sealed partial class NetGame
     {
         isMasterClient = Network.Client.IsMasterClient;
         World.Log.Info($"NetGame: the realtime master client is now {master.NickName}");
-        if (isMasterClient) TakeOverBots();
     }
 
     private void OnPlayerConnected(Player player) =>

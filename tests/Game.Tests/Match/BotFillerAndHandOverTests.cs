@@ -116,7 +116,7 @@ public sealed class BotFillerAndHandOverTests
         // The bot stayed in the room and is simulated here now, from its last synchronised values.
         Assert.True(bot.IsMasterBot);
         Assert.NotNull(bot.Data);
-        Assert.Contains(w.W.Infos, t => t == "NetGame: 1 bots are driven by this client now");
+        Assert.Contains(w.W.Infos, t => t == "BotPlayer \"Moss\": carried on from LobbyBotState as LobbyBotState");
         Until(w, () => bot.CharacterController!.IsGrounded, "the bot standing", 5);
     }
 

@@ -43,6 +43,23 @@ public abstract class BotPlayerState
         bot.characterControllerGrounded = c.CharacterController?.IsGrounded ?? false;
     }
 
+    /// <summary>
+    /// This client just became the master and rebuilt the bot's data: the bot stands on the mesh again (on a
+    /// free waypoint when it is not on the ground), takes the weapon it was seen holding and goes looting with a
+    /// fresh look around.
+    /// </summary>
+    public virtual void OnMasterPlayerSwitched()
+    {
+        if (botPlayer is not { Character: { } c } bot) return;
+        if (bot.Agent is { } agent) agent.Enabled = true;
+        var hit = c.GetLandingHit(out bool found);
+        bot.CheckGround(found && hit.Collider is { } ground ? ground.GameObject.Layer : 0);
+        if (c.Weapon is { CurrentWeaponModel: { } model } hand && Boot.Data is { Inited: true } store && store.Weapons.HasID(model.WeaponId))
+            hand.StartSelectSlot(store.Weapons.GetWeaponById(model.WeaponId).slot, true);
+        bot.SetState(new FindWeaponBotState());
+        bot.UpdateTargets();
+    }
+
     /// <summary>The bot stands within <paramref name="distance"/> of its destination on the ground plane.</summary>
     protected bool Arrived(float distance) =>
         botPlayer is { Character: { } c, GoingToTransformTarget: { } node }

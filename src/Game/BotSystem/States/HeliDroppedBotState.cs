@@ -16,6 +16,9 @@ public sealed class HeliDroppedBotState : BotPlayerState
         if (bot.Agent is { } agent) agent.Speed = bot.Character is { isZombi: true } ? 9 : 5;
     }
 
+    // The fall goes on; the landing on the new master sends the bot looting.
+    public override void OnMasterPlayerSwitched() { }
+
     public override void UpdateState()
     {
         if (botPlayer is not { Character: { } c } bot) return;

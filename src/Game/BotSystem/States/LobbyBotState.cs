@@ -13,6 +13,9 @@ public sealed class LobbyBotState : BotPlayerState
         if (botPlayer is { } b) b.characterControllerGrounded = false;
     }
 
+    // The wandering simply goes on with the new master's updates.
+    public override void OnMasterPlayerSwitched() { }
+
     public override void UpdateState()
     {
         if (botPlayer is not { Agent: { } agent } bot) return;

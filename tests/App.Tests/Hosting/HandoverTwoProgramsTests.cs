@@ -1,0 +1,93 @@
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+
+namespace Ringfall.App.Tests.Hosting;
+
+/// <summary>
+/// Two headless programs on one room server: the master runs the room's bots until they have landed, then its
+/// program ends, and the other program is named master and carries every bot on from where it was.
+/// </summary>
+public sealed partial class HandoverTwoProgramsTests : IDisposable
+{
+    private const string MaxSpeed = "10";
+    private const string GameSeconds = "1500";
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan LandingLimit = TimeSpan.FromSeconds(240);
+    // The server notices the lost program after its disconnect timeout (ten seconds) and names the next master.
+    private static readonly TimeSpan HandOverLimit = TimeSpan.FromSeconds(120);
+    private readonly string _dir = Directory.CreateTempSubdirectory("ringfall-handover-").FullName;
+    private readonly List<RunningProgram> _programs = new();
+
+    public void Dispose()
+    {
+        foreach (var p in _programs) p.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_master_program_ends_after_the_bots_landed_and_the_other_program_carries_every_bot_on()
+    {
+        int port = RunningProgram.FreePort(SocketType.Dgram, ProtocolType.Udp), backendPort = RunningProgram.FreePort(SocketType.Stream, ProtocolType.Tcp);
+        var server = Start("Ringfall.Server.dll", "--host", "127.0.0.1", "--port", Num(port), "--backend-port", Num(backendPort),
+            "--db", Path.Combine(_dir, "server.db"));
+        server.WaitFor("backend: listening on", TimeSpan.FromSeconds(30));
+
+        string[] Args(string name) =>
+        [
+            "--headless", "--skip-menu", "--server", $"127.0.0.1:{Num(port)}", "--backend", $"http://127.0.0.1:{Num(backendPort)}",
+            "--max-speed", MaxSpeed, "--seconds", GameSeconds, "--data-dir", Path.Combine(_dir, name),
+        ];
+        var first = Start("Ringfall.dll", Args("first"));
+        // The second program looks for a room once the first has one, so it finds it instead of making its own.
+        first.WaitFor("Joined Room ", StartLimit);
+        var second = Start("Ringfall.dll", Args("second"));
+        second.WaitFor("Joined Room ", StartLimit);
+
+        // The first program made the room, so it is the master and adds the bots; the second sees them land.
+        List<string> bots = [];
+        second.WaitUntil(log =>
+        {
+            bots = AddedLine().Matches(first.Output).Select(m => m.Groups[1].Value).Distinct().ToList();
+            return bots.Count > 0 && bots.All(b => log.Contains($"BotPlayer \"{b}\": landed at ", StringComparison.Ordinal));
+        }, "every bot's landing", LandingLimit);
+        Assert.DoesNotContain("BotPlayer \"", CarriedLine().Match(first.Output).Value);
+
+        // The master's program ends at once, as a closed game does; the room server names the other master.
+        int cut = second.Output.Length;
+        first.Dispose();
+        second.WaitUntil(log =>
+        {
+            var after = log[Math.Min(cut, log.Length)..];
+            return after.Contains("BECAME NEW MASTER CLIENT", StringComparison.Ordinal)
+                && bots.All(b => after.Contains($"BotPlayer \"{b}\": under way on this master, ", StringComparison.Ordinal));
+        }, "the bots carried on and under way", HandOverLimit);
+
+        var handOver = second.Output[cut..];
+        foreach (var b in bots)
+        {
+            var carried = CarriedLine().Matches(handOver).Where(m => m.Groups[1].Value == b).ToList();
+            Assert.True(carried.Count == 1, $"bot {b} carried on {carried.Count} times\n{RunningProgram.Tail(handOver)}");
+            // It had landed, so the new master sends it looting (or on, when it is ready to fight). Here it may
+            // still ride in its books when the old master's landing report was on its way as that program ended.
+            Assert.Contains(carried[0].Groups[2].Value, new[] { "ReadyToSwitchMasterBotState", "HeliBotState" });
+            Assert.Contains(carried[0].Groups[3].Value, new[] { "FindWeaponBotState", "GoToNodeBotState", "AttackBotState" });
+        }
+        Assert.DoesNotContain("has not moved in", handOver, StringComparison.Ordinal);
+        Assert.False(second.HasExited, "the second program ended\n" + RunningProgram.Tail(handOver));
+    }
+
+    [GeneratedRegex(@"NetGame: bot ""([^""]+)"" added at spawn point")]
+    private static partial Regex AddedLine();
+
+    [GeneratedRegex(@"BotPlayer ""([^""]+)"": carried on from (\w+) as (\w+)")]
+    private static partial Regex CarriedLine();
+
+    private static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private RunningProgram Start(string dll, params string[] args)
+    {
+        var p = new RunningProgram(Path.Combine(AppContext.BaseDirectory, dll), args);
+        _programs.Add(p);
+        return p;
+    }
+}
