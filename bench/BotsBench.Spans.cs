@@ -10,7 +10,8 @@ namespace Ringfall.Bench;
 /// Update on components in the order they were enabled, so re-enabling a marker, then every bot participant, then
 /// another marker puts the bots' updates between two markers; the same is done for their navigation agents. The
 /// path searches run in the navigation system, which two systems of the orders around it bracket. The frame itself
-/// runs from the first system's begin-frame to the last one's end-of-frame.
+/// runs from the first system's begin-frame to the last one's end-of-frame. A marker after each bot closes that
+/// bot's section, so each bot's update is also put down to the state it was in when its update began.
 /// </summary>
 internal sealed class BotFrameClock
 {
@@ -18,6 +19,9 @@ internal sealed class BotFrameClock
     private readonly List<BotPlayer> _bots;
     private readonly List<NavAgent> _agents;
     private readonly bool[] _pending;
+    private readonly Type?[] _stateBefore;
+    private long _sectionStart, _sectionAlloc;
+    private readonly Dictionary<Type, SectionCost> _byState = new();
     private long _frameStart, _frameAlloc, _spanStart, _spanAlloc;
     private long _updates, _steps, _searches, _alloc;
     private int _searchesDone;
@@ -31,7 +35,13 @@ internal sealed class BotFrameClock
         _bots = bots.ToList();
         _agents = _bots.Select(b => b.Agent!).ToList();
         _pending = new bool[_agents.Count];
+        _stateBefore = new Type?[_bots.Count];
     }
+
+    /// <summary>What the bots' updates cost by the state each bot was in, over the recorded frames.</summary>
+    public IReadOnlyDictionary<Type, SectionCost> ByState => _byState;
+    /// <summary>The dearest single bot update of the recorded frames.</summary>
+    public (double Ms, long Bytes, string Bot, Type? State, int Frame) Dearest { get; private set; }
 
     /// <summary>Frames are written down from now on; before that they only run (the warm-up).</summary>
     public bool Recording { get; set; }
@@ -55,14 +65,24 @@ internal sealed class BotFrameClock
     public void Install()
     {
         var holder = _world.CreateObject("Bench bot clock");
-        var updatesFrom = Edge(holder, () => Open());
-        var updatesTo = Edge(holder, () => Close(ref _updates));
+        var updatesFrom = Edge(holder, () => { Open(); BeginSection(0); });
+        var sectionEnds = new SpanEdge[_bots.Count];
+        for (int i = 0; i < _bots.Count; i++)
+        {
+            int bot = i;
+            sectionEnds[i] = bot + 1 < _bots.Count
+                ? Edge(holder, () => { EndSection(bot); BeginSection(bot + 1); })
+                : Edge(holder, () => { EndSection(bot); Close(ref _updates); });
+        }
         var stepsFrom = Edge(holder, () => Open());
         var stepsTo = Edge(holder, () => Close(ref _steps));
 
         Requeue(updatesFrom);
-        foreach (var b in _bots) Requeue(b);
-        Requeue(updatesTo);
+        for (int i = 0; i < _bots.Count; i++)
+        {
+            Requeue(_bots[i]);
+            Requeue(sectionEnds[i]);
+        }
         Requeue(stepsFrom);
         foreach (var a in _agents)
         {
@@ -109,6 +129,23 @@ internal sealed class BotFrameClock
         _alloc += GC.GetAllocatedBytesForCurrentThread() - _spanAlloc;
     }
 
+    private void BeginSection(int bot)
+    {
+        _stateBefore[bot] = _bots[bot].BotPlayerState?.GetType();
+        _sectionAlloc = GC.GetAllocatedBytesForCurrentThread();
+        _sectionStart = Stopwatch.GetTimestamp();
+    }
+
+    private void EndSection(int bot)
+    {
+        long ticks = Stopwatch.GetTimestamp() - _sectionStart;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _sectionAlloc;
+        if (!Recording || _stateBefore[bot] is not { } state) return;
+        if (!_byState.TryGetValue(state, out var cost)) _byState[state] = cost = new SectionCost();
+        cost.Add(Ms(ticks), bytes);
+        if (Ms(ticks) > Dearest.Ms) Dearest = (Ms(ticks), bytes, _bots[bot].PlayerName, state, Frames);
+    }
+
     private void SearchesBegin()
     {
         for (int i = 0; i < _agents.Count; i++) _pending[i] = _agents[i].PathPending;
@@ -151,6 +188,23 @@ internal sealed class BotFrameClock
         public void BeginFrame() => begin?.Invoke();
         public void Update(float deltaTime) => update?.Invoke();
         public void EndFrame() => end?.Invoke();
+    }
+}
+
+/// <summary>Bot updates of one kind: how many, their time and what they allocated.</summary>
+internal sealed class SectionCost
+{
+    public int Count { get; private set; }
+    public double TotalMs { get; private set; }
+    public double MaxMs { get; private set; }
+    public long Bytes { get; private set; }
+
+    public void Add(double ms, long bytes)
+    {
+        Count++;
+        TotalMs += ms;
+        MaxMs = Math.Max(MaxMs, ms);
+        Bytes += bytes;
     }
 }
 

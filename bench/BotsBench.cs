@@ -175,12 +175,18 @@ public sealed class BotsBench : IBenchmarkSuite
         string I(FormattableString f) => f.ToString(CultureInfo.InvariantCulture);
         string Stats(IReadOnlyList<double> v) => I($"mean {v.Average():0.000} ms, median {Percentile(v, 50):0.000} ms, p95 {Percentile(v, 95):0.000} ms, max {v.Max():0.000} ms");
 
-        Console.WriteLine(I($"bots: {run.TimedBots} bots timed on Map_Battle, seed {o.Seed}, headless, this client the room's master; {run.RoomBots} bots in the room ({run.FillerBots} from the room's filler)"));
+        Console.WriteLine(I($"bots: {run.RoomBots} bots on Map_Battle ({run.FillerBots} from the room's filler), seed {o.Seed}, headless, this client the room's master"));
+        Console.WriteLine(I($"  timed: the first {run.TimedBots} standing after the landing; {run.MeanAlive:0.0} alive on average over the timed frames, {run.AliveAtEnd} at the end"));
         Console.WriteLine(I($"  set-up: all landed {run.LandedAt:0.0} s into the game (helicopter launched at {run.LaunchedAt:0.0} s); {o.Warmup} warm-up frames, then {n} timed frames of {FrameSeconds * 1000:0.00} ms game time ({n * FrameSeconds:0} s), {wall.TotalSeconds:0} s wall in all"));
         Console.WriteLine("  measured: BotPlayer.OnFrameUpdate of each bot (state update, the scan every " +
             I($"{run.ScanSeconds:0.#} s, line-of-sight and fire decisions, steering its character), the steps of the bots' navigation agents and the path searches of the navigation system; not physics, characters, routines or the render queue"));
-        Console.WriteLine($"  bots' cost per frame:   {Stats(bots)}");
+        Console.WriteLine($"  bots' cost per frame:   {Stats(bots)}; " + I($"{bots.Average() * 1000 / Math.Max(run.MeanAlive, 1e-9):0.0} us per live bot"));
         Console.WriteLine($"    bot updates:          {Stats(clock.BotUpdates)}");
+        foreach (var (state, cost) in clock.ByState.OrderByDescending(kv => kv.Value.TotalMs))
+            Console.WriteLine(I($"      in {state.Name + ":",-26} {cost.TotalMs * 1000 / cost.Count,7:0.0} us per bot update, max {cost.MaxMs:0.000} ms, {cost.Bytes / (double)cost.Count:0} bytes allocated per update, {cost.Count} updates"));
+        var d = clock.Dearest;
+        if (d.State is not null)
+            Console.WriteLine(I($"      dearest single update: \"{d.Bot}\" in {d.State.Name}, {d.Ms:0.000} ms, {d.Bytes / 1024.0:0.0} KB allocated, timed frame {d.Frame}"));
         Console.WriteLine($"    agent steps:          {Stats(clock.AgentSteps)}");
         int searches = clock.SearchesPerFrame.Sum();
         Console.WriteLine($"    path searches:        {Stats(clock.PathSearches)}; " + I($"{searches} searches finished ({searches / (double)n:0.00} per frame, at most {clock.SearchesPerFrame.Max()} in one)"));
@@ -255,7 +261,7 @@ internal sealed class BotsRun(World world, int count, int warmup, int frames, Lo
     private List<BotPlayer> _bots = new();
     private bool[] _wasOn = [];
     private readonly Dictionary<Type, long> _states = new();
-    private long _botFrames, _triggerHeld, _enemyInSight;
+    private long _botFrames, _triggerHeld, _enemyInSight, _observed;
     private int _errorsBefore, _warningsBefore, _exceptionsBefore;
     private readonly int[] _collections = new int[3];
 
@@ -275,6 +281,9 @@ internal sealed class BotsRun(World world, int count, int warmup, int frames, Lo
     public IReadOnlyList<int> Collections => _collections;
     /// <summary>The bots whose cost is timed: the first of the room's bots, as many as asked, standing after the landing.</summary>
     public int TimedBots => _bots.Count;
+    /// <summary>Timed bots alive per timed frame.</summary>
+    public double MeanAlive => _observed == 0 ? 0 : _botFrames / (double)_observed;
+    public int AliveAtEnd => _bots.Count(b => b.Character is { IsDead: false });
 
     private float Now => world.Time.Time;
 
@@ -317,7 +326,7 @@ internal sealed class BotsRun(World world, int count, int warmup, int frames, Lo
         _exceptionsBefore = world.Log.ExceptionCount;
         for (int g = 0; g < 3; g++) _collections[g] = GC.CollectionCount(g);
         _states.Clear();
-        _botFrames = _triggerHeld = _enemyInSight = 0;
+        _botFrames = _triggerHeld = _enemyInSight = _observed = 0;
         Clock!.Recording = true;
         _step = Step.Timing;
     }
@@ -402,6 +411,7 @@ internal sealed class BotsRun(World world, int count, int warmup, int frames, Lo
     /// <summary>Between frames: what each bot is doing, and whether one of its components left the timed span.</summary>
     private void Observe()
     {
+        _observed++;
         for (int i = 0; i < _bots.Count; i++)
         {
             var b = _bots[i];
@@ -422,8 +432,7 @@ internal sealed class BotsRun(World world, int count, int warmup, int frames, Lo
         if (_botFrames == 0) return "no bot was alive while timed";
         string Share(long v) => (v * 100.0 / _botFrames).ToString("0.#", CultureInfo.InvariantCulture) + " %";
         var states = string.Join(", ", _states.OrderByDescending(s => s.Value).Select(s => $"{(s.Key == typeof(void) ? "none" : s.Key.Name)} {Share(s.Value)}"));
-        int alive = _bots.Count(b => b.Character is { IsDead: false });
-        return $"states by bot-frame: {states}; trigger held {Share(_triggerHeld)}, an enemy in its scan {Share(_enemyInSight)}; {alive} of {_bots.Count} alive at the end";
+        return $"states by bot-frame: {states}; trigger held {Share(_triggerHeld)}, an enemy in its scan {Share(_enemyInSight)}";
     }
 
     private bool Fail(string why)
