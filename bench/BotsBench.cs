@@ -163,11 +163,16 @@ public sealed class BotsBench : IBenchmarkSuite
             foreach (var line in log.Errors.Take(10)) Console.WriteLine("  error: " + line);
             return 1;
         }
-        Report(o, run, wall.Elapsed);
+        if (run.Clock is not { Frames: > 0 })
+        {
+            Console.WriteLine($"bots ({count}): no frame was timed: every bot was down before the warm-up ended");
+            return 1;
+        }
+        Report(o, count, run, wall.Elapsed);
         return 0;
     }
 
-    private static void Report(Options o, BotsRun run, TimeSpan wall)
+    private static void Report(Options o, int count, BotsRun run, TimeSpan wall)
     {
         var clock = run.Clock!;
         int n = clock.Frames;
@@ -179,7 +184,7 @@ public sealed class BotsBench : IBenchmarkSuite
         Console.WriteLine(I($"  timed: the first {run.TimedBots} standing after the landing; {run.MeanAlive:0.0} alive on average over the timed frames, {run.AliveAtEnd} at the end"));
         Console.WriteLine(I($"  set-up: all landed {run.LandedAt:0.0} s into the game (helicopter launched at {run.LaunchedAt:0.0} s); {o.Warmup} warm-up frames, then {n} timed frames of {FrameSeconds * 1000:0.00} ms game time ({n * FrameSeconds:0} s), {wall.TotalSeconds:0} s wall in all"));
         Console.WriteLine("  measured: BotPlayer.OnFrameUpdate of each bot (state update, the scan every " +
-            I($"{run.ScanSeconds:0.#} s, line-of-sight and fire decisions, steering its character), the steps of the bots' navigation agents and the path searches of the navigation system; not physics, characters, routines or the render queue"));
+            I($"{run.ScanSeconds:0.#} s, line-of-sight and fire decisions, steering its character), the steps of the bots' navigation agents and the path searches of the navigation system; not physics, the characters' own updates, routines or the render queue"));
         Console.WriteLine($"  bots' cost per frame:   {Stats(bots)}; " + I($"{bots.Average() * 1000 / Math.Max(run.MeanAlive, 1e-9):0.0} us per live bot"));
         Console.WriteLine($"    bot updates:          {Stats(clock.BotUpdates)}");
         foreach (var (state, cost) in clock.ByState.OrderByDescending(kv => kv.Value.TotalMs))
@@ -197,7 +202,7 @@ public sealed class BotsBench : IBenchmarkSuite
         Console.WriteLine($"  what the bots did: {run.Activity()}");
         if (run.LeftSpan > 0)
             Console.WriteLine($"  warning: {run.LeftSpan} bot components were switched off and on again during the timed frames; their later frames are not in the figures");
-        if (run.TimedBots == 4)
+        if (count == 4)
         {
             double mean = bots.Average(), p95 = Percentile(bots, 95);
             Console.WriteLine(I($"  aim, 4 bots under {BudgetMs} ms per frame: mean {mean:0.000} ms {(mean < BudgetMs ? "meets it" : "MISSES it")}, p95 {p95:0.000} ms {(p95 < BudgetMs ? "meets it" : "misses it")}"));
