@@ -194,6 +194,8 @@ public sealed class BotsBench : IBenchmarkSuite
             Console.WriteLine(I($"      dearest single update: \"{d.Bot}\" in {d.State.Name}, {d.Ms:0.000} ms, {d.Bytes / 1024.0:0.0} KB allocated, timed frame {d.Frame}"));
         Console.WriteLine($"    agent steps:          {Stats(clock.AgentSteps)}");
         int searches = clock.SearchesPerFrame.Sum();
+        if (run.PoseWrite is { } pose)
+            Console.WriteLine(I($"      a bot character holds {pose.Transforms} transforms; one write of its position (an agent step makes two, position and turn) costs {pose.Microseconds:0.00} us"));
         Console.WriteLine($"    path searches:        {Stats(clock.PathSearches)}; " + I($"{searches} searches finished ({searches / (double)n:0.00} per frame, at most {clock.SearchesPerFrame.Max()} in one)"));
         Console.WriteLine(I($"  bots' allocations:      {clock.BotAllocations.Average() / 1024:0.00} KB per frame (median {Percentile(clock.BotAllocations.Select(b => (double)b).ToList(), 50) / 1024:0.00} KB, max {clock.BotAllocations.Max() / 1024.0:0.0} KB)"));
         Console.WriteLine($"  whole frame (world step): {Stats(clock.WholeFrames)}; " +
@@ -342,6 +344,27 @@ internal sealed class BotsRun(World world, int count, int warmup, int frames, Lo
         for (int g = 0; g < 3; g++) _collections[g] = GC.CollectionCount(g) - _collections[g];
         ExceptionsWhileTimed = world.Log.ExceptionCount - _exceptionsBefore;
         _step = Step.Done;
+        ProbePoseWrites();
+    }
+
+    /// <summary>The transforms under one bot character, and what one write of its position costs with them.</summary>
+    public (int Transforms, double Microseconds)? PoseWrite { get; private set; }
+
+    // An agent step writes the character's position and rotation; every write marks the whole hierarchy below.
+    private void ProbePoseWrites()
+    {
+        if (_bots.FirstOrDefault(b => b.Character is { IsDead: false })?.Character?.Transform is not { } t) return;
+        static int Count(Engine.Core.Transform t)
+        {
+            int n = 1;
+            for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+            return n;
+        }
+        const int writes = 20000;
+        var at = t.Position;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < writes; i++) t.Position = at;
+        PoseWrite = (Count(t), sw.Elapsed.TotalMilliseconds * 1000 / writes);
     }
 
     private bool Starting()
