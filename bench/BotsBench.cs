@@ -266,6 +266,8 @@ internal sealed class BotsRun(World world, int count, int warmup, int frames, Lo
     private float _stepSince;
     private int _warmed;
     private List<BotPlayer> _bots = new();
+    private readonly HashSet<BotPlayer> _seen = new(ReferenceEqualityComparer.Instance);
+    private int _expected;
     private bool[] _wasOn = [];
     private readonly Dictionary<Type, long> _states = new();
     private long _botFrames, _triggerHeld, _enemyInSight, _observed;
@@ -379,6 +381,7 @@ internal sealed class BotsRun(World world, int count, int warmup, int frames, Lo
             return Fail($"the helicopter left before the bots were topped up ({present.Count} in the room)");
         FillerBots = present.Count;
         TopUp(session, map, present.Count);
+        _expected = Math.Max(count, present.Count);
         _step = Step.Landing;
         _stepSince = Now;
         return false;
@@ -416,9 +419,11 @@ internal sealed class BotsRun(World world, int count, int warmup, int frames, Lo
                 $"\"{b.PlayerName}\" in {b.BotPlayerState?.GetType().Name ?? "no state"} at {b.Character?.Transform.Position}");
             return Fail($"not every bot landed within {LandingLimit} s: {string.Join("; ", stuck)}");
         }
-        if (room.Count < count || !room.All(OnGround)) return false;
+        // A bot shot while others still glide may be gone from the room by the last landing; it was there all the same.
+        _seen.UnionWith(room);
+        if (_seen.Count < _expected || !room.All(OnGround)) return false;
 
-        RoomBots = room.Count;
+        RoomBots = _seen.Count;
         _bots = room.OrderBy(b => b.Character!.ViewId).Take(count).Where(b => b.Agent is not null && !b.Character!.IsDead).ToList();
         if (_bots.Count == 0) return Fail("no bot is left standing after the landing");
         LandedAt = Now;
