@@ -113,6 +113,7 @@ public sealed partial class BotPlayer
     /// <summary>The bot took a weapon by walking over it: with an empty hand it takes its best.</summary>
     public void OnPickupWeapon(int weaponId)
     {
+        World.Log.Info($"BotPlayer \"{PlayerName}\": took weapon {weaponId}");
         if (SlotInfo is not { } s || (s.Ammo == 0 && s.Clip == 0)) EquipHighestAvailableSlot();
     }
 

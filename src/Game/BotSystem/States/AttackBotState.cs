@@ -24,6 +24,7 @@ public sealed class AttackBotState : BotPlayerState
             return;
         }
         bot._goingToTransformTarget = target.Transform;
+        bot.World.Log.Info(FormattableString.Invariant($"BotPlayer \"{bot.PlayerName}\": attacks {target.Describe()} {bot.CalculateDistanceToTarget():0} m away with {bot.Character?.Weapon?.CurrentWeapon?.name ?? "nothing"}"));
         if (bot.Agent is { Enabled: true } agent) agent.SetDestination(target.Transform.Position);
         SetSubstate(bot.IsMelee ? new AttackBotFireMeleeSubstate() : new AttackBotFindVisiblePlaceRangeSubstate());
         personality?.OnSetAttackState();
@@ -109,6 +110,7 @@ public sealed class AttackBotState : BotPlayerState
             _ => GrenadeNetActionType.GrenadeThrow,
         };
         SetSubstate(new AttackThrowGrenadeBotState());
+        bot.World.Log.Info($"BotPlayer \"{bot.PlayerName}\": throws a {(GrenadeType)type} at {bot.BotTarget?.Describe() ?? "nobody"}");
         if (EventDispatcher.Instance is null)
         {
             bot.World.Log.Warning($"BotPlayer \"{bot.PlayerName}\": no event bus; its {action} is not sent");
