@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Core;
 using Ringfall.Game.Combat;
+using Ringfall.Game.Data;
 using Ringfall.Game.BotSystem;
 using Ringfall.Game.BotSystem.Personalities;
 using Ringfall.Game.BotSystem.States;
@@ -191,6 +192,86 @@ public sealed class BotAttackTests
         p.Enemy = null;
         bot.BotPlayerState!.OnBotTargetDisable(enemy);
         Assert.True(bot.IsCurrentState<FindWeaponBotState>() || bot.IsCurrentState<GoToNodeBotState>());
+    }
+
+    /// <summary>A camper attacking the enemy placed <paramref name="distance"/> metres off along its clear line.</summary>
+    private static (Character C, BotPlayer Bot, FakeBotTarget Enemy) CamperAttacking(CharacterWorld w, float distance, params string[] more)
+    {
+        var (c, bot, enemy, to) = ArmedBot(w, "SMG");
+        foreach (var name in more)
+        {
+            c.Weapon!.SetWeapon(name, 30);
+            w.Frames(5);
+        }
+        c.Weapon!.StartSelectSlot(SlotType.Automatics, true);
+        w.Frames(60);
+        var other = w.SpawnOwn(new Vector3(0, 0.01f, 0));
+        w.Frames(5);
+        c.GroupID = other.GroupID + 1;
+        enemy.Hit = other;
+        var away = Vector3.Normalize(to.Position - c.Transform.Position);
+        enemy.Transform.Position = c.Transform.Position + away * distance;
+        bot.SetBotType(new Camper());
+        bot.BotType!.OnBotReadyToBackfire(enemy);
+        Assert.True(bot.IsCurrentState<AttackBotState>());
+        Assert.Same(enemy, bot.BotTarget);
+        return (c, bot, enemy);
+    }
+
+    [Theory]
+    // distance to the enemy, strafes
+    [InlineData(12f, true)]
+    [InlineData(39.5f, true)]
+    [InlineData(45f, false)]
+    public void A_camper_backs_off_from_an_enemy_within_forty_metres_to_a_free_place_on_the_far_side(float distance, bool strafes)
+    {
+        using var w = new CharacterWorld();
+        var (c, bot, enemy) = CamperAttacking(w, distance);
+        var state = bot.BotPlayerState!;
+        if (!strafes)
+        {
+            Assert.IsType<AttackBotFindVisiblePlaceRangeSubstate>(state.subState);
+            // The check after each scan does not strafe either.
+            state.CheckDistance();
+            Assert.IsType<AttackBotFindVisiblePlaceRangeSubstate>(state.subState);
+            return;
+        }
+        Assert.IsType<AttackBotStrafeSubstate>(state.subState);
+        // The check after a scan draws a new point (the answer's own target call heads for the enemy first).
+        state.CheckDistance();
+        var strafe = Assert.IsType<AttackBotStrafeSubstate>(state.subState);
+        Assert.Equal(0, bot.Agent!.StoppingDistance);
+        var point = strafe.strafePoint;
+        var from = c.Transform.Position;
+        // Away from the enemy (turned by at most 165 degrees), 10 to 40 m off, or the nearest waypoint when nothing is free.
+        bool waypoint = Ringfall.Game.Core.Boot.MapBattle!.BotWaypoints.Any(p => p.Position == point);
+        if (!waypoint)
+        {
+            Assert.InRange(Flat(point, from), 10 - 0.01f, 40 + 0.01f);
+            Assert.False(bot.Agent.Raycast(point, out _));
+        }
+        Assert.True(Flat(bot.Agent.Destination, point) < 1.5f, $"heading for {bot.Agent.Destination}, strafe point {point}");
+
+        // At the point the camper checks again; the enemy is still close, so it backs off further.
+        state.OnStrafeEnded();
+        Assert.IsType<AttackBotStrafeSubstate>(state.subState);
+        Assert.NotSame(strafe, state.subState);
+        _ = enemy;
+    }
+
+    [Fact]
+    public void A_strafing_bot_that_takes_a_blade_in_hand_fights_in_melee()
+    {
+        using var w = new CharacterWorld();
+        var (c, bot, _) = CamperAttacking(w, 12, "Knife");
+        var state = bot.BotPlayerState!;
+        Assert.IsType<AttackBotStrafeSubstate>(state.subState);
+        c.Weapon!.StartSelectSlot(SlotType.Automatics, true);
+        Assert.IsType<AttackBotStrafeSubstate>(state.subState);
+        c.Weapon.StartSelectSlot(SlotType.Melees, true);
+        Assert.True(bot.IsMelee);
+        Assert.IsType<AttackBotFireMeleeSubstate>(state.subState);
+        Assert.Equal(AttackBotSubstate.CloseStoppingDistance, bot.Agent!.StoppingDistance);
     }
 
     private static Ringfall.Game.Match.MapBattle GameBootMap() => Ringfall.Game.Core.Boot.MapBattle!;
