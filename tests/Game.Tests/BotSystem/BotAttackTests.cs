@@ -112,9 +112,11 @@ public sealed class BotAttackTests
     public void The_destination_follows_the_enemy_on_every_fifth_update_only()
     {
         using var w = new CharacterWorld();
-        var (c, bot, enemy, to, _) = Attacking(w, "SMG");
+        var (_, bot, enemy, to, _) = Attacking(w, "SMG");
         var sub = Assert.IsType<AttackBotFindVisiblePlaceRangeSubstate>(bot.BotPlayerState!.subState);
+        w.W.FrameUntil(() => !bot.Agent!.PathPending, "the first path");
         bot.ShouldFireCached = false;
+        sub.lastSetDestinationFrame = 0;
         var first = bot.Agent!.Destination;
         var moved = GameBootMap().BotWaypoints.First(p => Flat(p.Position, to.Position) is > 3 and < 30);
         enemy.Transform.Position = moved.Position;
@@ -126,7 +128,26 @@ public sealed class BotAttackTests
         sub.UpdateState();
         Assert.True(Flat(bot.Agent.Destination, moved.Position) < 0.5f, $"destination {bot.Agent.Destination}, enemy at {moved.Position}");
         Assert.Equal(0, sub.lastSetDestinationFrame);
-        _ = c;
+    }
+
+    [Fact]
+    public void A_refresh_leaves_a_path_search_that_is_still_running_alone_so_a_far_enemy_still_gets_a_path()
+    {
+        using var w = new CharacterWorld();
+        var (c, bot, enemy, _, _) = Attacking(w, "SMG");
+        var sub = Assert.IsType<AttackBotFindVisiblePlaceRangeSubstate>(bot.BotPlayerState!.subState);
+        // The far end of the island: a search that takes many frames of the shared budget.
+        var far = GameBootMap().BotWaypoints.OrderByDescending(p => Flat(p.Position, c.Transform.Position)).First();
+        enemy.Transform.Position = far.Position;
+        bot.Agent!.SetDestination(far.Position);
+        var asked = bot.Agent.Destination;
+        Assert.True(bot.Agent.PathPending);
+        enemy.Transform.Position = far.Position + new Vector3(1, 0, 1);
+        bot.ShouldFireCached = false;
+        for (int i = 0; i < 10; i++) sub.UpdateState();
+        Assert.Equal(asked, bot.Agent.Destination);
+        // With the bot's own updates running, the search ends with a path and the bot walks.
+        w.W.FrameUntil(() => bot.Agent.HasPath && bot.Agent.Velocity != Vector3.Zero, "a path to the far enemy and the walk", 20);
     }
 
     [Theory]

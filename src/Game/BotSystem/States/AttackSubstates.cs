@@ -46,6 +46,16 @@ public abstract class AttackBotSubstate : BotSubState
         if (botPlayer?.Agent is { Enabled: true } agent) agent.SetDestination(at);
     }
 
+    /// <summary>
+    /// The fifth-frame refresh. The path search is shared and sliced over frames, and a new request starts the
+    /// agent's search over: while one is still running the agent keeps its old path instead, or a far target
+    /// would never get a path and the bot would stand still.
+    /// </summary>
+    protected void Refresh(Vector3 at)
+    {
+        if (botPlayer?.Agent is { Enabled: true, PathPending: false } agent) agent.SetDestination(at);
+    }
+
     /// <summary>The target's position; the destination node's when the target is gone.</summary>
     protected Vector3? TargetPosition =>
         botPlayer?.BotTarget?.Transform.Position ?? botPlayer?.GoingToTransformTarget?.Position;
@@ -82,7 +92,7 @@ public sealed class AttackBotFindVisiblePlaceRangeSubstate : AttackBotSubstate
             Enter(new AttackBotFireRangeSubstate());
             return;
         }
-        if (RefreshDue(ref lastSetDestinationFrame) && TargetPosition is { } at) Head(at);
+        if (RefreshDue(ref lastSetDestinationFrame) && TargetPosition is { } at) Refresh(at);
     }
 }
 
@@ -112,7 +122,7 @@ public sealed class AttackBotFireRangeSubstate : AttackBotSubstate
             Enter(new AttackBotFindVisiblePlaceRangeSubstate());
             return;
         }
-        if (RefreshDue(ref lastSetDestinationFrame) && TargetPosition is { } at) Head(at);
+        if (RefreshDue(ref lastSetDestinationFrame) && TargetPosition is { } at) Refresh(at);
     }
 }
 
@@ -131,7 +141,7 @@ public sealed class AttackBotFireMeleeSubstate : AttackBotSubstate
     public override void UpdateState()
     {
         if (botPlayer is not { } bot) return;
-        if (RefreshDue(ref lastSetDestinationFrame) && bot.GoingToTransformTarget is { } node) Head(node.Position);
+        if (RefreshDue(ref lastSetDestinationFrame) && bot.GoingToTransformTarget is { } node) Refresh(node.Position);
         bot._fire = bot.ShouldFireCached;
     }
 }
