@@ -100,6 +100,18 @@ public sealed partial class BotPlayer
     }
 }
 
+internal static class BotTargetNames
+{
+    /// <summary>How the log names what a bot perceives: a fighter by name, a vehicle or item by its object.</summary>
+    public static string Describe(this IBotTarget target) => target switch
+    {
+        Combat.Character { Player: { } p } => $"\"{p.PlayerName}\"",
+        Combat.Character c => $"character {c.ViewId}",
+        Engine.Core.Component comp => comp.GameObject.Name,
+        _ => target.Type.ToString(),
+    };
+}
+
 internal static class BotTargetLookup
 {
     /// <summary>The bot target of a collider, or of its parents for colliders on the parent layer.</summary>

@@ -59,5 +59,5 @@ public sealed partial class BotPlayer
     }
 
     private bool UpdatesWeapon(BotPlayerState? state) =>
-        state is DefenceBotState or LookAroundBotState or GoToNodeBotState or FindWeaponBotState;
+        state is AttackBotState or DefenceBotState or LookAroundBotState or GoToNodeBotState or FindWeaponBotState;
 }

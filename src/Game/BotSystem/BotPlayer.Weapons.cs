@@ -113,6 +113,7 @@ public sealed partial class BotPlayer
     /// <summary>The bot took a weapon by walking over it: with an empty hand it takes its best.</summary>
     public void OnPickupWeapon(int weaponId)
     {
+        World.Log.Info($"BotPlayer \"{PlayerName}\": took weapon {weaponId}");
         if (SlotInfo is not { } s || (s.Ammo == 0 && s.Clip == 0)) EquipHighestAvailableSlot();
     }
 
@@ -133,6 +134,24 @@ public sealed partial class BotPlayer
             list[i] = g;
             return;
         }
+    }
+
+    /// <summary>
+    /// Takes one grenade from a random entry, dropping the entry once it is used up; -1 when there is none.
+    /// This is the only place a throw lowers the master's count.
+    /// </summary>
+    public int ThrowGrenade()
+    {
+        var list = _specialValues.Grenades;
+        // Counted down as a mirror before a hand-over, an entry may stand at 0 without having been dropped.
+        list.RemoveAll(g => g.count <= 0);
+        if (list.Count == 0) return -1;
+        int i = World.Random.Next(list.Count);
+        var entry = list[i];
+        entry.AddCount(-1);
+        if (entry.count <= 0) list.RemoveAt(i);
+        else list[i] = entry;
+        return (int)entry.type;
     }
 
     /// <summary>The upward part of a throw: -0.2 close by to 0.5 far off, by the squared distance from 265 to 2581.</summary>

@@ -177,7 +177,7 @@ public sealed partial class BotPlayer : Player
     public void StopFire() => _fire = false;
 
     /// <summary>The zombie mode gives the bot a zombie personality.</summary>
-    public void SetZombiBotType() => Later("the zombie personality");
+    public void SetZombiBotType() => SetBotType(new ZombiBot());
 
     // ---- life cycle -----------------------------------------------------------------------------
 
@@ -218,11 +218,10 @@ public sealed partial class BotPlayer : Player
         medKitCDTask = null;
     }
 
-    // The three leanings are drawn here once they exist; until then every bot is the plain one.
     private BotType PickPersonality()
     {
-        Func<BotType>[] kinds = [() => new PlainBot()];
-        return kinds[World.Random.Next(kinds.Length)]();
+        BotType[] kinds = [new AggroBot(), new Camper(), new CollectorBot()];
+        return kinds[World.Random.Next(kinds.Length)];
     }
 
     public override void OnDeinit()
@@ -267,7 +266,8 @@ public sealed partial class BotPlayer : Player
         if (!c.IsMasterBot || lolo) return;
         float dt = World.Time.DeltaTime;
 
-        if (c.Skin is { } skin)
+        if (_botPlayerState is AttackBotState) c.Transform.Rotation = LookAtTargetRot();
+        else if (c.Skin is { } skin)
         {
             skin.Transform.LocalRotation = MathEx.Slerp(skin.Transform.LocalRotation, Quaternion.Identity, 12 * dt);
         }
@@ -290,6 +290,13 @@ public sealed partial class BotPlayer : Player
         still.FrameUpdateBotChar(speed, UpdatesWeapon(_botPlayerState));
     }
 
+    // The animator may have turned the model meanwhile; an attacking bot faces its target when drawn.
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (_botPlayerState is AttackBotState && Character?.Skin is { } skin) skin.Transform.Rotation = LookAtTargetRot();
+    }
+
     // ---- damage -----------------------------------------------------------------------------------
 
     /// <summary>A hit: a medkit at low health (one per cooldown), then the state answers the attacker.</summary>
@@ -307,13 +314,5 @@ public sealed partial class BotPlayer : Player
     {
         yield return Wait.Seconds(MedKitCooldown);
         medKitCDTask = null;
-    }
-
-    // Once per bot and hook, so a busy match does not drown the log.
-    private readonly HashSet<string> _told = new();
-
-    internal void Later(string what)
-    {
-        if (_told.Add(what)) World.Log.Info($"BotPlayer \"{PlayerName}\": {what} comes with the bots' fighting");
     }
 }

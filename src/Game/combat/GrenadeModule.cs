@@ -250,7 +250,7 @@ public sealed class GrenadeModule : BaseObj
         if (_character is not { } c) return;
         if (c.Skin?.CharAudio is { } audio) audio.ThrowGrenadeAction = null;
         if (!(c.IsMine || c.IsMasterBot)) return;
-        float y = c.IsBot ? c.Transform.Forward.Y : (Boot.CommonCamera?.CamSlot?.Forward.Y ?? c.Transform.Forward.Y);
+        float y = c.IsBot ? c.PlayerBot?.GetGrenadeVectorYPosition() ?? c.Transform.Forward.Y : (Boot.CommonCamera?.CamSlot?.Forward.Y ?? c.Transform.Forward.Y);
         Send(GrenadeKind.Release(type), (short)c.ViewId, y);
     }
 
@@ -298,6 +298,8 @@ public sealed class GrenadeModule : BaseObj
         grenade.IsFake = !(c.IsMine || c.IsMasterBot);
         grenade.StartGrenadeCountdown();
         if (c.IsMine) UseUp(c, grenade.Type);
+        // The master took the bot's grenade when it chose to throw; a mirror's count follows here.
+        else if (c.IsBot && !c.IsMasterBot) c.PlayerBot?.AddGrenadeCount(-1, grenade.Type);
     }
 
     // The own player's grenade is spent once per throw, however many requests raced for it.

@@ -10,7 +10,7 @@ using Ringfall.Game.Tests.Core.Boot;
 
 namespace Ringfall.Game.Tests.BotSystem;
 
-/// <summary>What the looting and roaming states ask of the personality, and what the plain personality wants.</summary>
+/// <summary>What the looting and roaming states ask of the personality, and what every personality wants by default.</summary>
 [Collection(BootCollection.Name)]
 public sealed class BotAnswerTests
 {
@@ -60,11 +60,13 @@ public sealed class BotAnswerTests
     }
 
     [Fact]
-    public void The_plain_personality_wants_weapons_first_then_consumables_then_vehicles_and_never_what_it_cannot_use()
+    public void A_personality_wants_weapons_first_then_consumables_then_vehicles_and_never_what_it_cannot_use()
     {
         using var w = new CharacterWorld();
         var c = w.MasterBot(CharacterWorld.At(0, 0.01f, 0));
         var bot = c.PlayerBot!;
+        // The aggressive one keeps the common choice.
+        bot.SetBotType(new AggroBot());
         w.Frames(2);
         c.Weapon!.SetWeapon("SMG", 30);
         var filled = bot.GetAvailableWeapons();
@@ -122,12 +124,13 @@ public sealed class BotAnswerTests
     }
 
     [Fact]
-    public void The_plain_personality_sees_living_enemies_of_another_team_only()
+    public void A_personality_sees_living_enemies_of_another_team_only()
     {
         using var w = new CharacterWorld();
         var me = w.SpawnStanding();
         var c = w.MasterBot(CharacterWorld.At(6, 0.01f, 0));
         var bot = c.PlayerBot!;
+        bot.SetBotType(new AggroBot());
         bot.SetState(new RecordingState());
         w.Frames(2);
         c.GroupID = me.GroupID + 1;

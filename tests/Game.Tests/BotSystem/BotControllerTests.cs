@@ -25,7 +25,7 @@ public sealed class BotControllerTests
         Assert.Equal("Pike", bot.SpecialValues.Name);
         Assert.True(bot.IsCurrentState<LobbyBotState>());
         Assert.IsType<BotPlayer.DisabledBotState>(bot.PreviuosBotState);
-        Assert.IsType<PlainBot>(bot.BotType);
+        Assert.True(bot.BotType is AggroBot or Camper or CollectorBot);
         Assert.Same(bot, bot.BotType!.botPlayer);
         Assert.NotNull(bot.Agent);
         Assert.Equal(SlotType.Unknown, bot.SelectedSlot);
@@ -228,7 +228,7 @@ public sealed class BotControllerTests
         Assert.False(bot.IsCurrentState<RecordingState>());
 
         var old = bot.BotType;
-        var plain = new PlainBot();
+        var plain = new ZombiBot();
         bot.SetBotType(plain);
         Assert.Same(old, bot.PreviousBotType);
         Assert.Same(bot, plain.botPlayer);
@@ -341,6 +341,7 @@ public sealed class BotControllerTests
         using var w = new CharacterWorld();
         var c = w.MasterBot(CharacterWorld.At(0, 0.01f, 0));
         var bot = c.PlayerBot!;
+        var personality = bot.BotType;
         bot.FireTriggered = true;
         bot.OnDeath(-1);
         Assert.True(bot.IsCurrentState<BotPlayer.DeadBotState>());
@@ -350,7 +351,7 @@ public sealed class BotControllerTests
         bot.Despawn();
         Assert.Null(bot.BotPlayerState);
         Assert.Null(bot.BotType);
-        Assert.IsType<PlainBot>(bot.PreviousBotType);
+        Assert.Same(personality, bot.PreviousBotType);
         Assert.IsType<BotPlayer.DisabledBotState>(bot.PreviuosBotState);
     }
 }

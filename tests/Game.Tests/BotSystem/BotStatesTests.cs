@@ -11,6 +11,7 @@ using Ringfall.Game.Match;
 using Ringfall.Game.Tests.Combat;
 using Ringfall.Game.Tests.Core.Boot;
 using GameBoot = Ringfall.Game.Core.Boot;
+using static Ringfall.Game.Tests.BotSystem.BotTestKit;
 
 namespace Ringfall.Game.Tests.BotSystem;
 
@@ -20,17 +21,6 @@ public sealed class BotStatesTests
 {
     private static MapBattle Map => GameBoot.MapBattle!;
     private const float Dt = CharacterWorld.Dt;
-
-    private static void Until(CharacterWorld w, Func<bool> condition, string what, float seconds, Func<string>? detail = null)
-    {
-        for (float t = 0; !condition(); t += Dt)
-        {
-            Assert.True(t < seconds, $"{what} did not happen within {seconds} s {detail?.Invoke()}");
-            w.Frames(1);
-        }
-    }
-
-    private static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt(Utils.PlaneDistSquared(a, b));
 
     [Fact]
     public void A_bot_in_the_lobby_walks_between_pre_match_waypoints_and_picks_a_new_one_soon_after_reaching_one()
@@ -161,34 +151,6 @@ public sealed class BotStatesTests
         Assert.Contains(w.Warnings, m => m.StartsWith("BotPlayer \"Pike\": no navigation mesh near"));
     }
 
-    // Two bot waypoints a short walk apart.
-    private static (Transform From, Transform To) NearPair()
-    {
-        var points = Map.BotWaypoints;
-        foreach (var a in points)
-            foreach (var b in points)
-            {
-                float d = Flat(a.Position, b.Position);
-                if (d is > 6 and < 15 && MathF.Abs(a.Position.Y - b.Position.Y) < 0.5f) return (a, b);
-            }
-        throw new InvalidOperationException("no two bot waypoints close together");
-    }
-
-    private static void HideLoot(CharacterWorld w)
-    {
-        foreach (var item in w.W.World.FindAll<Ringfall.Game.Match.Loot.MapItem>(includeInactive: false)) item.GameObject.SetActive(false);
-    }
-
-    /// <summary>A bot standing on the mesh at a bot waypoint; the map's own loot is put away so only the test's is seen.</summary>
-    private static (Character, BotPlayer) LandedBot(CharacterWorld w, Vector3 at)
-    {
-        HideLoot(w);
-        var c = w.MasterBot(at + new Vector3(0, 0.2f, 0));
-        var bot = c.PlayerBot!;
-        Until(w, () => bot.Agent!.Enabled && bot.Agent.IsOnNavMesh, "the agent on the mesh", 5);
-        bot.Agent!.Speed = bot.botPlayerSpeed;
-        return (c, bot);
-    }
 
     [Fact]
     public void A_looting_bot_walks_to_what_it_saw_ignores_later_sightings_and_looks_again_after_arriving()

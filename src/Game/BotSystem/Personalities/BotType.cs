@@ -1,4 +1,5 @@
 using Ringfall.Engine.Routines;
+using Ringfall.Game.Combat;
 using Ringfall.Game.BotSystem.States;
 using Ringfall.Game.Core;
 using Ringfall.Game.Core.Utilities;
@@ -52,6 +53,10 @@ public abstract class BotType
     public virtual void OnTakeDamage(ITarget attacker) { }
     public virtual void OnBotUnReadyToBackfire(IBotTarget target) { }
     public virtual void BotUnderAttack() { }
+
+    /// <summary>A usable slot holds a weapon with rounds left, or is the melee slot.</summary>
+    protected static bool Usable(PlayerSlot slot) =>
+        slot.type == SlotType.Melees || (slot.HasWeapon && slot.Ammo + slot.Clip > 0);
 
     /// <summary>Ready to fight: the bot roams.</summary>
     public virtual void OnBotReady() => botPlayer?.SetState(new GoToNodeBotState());
@@ -116,14 +121,33 @@ public abstract class BotType
         return _visibleWeapons.Count > 0 || _visibleConsumables.Count > 0 || _visibleVehicles.Count > 0;
     }
 
-    /// <summary>The bot fires back: the attacker joins the enemies it sees.</summary>
-    public virtual void OnBotReadyToBackfire(IBotTarget target)
+    /// <summary>The bot fires back: the attacker joins the enemies it sees and becomes the target of an attack.</summary>
+    public virtual void OnBotReadyToBackfire(IBotTarget target) => AttackTarget(target);
+
+    /// <summary>Enters an attack on <paramref name="target"/>, which joins the seen enemies first so the attack keeps it.</summary>
+    protected void AttackTarget(IBotTarget target)
     {
         if (botPlayer is not { } bot) return;
         if (!bot._visibleEnemies.Contains(target)) bot._visibleEnemies.Add(target);
         if (!_visibleEnemies.Contains(target)) _visibleEnemies.Add(target);
-        bot.Later("firing back at an attacker");
+        bot.SetState(new AttackBotState());
+        bot.BotPlayerState?.SetTarget(target);
     }
+
+    /// <summary>The attack lost its target: another enemy in sight is attacked, else the bot roams or loots.</summary>
+    public virtual void OnBotLostTarget()
+    {
+        if (botPlayer is not { } bot) return;
+        if (HasVisibleEnemies(null)) bot.SetState(new AttackBotState());
+        else if (bot.BotType?.BotReady() ?? false) bot.SetState(new GoToNodeBotState());
+        else bot.SetState(new FindWeaponBotState());
+    }
+
+    public virtual void CheckDistanceAttackState() { }
+    public virtual void OnSetAttackState() { }
+
+    /// <summary>The strafe point is reached: the bot looks for a clear shot again.</summary>
+    public virtual void OnAttackStrafeEnded() => botPlayer?.BotPlayerState?.SetSubstate(new AttackBotFindVisiblePlaceRangeSubstate());
 
     /// <summary>Out of rounds in every slot: back to looting.</summary>
     public virtual void OnWeaponsEnded() => botPlayer?.SetState(new FindWeaponBotState());
@@ -133,18 +157,21 @@ public abstract class BotType
     /// </summary>
     protected IBotTarget? Nearest(List<IBotTarget> list)
     {
-        if (botPlayer is null || list.Count == 0) return null;
+        if (botPlayer is null) return null;
         var from = botPlayer._position;
+        return Lowest(list, t => System.Numerics.Vector3.DistanceSquared(from, t.Transform.Position));
+    }
+
+    /// <summary>The element of the smallest key; of equal keys the one met later wins; null for an empty list.</summary>
+    protected static IBotTarget? Lowest(List<IBotTarget> list, Func<IBotTarget, float> key)
+    {
         IBotTarget? best = null;
-        float bestD = float.PositiveInfinity;
+        float bestKey = float.PositiveInfinity;
         foreach (var t in list)
         {
-            float d = System.Numerics.Vector3.DistanceSquared(from, t.Transform.Position);
-            if (d <= bestD) { bestD = d; best = t; }
+            float k = key(t);
+            if (best is null || k <= bestKey) { bestKey = k; best = t; }
         }
         return best;
     }
 }
-
-/// <summary>A personality without leanings of its own: it loots, and answers nobody.</summary>
-public sealed class PlainBot : BotType { }

@@ -15,6 +15,18 @@ public abstract class BotPlayerState
     /// <summary>The bot this state belongs to; set by <see cref="BotPlayer.SetState"/>.</summary>
     public BotPlayer? botPlayer;
 
+    /// <summary>The second-level state; only the attack state has one.</summary>
+    public BotSubState? subState { get; private set; }
+
+    /// <summary>Switches the sub-state: the new one is bound to the bot before it starts.</summary>
+    public virtual void SetSubstate(BotSubState? state)
+    {
+        subState = state;
+        if (state is null) return;
+        state.botPlayer = botPlayer;
+        state.InitState();
+    }
+
     public virtual void OnSetState() { }
     public virtual void OnSetDeinit() { }
     public virtual void UpdateState() { }
@@ -26,7 +38,7 @@ public abstract class BotPlayerState
     public virtual void OnVisibleVehiclesChanged() { }
     public virtual void OnVisibleConsumablesChanged() { }
     public virtual void OnBotTargetsUpdated() { }
-    public virtual void SetTarget(IBotTarget target) { }
+    public virtual void SetTarget(IBotTarget? target) { }
     public virtual void OnBotTargetDisable(IBotTarget target) { }
     public virtual void OnStrafeEnded() { }
     public virtual void CheckDistance() { }

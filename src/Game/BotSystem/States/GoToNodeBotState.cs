@@ -54,7 +54,7 @@ public sealed class GoToNodeBotState : BotPlayerState
 
     public override void OnVisibleEnemiesChanged()
     {
-        if (botPlayer is { BotType: { } personality } bot && personality.HasVisibleEnemies(this)) bot.Later("attacking the enemies it sees");
+        if (botPlayer is { BotType: { } personality } bot && personality.HasVisibleEnemies(this)) bot.SetState(new AttackBotState());
     }
 
     public override void OnVisibleConsumablesChanged()
