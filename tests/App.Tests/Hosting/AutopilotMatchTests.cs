@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net.Sockets;
 using System.Text.RegularExpressions;
 using Ringfall.Game.Core.Saving;
 using Ringfall.Game.Match;
@@ -21,32 +20,20 @@ public sealed partial class AutopilotMatchTests : IDisposable
     // On a loaded machine (the test projects run side by side) game time may reach only a few times the wall
     // clock; the whole zone then takes minutes to close. A match that hangs still fails at this limit.
     private static readonly TimeSpan MatchLimit = TimeSpan.FromSeconds(420);
-    private readonly string _dir = Directory.CreateTempSubdirectory("ringfall-autopilot-").FullName;
-    private readonly List<RunningProgram> _programs = new();
+    private readonly ServedPrograms _net = new("ringfall-autopilot-");
 
-    public void Dispose()
-    {
-        foreach (var p in _programs) p.Dispose();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _net.Dispose();
 
     [Fact]
     public void Two_autopiloted_programs_fight_until_one_survives_both_are_paid_by_the_table_and_return_to_the_lobby()
     {
-        int port = RunningProgram.FreePort(SocketType.Dgram, ProtocolType.Udp), backendPort = RunningProgram.FreePort(SocketType.Stream, ProtocolType.Tcp);
-        var server = Start("Ringfall.Server.dll", "--host", "127.0.0.1", "--port", Num(port), "--backend-port", Num(backendPort),
-            "--db", Path.Combine(_dir, "server.db"));
-        server.WaitFor("backend: listening on", TimeSpan.FromSeconds(30));
+        _net.StartServer();
 
-        string[] Args(string name) =>
-        [
-            "--headless", "--skip-menu", "--autopilot", "--server", $"127.0.0.1:{Num(port)}", "--backend", $"http://127.0.0.1:{Num(backendPort)}",
-            "--time-scale", TimeScale, "--max-speed", MaxSpeed, "--seconds", GameSeconds, "--data-dir", Path.Combine(_dir, name),
-        ];
-        var first = Start("Ringfall.dll", Args("first"));
+        RunningProgram Game(string name) => _net.StartGame(name, "--autopilot", "--time-scale", TimeScale, "--max-speed", MaxSpeed, "--seconds", GameSeconds);
+        var first = Game("first");
         // The second program looks for a room once the first has one, so it finds it instead of making its own.
         first.WaitFor("Joined Room ", TimeSpan.FromSeconds(60));
-        var second = Start("Ringfall.dll", Args("second"));
+        var second = Game("second");
         second.WaitFor("Joined Room ", TimeSpan.FromSeconds(60));
         var programs = new[] { first, second };
         var moneyBefore = programs.Select((_, i) => Money(i)).ToArray();
@@ -113,7 +100,7 @@ public sealed partial class AutopilotMatchTests : IDisposable
     /// <summary>The profile money saved in a program's data folder, read with the game's own binary save format.</summary>
     private int Money(int program)
     {
-        var path = Path.Combine(_dir, program == 0 ? "first" : "second", "profile.save");
+        var path = Path.Combine(_net.GameData(program == 0 ? "first" : "second"), "profile.save");
         // The program may be writing it at this moment: read again shortly.
         for (int attempt = 0; ; attempt++)
         {
@@ -155,15 +142,6 @@ public sealed partial class AutopilotMatchTests : IDisposable
     private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
 
     private static string Tail(string log) => RunningProgram.Tail(log);
-
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private RunningProgram Start(string dll, params string[] args)
-    {
-        var p = new RunningProgram(Path.Combine(AppContext.BaseDirectory, dll), args);
-        _programs.Add(p);
-        return p;
-    }
 
     [GeneratedRegex(@"Joined Room (\S+)")]
     private static partial Regex RoomLine();

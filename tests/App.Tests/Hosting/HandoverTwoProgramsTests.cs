@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using System.Text.RegularExpressions;
 
 namespace Ringfall.App.Tests.Hosting;
@@ -15,32 +14,20 @@ public sealed partial class HandoverTwoProgramsTests : IDisposable
     private static readonly TimeSpan LandingLimit = TimeSpan.FromSeconds(240);
     // The server notices the lost program after its disconnect timeout (ten seconds) and names the next master.
     private static readonly TimeSpan HandOverLimit = TimeSpan.FromSeconds(120);
-    private readonly string _dir = Directory.CreateTempSubdirectory("ringfall-handover-").FullName;
-    private readonly List<RunningProgram> _programs = new();
+    private readonly ServedPrograms _net = new("ringfall-handover-");
 
-    public void Dispose()
-    {
-        foreach (var p in _programs) p.Dispose();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _net.Dispose();
 
     [Fact]
     public void The_master_program_ends_after_the_bots_landed_and_the_other_program_carries_every_bot_on()
     {
-        int port = RunningProgram.FreePort(SocketType.Dgram, ProtocolType.Udp), backendPort = RunningProgram.FreePort(SocketType.Stream, ProtocolType.Tcp);
-        var server = Start("Ringfall.Server.dll", "--host", "127.0.0.1", "--port", Num(port), "--backend-port", Num(backendPort),
-            "--db", Path.Combine(_dir, "server.db"));
-        server.WaitFor("backend: listening on", TimeSpan.FromSeconds(30));
+        _net.StartServer();
 
-        string[] Args(string name) =>
-        [
-            "--headless", "--skip-menu", "--server", $"127.0.0.1:{Num(port)}", "--backend", $"http://127.0.0.1:{Num(backendPort)}",
-            "--max-speed", MaxSpeed, "--seconds", GameSeconds, "--data-dir", Path.Combine(_dir, name),
-        ];
-        var first = Start("Ringfall.dll", Args("first"));
+        RunningProgram Game(string name) => _net.StartGame(name, "--max-speed", MaxSpeed, "--seconds", GameSeconds);
+        var first = Game("first");
         // The second program looks for a room once the first has one, so it finds it instead of making its own.
         first.WaitFor("Joined Room ", StartLimit);
-        var second = Start("Ringfall.dll", Args("second"));
+        var second = Game("second");
         second.WaitFor("Joined Room ", StartLimit);
 
         // The first program made the room, so it is the master and adds the bots; the second sees them land.
@@ -81,13 +68,4 @@ public sealed partial class HandoverTwoProgramsTests : IDisposable
 
     [GeneratedRegex(@"BotPlayer ""([^""]+)"": carried on from (\w+) as (\w+)")]
     private static partial Regex CarriedLine();
-
-    private static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private RunningProgram Start(string dll, params string[] args)
-    {
-        var p = new RunningProgram(Path.Combine(AppContext.BaseDirectory, dll), args);
-        _programs.Add(p);
-        return p;
-    }
 }

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text.RegularExpressions;
 
 namespace Ringfall.App.Tests.Hosting;
@@ -9,32 +8,20 @@ public sealed partial class TwoProgramsMatchTests : IDisposable
 {
     private const string MaxSpeed = "10";
     private const string GameSeconds = "240";
-    private readonly string _dir = Directory.CreateTempSubdirectory("ringfall-two-").FullName;
-    private readonly List<RunningProgram> _programs = new();
+    private readonly ServedPrograms _net = new("ringfall-two-");
 
-    public void Dispose()
-    {
-        foreach (var p in _programs) p.Dispose();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _net.Dispose();
 
     [Fact]
     public void Two_programs_meet_in_one_room_count_down_ride_jump_land_and_log_the_same_stages_and_first_ring()
     {
-        int port = FreePort(SocketType.Dgram, ProtocolType.Udp), backendPort = FreePort(SocketType.Stream, ProtocolType.Tcp);
-        var server = Start("Ringfall.Server.dll", "--host", "127.0.0.1", "--port", Num(port), "--backend-port", Num(backendPort),
-            "--db", Path.Combine(_dir, "server.db"));
-        server.WaitFor("backend: listening on", TimeSpan.FromSeconds(30));
+        _net.StartServer();
 
-        string[] Args(string name) =>
-        [
-            "--headless", "--skip-menu", "--server", $"127.0.0.1:{Num(port)}", "--backend", $"http://127.0.0.1:{Num(backendPort)}",
-            "--max-speed", MaxSpeed, "--seconds", GameSeconds, "--data-dir", Path.Combine(_dir, name),
-        ];
-        var first = Start("Ringfall.dll", Args("first"));
+        RunningProgram Game(string name) => _net.StartGame(name, "--max-speed", MaxSpeed, "--seconds", GameSeconds);
+        var first = Game("first");
         // The second program looks for a room once the first has one, so it finds it instead of making its own.
         first.WaitFor("Joined Room ", TimeSpan.FromSeconds(60));
-        var second = Start("Ringfall.dll", Args("second"));
+        var second = Game("second");
 
         var a = first.WaitForExit(TimeSpan.FromSeconds(100));
         var b = second.WaitForExit(TimeSpan.FromSeconds(100));
@@ -92,15 +79,4 @@ public sealed partial class TwoProgramsMatchTests : IDisposable
 
     [GeneratedRegex(@"Stage: ring 0 at (.+?), waits")]
     private static partial Regex FirstRing();
-
-    private static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static int FreePort(SocketType type, ProtocolType protocol) => RunningProgram.FreePort(type, protocol);
-
-    private RunningProgram Start(string dll, params string[] args)
-    {
-        var p = new RunningProgram(Path.Combine(AppContext.BaseDirectory, dll), args);
-        _programs.Add(p);
-        return p;
-    }
 }

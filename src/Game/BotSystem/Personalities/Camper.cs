@@ -10,60 +10,18 @@ namespace Ringfall.Game.BotSystem.Personalities;
 /// Prefers automatics and rifles, attacks the weakest enemy in sight and backs off from one that comes within
 /// 40 m. A new attacker makes it hesitate up to 4 s before it can fight back.
 /// </summary>
-public sealed class Camper : BotType
+public sealed class Camper : HesitantBotType
 {
     /// <summary>Seconds after a hit during which the camper takes any weapon class.</summary>
     public const float UnderAttackWindow = 10f;
-    /// <summary>Longest hesitation, in seconds, before a camper or collector can fight back a new attacker.</summary>
-    public const float MaxComeOffWait = 4f;
-
-    internal RoutineHandle? tryComeOffTask;
     private RoutineHandle? isUnderAttackTask;
-    private readonly List<IBotTarget> memorizedTargets = new();
 
-    public bool Hesitating => tryComeOffTask is not null;
     public bool UnderAttack => isUnderAttackTask is not null;
-    public IReadOnlyList<IBotTarget> MemorizedTargets => memorizedTargets;
-
-    public override void Init()
-    {
-        base.Init();
-        StopComeOff();
-    }
-
-    public override void Deinit()
-    {
-        base.Deinit();
-        StopComeOff();
-    }
-
-    private void StopComeOff()
-    {
-        if (tryComeOffTask is not null) botPlayer?.StopRoutine(tryComeOffTask);
-        tryComeOffTask = null;
-        memorizedTargets.Clear();
-    }
 
     /// <summary>An automatic and a rifle, both with rounds.</summary>
     public override bool BotReady() =>
         botPlayer?.Character?.Data?.slots is { Count: > (int)SlotType.Rifles } slots
         && Usable(slots[(int)SlotType.Automatics]) && Usable(slots[(int)SlotType.Rifles]);
-
-    public override bool BotReadyToBackfire(IBotTarget target)
-    {
-        if (botPlayer is not { } bot) return false;
-        if (memorizedTargets.Contains(target)) return tryComeOffTask is null && bot.GetAvailableWeapons().Count > 0;
-        memorizedTargets.Add(target);
-        if (tryComeOffTask is not null) bot.StopRoutine(tryComeOffTask);
-        tryComeOffTask = bot.StartRoutine(ComeOffWait(bot.World.Random.NextSingle() * MaxComeOffWait, () => tryComeOffTask = null));
-        return false;
-    }
-
-    public override void OnBotUnReadyToBackfire(IBotTarget target)
-    {
-        if (botPlayer is not { } bot || (tryComeOffTask is not null && bot.GetAvailableWeapons().Count > 0)) return;
-        bot.SetState(new FindWeaponBotState());
-    }
 
     public override IBotTarget? GetPriorityEnemy() => Lowest(_visibleEnemies, e => e.ITarget?.Health ?? float.PositiveInfinity);
 
@@ -98,11 +56,5 @@ public sealed class Camper : BotType
         float min = config.camperBotStrafeBackMinimumDistance, max = config.camperBotStrafeBackMaximumDistance;
         var point = bot.ScanFreePlace(dir, min + bot.World.Random.NextSingle() * (max - min));
         state.subState?.SetStraifPoint(point);
-    }
-
-    internal static System.Collections.IEnumerator ComeOffWait(float seconds, Action done)
-    {
-        yield return Wait.Seconds(seconds);
-        done();
     }
 }

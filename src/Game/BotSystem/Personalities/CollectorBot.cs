@@ -1,5 +1,3 @@
-using System.Collections;
-using Ringfall.Engine.Routines;
 using Ringfall.Game.BotSystem.States;
 
 namespace Ringfall.Game.BotSystem.Personalities;
@@ -9,37 +7,12 @@ namespace Ringfall.Game.BotSystem.Personalities;
 /// hit hesitates up to 4 s, then turns aggressive to answer the attacker (and collects again afterwards
 /// unless it was ready anyway).
 /// </summary>
-public sealed class CollectorBot : BotType
+public sealed class CollectorBot : HesitantBotType
 {
     /// <summary>Slot classes it must be able to fight with before it counts as ready.</summary>
     public const int ReadySlotClasses = 6;
     /// <summary>Chance in percent that a roaming collector overlooks the enemies of a scan.</summary>
     public const float OverlookPercent = 85f;
-
-    internal RoutineHandle? tryComeOffTask;
-    private readonly List<IBotTarget> memorizedTargets = new();
-
-    public bool Hesitating => tryComeOffTask is not null;
-    public IReadOnlyList<IBotTarget> MemorizedTargets => memorizedTargets;
-
-    public override void Init()
-    {
-        base.Init();
-        StopComeOff();
-    }
-
-    public override void Deinit()
-    {
-        base.Deinit();
-        StopComeOff();
-    }
-
-    private void StopComeOff()
-    {
-        if (tryComeOffTask is not null) botPlayer?.StopRoutine(tryComeOffTask);
-        tryComeOffTask = null;
-        memorizedTargets.Clear();
-    }
 
     public override void OnBotTargetDisable(IBotTarget target)
     {
@@ -71,36 +44,15 @@ public sealed class CollectorBot : BotType
 
     public override IBotTarget? GetPriorityEnemy() => Nearest(_visibleEnemies);
 
-    public override bool BotReadyToBackfire(IBotTarget target)
+    // After the wait: aggressive for this attacker, collecting again afterwards unless it was ready anyway.
+    protected override void OnComeOffEnded()
     {
-        if (botPlayer is not { } bot) return false;
-        if (memorizedTargets.Contains(target)) return tryComeOffTask is null && bot.GetAvailableWeapons().Count > 0;
-        memorizedTargets.Add(target);
-        if (tryComeOffTask is not null) bot.StopRoutine(tryComeOffTask);
-        tryComeOffTask = bot.StartRoutine(TryComeOffTask());
-        return false;
-    }
-
-    public override void OnBotUnReadyToBackfire(IBotTarget target)
-    {
-        if (botPlayer is not { } bot || (tryComeOffTask is not null && bot.GetAvailableWeapons().Count > 0)) return;
-        bot.SetState(new FindWeaponBotState());
-    }
-
-    private IEnumerator TryComeOffTask()
-    {
-        if (botPlayer is not { } bot) yield break;
-        yield return Wait.Seconds(bot.World.Random.NextSingle() * Camper.MaxComeOffWait);
-        // Cleared first: the swap below shuts this personality down, which would stop this very wait.
-        tryComeOffTask = null;
-        if (memorizedTargets.Count > 0)
-        {
-            var last = memorizedTargets[^1];
-            bool ready = BotReady();
-            bot.SetBotType(new AggroBot());
-            // Ready anyway: aggressive for good, so that no collector is brought back after the fight.
-            if (ready) bot.SetBotType(new AggroBot());
-            if (last.ITarget is { } attacker) bot.BotPlayerState?.OnTakeDamage(attacker);
-        }
+        if (botPlayer is not { } bot || memorizedTargets.Count == 0) return;
+        var last = memorizedTargets[^1];
+        bool ready = BotReady();
+        bot.SetBotType(new AggroBot());
+        // Ready anyway: aggressive for good, so that no collector is brought back after the fight.
+        if (ready) bot.SetBotType(new AggroBot());
+        if (last.ITarget is { } attacker) bot.BotPlayerState?.OnTakeDamage(attacker);
     }
 }
