@@ -83,8 +83,10 @@ public sealed partial class AutopilotMatchTests : IDisposable
             var lost = DefeatLine().Match(logs[i]!);
             Assert.True(lost.Success, $"program {i} shows neither victory nor defeat\n{Tail(logs[i]!)}");
             int place = Int(lost, 1), lostReward = Int(lost, 2), lostKills = Int(lost, 3);
-            // Everyone still standing at the death ranks above: someone at least, so second place or worse.
-            Assert.InRange(place, 2, 16);
+            // Everyone still standing at the death ranks above. With a winner that is someone at least; without one
+            // the last two (a player and the bot that shot him, say) may fall in one moment, and nobody ranks above.
+            int best = winner >= 0 ? 2 : 1;
+            Assert.True(place >= best && place <= 16, $"program {i} lost at place {place}\n{Tail(logs[i]!)}");
             Assert.Equal(table.GetReward(place - 1, 0, lostKills), lostReward);
             Assert.Equal(moneyBefore[i] + lostReward, Money(i));
         }
