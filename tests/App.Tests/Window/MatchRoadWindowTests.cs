@@ -119,8 +119,10 @@ public sealed class MatchRoadWindowTests
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"strings":{"third_person_on":"1"},"ints":{"LicenseAccept":1}}""");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Four times the game speed keeps the minute of waiting and the countdown short; the game seconds stay whole.
-        // A road that stops short ends at the game-time cap with the steps still due named in the log.
+        // A road that stops short ends at the game-time cap with the steps still due named in the log. The seed
+        // drops the bots far enough from the idle player that none shoots him before the zone moves.
         var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Ringfall.dll"), "--data-dir", data, "--time-scale", "4", "--seconds", "400",
+            "--seed", "4",
             "--click-after", "Screens: main state Menu", "2", "1075,640",
             "--click-after", "Screens: main state Menu", "6", "350,405" };
         foreach (var (name, after, delay) in Shots)

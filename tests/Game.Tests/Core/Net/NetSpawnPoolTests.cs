@@ -24,20 +24,6 @@ public sealed class RpcProbe : NetObj
     public void Secret(int value) => Pings.Add((-value, 0));
 }
 
-/// <summary>The other client's side: plain objects that only remember their view.</summary>
-internal sealed class PlainPool : IInstantiationPool
-{
-    public List<PlainObject> Live { get; } = new();
-    public INetworkObject Instantiate(string prefabId, Vector3 position, Quaternion rotation) { var o = new PlainObject(); Live.Add(o); return o; }
-    public void Destroy(INetworkObject instance) => Live.Remove((PlainObject)instance);
-}
-
-internal sealed class PlainObject : INetworkObject
-{
-    public NetworkView? View;
-    public void OnNetworkInstantiate(NetworkView view, MessageInfo info) => View = view;
-}
-
 [Collection(BootCollection.Name)]
 public sealed class NetSpawnPoolTests : IDisposable
 {

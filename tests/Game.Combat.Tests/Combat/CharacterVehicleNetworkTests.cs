@@ -98,7 +98,8 @@ public sealed class CharacterVehicleNetworkTests : IDisposable
         // The emote id goes out again once the body is back.
         Assert.Equal(calls.FindLastIndex(k => k.Method == "RpcSetEmodjiId"), calls.Count - 1);
         Assert.Equal(car.GetOutPos.Position, own.Transform.Position);
-        Assert.Equal(out_, mirror.Transform.Position);
+        // A pose streamed before the step out may still arrive after the call; the next ones bring it there.
+        _w.Room.PumpUntil(() => mirror.Transform.Position == out_, "the mirror at its exit point");
         foreach (var c in new[] { own, mirror })
         {
             Assert.False(c.InCar);
