@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Game.BotSystem;
+using Ringfall.Game.BotSystem.Personalities;
 using Ringfall.Game.BotSystem.States;
 using Ringfall.Game.Combat;
 using Ringfall.Game.Core.CustomEvents;
@@ -243,5 +244,37 @@ public sealed class BotHandoverTests
         else Assert.Equal(SlotType.Empty, hand.SelectedSlot);
         // It thinks again: it walks off, and says so once.
         Until(w, () => w.W.Infos.Any(t => t.StartsWith("BotPlayer \"Alder\": under way on this master, ")), "the bot under way", 20);
+    }
+
+    [Fact]
+    public void A_bot_fighting_when_the_master_leaves_takes_up_the_fight_again_here()
+    {
+        using var w = new CharacterWorld(peerFirst: true);
+        BotTestKit.HideLoot(w);
+        var (from, to) = BotTestKit.NearPair();
+        var (c, view) = w.PeerBot(from.Position + new Vector3(0, 0.2f, 0), "Thorn");
+        var bot = c.PlayerBot!;
+        var (gun, _, _) = BotHandoverKit.ThreeFirearms();
+        // The old master's bot had landed and held a gun: that much the mirror knows.
+        c.SetDropped();
+        w.Peer.Send(EventName.BotHeliDropped, (short)c.ViewId);
+        w.Peer.Send(EventName.BotSetWeaponAmmo, (short)c.ViewId, (byte)gun.weaponID, (short)(gun.clip + 40));
+        view.Rpc("RpcSetWeapon", RpcTarget.Others, (short)gun.weaponID, (short)-1, 0);
+        // Its enemy: this client's own character, standing a few steps off in plain view.
+        var me = (Character)w.Me.Instantiate("Character", to.Position + new Vector3(0, 0.2f, 0), Quaternion.Identity).Instance!;
+        w.Settle();
+        w.Frames(10);
+        c.GroupID = me.GroupID + 1;
+        Assert.True(bot.IsCurrentState<ReadyToSwitchMasterBotState>());
+        // An aggressive bot with a gun and its fists counts as ready to fight.
+        bot.SetBotType(new AggroBot());
+        int health = me.Health;
+
+        HandOver(w, bot);
+        Until(w, () => bot.IsCurrentState<AttackBotState>(), "the attack", 12);
+        Assert.Same(me, bot.BotTarget?.ITarget);
+        Assert.Equal(gun.slot, c.Weapon!.SelectedSlot);
+        Until(w, () => bot.FireTriggered, "the trigger held", 10);
+        Until(w, () => me.Health < health, "a hit on the enemy", 20);
     }
 }
