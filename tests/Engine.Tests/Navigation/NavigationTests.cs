@@ -100,6 +100,25 @@ public sealed class NavigationTests
         Assert.False(mesh.SamplePosition(new Vector3(5, 0, 0.2f), out _, 0.3f));
     }
 
+    // The nearest point lies on the far edge of its cell when the query comes from the blocked side above it;
+    // it must still count as on the mesh there, or a path from it has no start.
+    [Theory]
+    [InlineData(5, 0.2f)]
+    [InlineData(5, -0.2f)]
+    [InlineData(-12, 0.3f)]
+    [InlineData(5, -0.7f)]
+    [InlineData(19.9f, -5)]
+    public void A_sampled_point_stands_on_the_mesh_and_paths_start_from_it(float x, float z)
+    {
+        using var s = WalledFloor();
+        var mesh = NavMesh.Bake(s.World);
+        Assert.True(mesh.SamplePosition(new Vector3(x, 0, z), out var hit, 3));
+        Assert.True(mesh.IsOnMesh(hit.Position), $"{hit.Position} is off the mesh");
+        var path = new NavPath();
+        Assert.True(mesh.CalculatePath(hit.Position, new Vector3(-15, 0, -15), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+    }
+
     [Fact]
     public void Terrain_slopes_beyond_the_limit_are_not_walkable()
     {
