@@ -1,0 +1,52 @@
+using System.Numerics;
+using Ringfall.Engine.Navigation;
+using Ringfall.Game.BotSystem.States;
+using Ringfall.Game.Tests.Combat;
+using Ringfall.Game.Tests.Core.Boot;
+using GameBoot = Ringfall.Game.Core.Boot;
+using static Ringfall.Game.Tests.BotSystem.BotTestKit;
+
+namespace Ringfall.Game.Tests.BotSystem;
+
+/// <summary>Bots on the battle map keep going for the whole match: no spot, state or zone leaves them standing.</summary>
+[Collection(BootCollection.Name)]
+public sealed class BotKeepsPlayingTests
+{
+    /// <summary>
+    /// A blocked place near a bot waypoint whose nearest walkable point lies on the far (+x) edge of its cell: an
+    /// agent snapped there stood exactly on the boundary of a blocked cell.
+    /// </summary>
+    private static Vector3 BlockedSpotBeyondAnEdge(NavMesh mesh)
+    {
+        foreach (var wp in GameBoot.MapBattle!.BotWaypoints)
+        {
+            var c = wp.Position;
+            for (float dz = -12; dz <= 12; dz += 0.5f)
+                for (float dx = -12; dx <= 12; dx += 0.1f)
+                {
+                    var p = new Vector3(c.X + dx, c.Y, c.Z + dz);
+                    if (mesh.IsOnMesh(p) || !mesh.SamplePosition(p, out var hit, 1.5f)) continue;
+                    if (hit.Position.X < p.X - 0.05f && MathF.Abs(hit.Position.Z - p.Z) < 1e-3f && MathF.Abs(hit.Position.Y - c.Y) < 0.3f) return p;
+                }
+        }
+        throw new InvalidOperationException("no blocked spot beside the mesh near a waypoint");
+    }
+
+    [Fact]
+    public void A_bot_snapped_onto_the_mesh_edge_beside_a_wall_still_finds_paths_and_walks_off()
+    {
+        using var w = new CharacterWorld();
+        var mesh = w.W.World.Navigation().Mesh!;
+        var spot = BlockedSpotBeyondAnEdge(mesh);
+        var (c, bot) = LandedBot(w, spot);
+        Assert.True(bot.Agent!.Warp(spot));
+        var at = c.Transform.Position;
+        Assert.True(mesh.IsOnMesh(at), $"{at} is off the mesh");
+        bot.SetState(new GoToNodeBotState());
+        var node = bot.GoingToTransformTarget;
+        Assert.NotNull(node);
+        Until(w, () => !bot.Agent.PathPending, "the path search", 10);
+        Assert.True(bot.Agent.HasPath, $"no path from {at} to {node.Position}: {bot.Agent.PathStatus}");
+        Until(w, () => Flat(c.Transform.Position, at) > 2, "walking off", 10);
+    }
+}
