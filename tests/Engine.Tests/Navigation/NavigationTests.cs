@@ -271,6 +271,33 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void A_new_destination_set_halfway_along_a_link_is_followed_from_the_links_far_end()
+    {
+        using var s = new TestScene();
+        s.Floor(size: 40);
+        s.Box("House", new Vector3(0, 2, 0), new Vector3(8, 4, 8));
+        var link = s.World.CreateObject("Jump").AddComponent<OffMeshLink>();
+        link.StartPoint = new Vector3(3, 4, 0);
+        link.EndPoint = new Vector3(6, 0, 0);
+        s.World.Navigation().Bake();
+        var bot = s.World.CreateObject("Bot");
+        bot.Transform.Position = new Vector3(-2, 4, -2);
+        var agent = bot.AddComponent<NavAgent>();
+        agent.Speed = 2;
+        agent.SetDestination(new Vector3(12, 0, 5));
+        for (int i = 0; !(agent.IsOnOffMeshLink && bot.Transform.Position.Y is > 1 and < 3); i++)
+        {
+            Assert.True(i < 600, "the agent never got halfway along the link");
+            s.Run(1);
+        }
+        Assert.True(agent.SetDestination(new Vector3(12, 0, -8)));
+        s.Run(1200);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.InRange(FlatDistance(bot.Transform.Position, new Vector3(12, 0, -8)), 0, 0.15f);
+        Assert.Equal(0f, bot.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void Path_requests_are_spread_over_frames_by_the_budget()
     {
         using var s = new TestScene();
