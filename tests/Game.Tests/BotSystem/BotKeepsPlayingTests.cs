@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Engine.Navigation;
+using Ringfall.Game.BotSystem;
 using Ringfall.Game.BotSystem.States;
 using Ringfall.Game.Tests.Combat;
 using Ringfall.Game.Tests.Core.Boot;
@@ -48,5 +49,27 @@ public sealed class BotKeepsPlayingTests
         Until(w, () => !bot.Agent.PathPending, "the path search", 10);
         Assert.True(bot.Agent.HasPath, $"no path from {at} to {node.Position}: {bot.Agent.PathStatus}");
         Until(w, () => Flat(c.Transform.Position, at) > 2, "walking off", 10);
+    }
+    [Fact]
+    public void A_bot_sent_elsewhere_halfway_along_a_link_between_floors_lands_at_its_end_and_walks_on()
+    {
+        using var w = new CharacterWorld();
+        var mesh = w.W.World.Navigation().Mesh!;
+        var link = w.W.World.FindAll<OffMeshLink>()
+            .First(l => MathF.Abs(l.WorldEnd.Y - l.WorldStart.Y) > 2.5f && mesh.IsOnMesh(l.WorldStart) && mesh.IsOnMesh(l.WorldEnd));
+        var (c, bot) = LandedBot(w, link.WorldStart);
+        bot.SetState(new BotPlayer.LookAroundBotState());
+        Assert.True(bot.Agent!.SetDestination(link.WorldEnd));
+        float low = MathF.Min(link.WorldStart.Y, link.WorldEnd.Y), high = MathF.Max(link.WorldStart.Y, link.WorldEnd.Y);
+        Until(w, () => bot.Agent.IsOnOffMeshLink && c.Transform.Position.Y > low + 0.7f && c.Transform.Position.Y < high - 0.7f,
+            "halfway along the link", 10, () => $"at {c.Transform.Position}, link {link.WorldStart} -> {link.WorldEnd}");
+        bot.SetState(new GoToNodeBotState());
+        var node = bot.GoingToTransformTarget!;
+        Until(w, () => !bot.Agent.PathPending, "the path search", 10);
+        Assert.True(bot.Agent.HasPath, $"no path to {node.Position}: {bot.Agent.PathStatus}");
+        Until(w, () => !bot.Agent.IsOnOffMeshLink, "the end of the crossing", 5);
+        Assert.True(Flat(c.Transform.Position, link.WorldEnd) < 0.1f, $"{c.Transform.Position} is not the link's end {link.WorldEnd}");
+        var end = c.Transform.Position;
+        Until(w, () => Flat(c.Transform.Position, end) > 2, "walking on", 10);
     }
 }
