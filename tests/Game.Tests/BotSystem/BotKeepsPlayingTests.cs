@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfall.Engine.Navigation;
 using Ringfall.Game.BotSystem;
 using Ringfall.Game.BotSystem.States;
+using Ringfall.Game.Combat;
 using Ringfall.Game.Tests.Combat;
 using Ringfall.Game.Tests.Core.Boot;
 using GameBoot = Ringfall.Game.Core.Boot;
@@ -71,5 +72,20 @@ public sealed class BotKeepsPlayingTests
         Assert.True(Flat(c.Transform.Position, link.WorldEnd) < 0.1f, $"{c.Transform.Position} is not the link's end {link.WorldEnd}");
         var end = c.Transform.Position;
         Until(w, () => Flat(c.Transform.Position, end) > 2, "walking on", 10);
+    }
+
+    [Fact]
+    public void A_bot_that_dies_without_a_killer_says_so_in_the_log()
+    {
+        using var w = new CharacterWorld();
+        var (from, _) = NearPair();
+        var (c, bot) = LandedBot(w, from.Position);
+        bot.SetState(new FindWeaponBotState());
+        // As the zone hurts: no attacker.
+        c.TakeDamage(null, c.Health + c.Jacket + 1, false, 0, BodyLimb.Unknown, true);
+        w.Frames(2);
+        Assert.True(c.IsDead);
+        Assert.True(bot.IsCurrentState<BotPlayer.DeadBotState>());
+        Assert.Contains(w.W.Infos, m => m.StartsWith("BotPlayer \"Pike\": died, killer -1, at (") && m.EndsWith("FindWeaponBotState"));
     }
 }
