@@ -3,6 +3,8 @@ using Ringfall.Engine.Navigation;
 using Ringfall.Game.BotSystem;
 using Ringfall.Game.BotSystem.States;
 using Ringfall.Game.Combat;
+using Ringfall.Game.Core.Names;
+using Ringfall.Game.Data;
 using Ringfall.Game.Tests.Combat;
 using Ringfall.Game.Tests.Core.Boot;
 using GameBoot = Ringfall.Game.Core.Boot;
@@ -87,5 +89,24 @@ public sealed class BotKeepsPlayingTests
         Assert.True(c.IsDead);
         Assert.True(bot.IsCurrentState<BotPlayer.DeadBotState>());
         Assert.Contains(w.W.Infos, m => m.StartsWith("BotPlayer \"Pike\": died, killer -1, at (") && m.EndsWith("FindWeaponBotState"));
+    }
+
+    [Fact]
+    public void A_roaming_bot_that_turns_to_fight_in_a_scan_is_not_sent_to_loot_it_saw_in_the_same_scan()
+    {
+        using var w = new CharacterWorld();
+        var (from, _) = NearPair();
+        var (c, bot) = LandedBot(w, from.Position);
+        var at = c.Transform.Position;
+        var enemy = FakeBotTarget.Place(w.W.World, at + new Vector3(0, 0, 10), BotTargetType.Enemy, 0);
+        var medkit = FakeBotTarget.Place(w.W.World, at + new Vector3(3, 0.5f, 0), BotTargetType.Consumable, w.Layer(Layers.Weapon));
+        medkit.Items = [new ItemData { type = ItemType.Medkit, amount = 1 }];
+        bot.SetBotType(new OneEnemy { Enemy = enemy });
+        bot.SetState(new GoToNodeBotState());
+        bot.UpdateTargets();
+        Assert.Contains(medkit, bot.VisibleConsumables);
+        Assert.True(bot.IsCurrentState<AttackBotState>());
+        Assert.Same(enemy, bot.BotTarget);
+        Assert.Same(enemy.Transform, bot.GoingToTransformTarget);
     }
 }
