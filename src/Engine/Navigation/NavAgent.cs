@@ -23,6 +23,8 @@ public sealed class NavAgent : Component
     private int _corner;
     private bool _onLink;
     private Vector3 _linkEnd;
+    // The corner followed once the link being crossed is behind.
+    private int _afterLink;
     private float _currentSpeed;
 
     internal readonly NavPath PathBuffer = new();
@@ -145,12 +147,20 @@ public sealed class NavAgent : Component
         _currentSpeed = 0;
     }
 
+    /// <summary>Where a new path starts: the far end of a link being crossed (the crossing is finished first), else here.</summary>
+    internal Vector3 PathStart => _onLink ? _linkEnd : Transform.Position;
+
     internal void PathReady()
     {
         PathPending = false;
         _hasPath = PathBuffer.Status != NavPathStatus.Invalid && PathBuffer.Points.Count > 0;
         _corner = _hasPath ? Math.Min(1, PathBuffer.Points.Count - 1) : 0;
-        _onLink = false;
+        // Stopping halfway along a link would leave the agent in the air, off the mesh, where no search can start.
+        if (_onLink)
+        {
+            _afterLink = _corner;
+            return;
+        }
         IsOnOffMeshLink = false;
     }
 
@@ -246,6 +256,7 @@ public sealed class NavAgent : Component
         {
             _onLink = true;
             _linkEnd = corners[_corner + 1];
+            _afterLink = _corner + 2;
         }
         return true;
     }
@@ -259,7 +270,7 @@ public sealed class NavAgent : Component
             Transform.Position = _linkEnd;
             _onLink = false;
             IsOnOffMeshLink = false;
-            _corner += 2;
+            _corner = _afterLink;
             return;
         }
         Velocity = Vector3.Normalize(to) * MathF.Max(_speed, 0.5f);

@@ -140,6 +140,8 @@ public sealed class NavMesh
         return s >= 0;
     }
 
+    private const float EdgeInset = 1e-3f;
+
     /// <summary>The point of the mesh nearest to <paramref name="point"/> within <paramref name="maxDistance"/>.</summary>
     public bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance)
     {
@@ -168,7 +170,8 @@ public sealed class NavMesh
                         float minX = Ox + x * Cs, minZ = Oz + z * Cs;
                         for (int s = ColumnStart[col]; s < ColumnStart[col + 1]; s++)
                         {
-                            var q = new Vector3(Math.Clamp(point.X, minX, minX + Cs), SpanY[s], Math.Clamp(point.Z, minZ, minZ + Cs));
+                            // Short of the far edge: a point on it belongs to the next cell, which may not be walkable.
+                            var q = new Vector3(Math.Clamp(point.X, minX, minX + Cs - EdgeInset), SpanY[s], Math.Clamp(point.Z, minZ, minZ + Cs - EdgeInset));
                             float d2 = Vector3.DistanceSquared(q, point);
                             if (d2 > best || (found && d2 == best)) continue;
                             best = d2;

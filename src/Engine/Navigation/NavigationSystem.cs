@@ -83,7 +83,7 @@ public sealed class NavigationSystem : IWorldSystem
             if (!ReferenceEquals(_active, agent))
             {
                 _active = agent;
-                search.Begin(agent.Transform.Position, agent.Destination);
+                search.Begin(agent.PathStart, agent.Destination);
             }
             int before = search.Iterations;
             bool done = search.Step(budget);

@@ -50,14 +50,14 @@ public sealed partial class BotPlayer
         }
         _met.Clear();
 
-        var state = _botPlayerState;
-        state?.OnVisibleEnemiesChanged();
-        if (_visibleWeapons.Count > 0) state?.OnVisibleWeaponChanged();
-        if (_visibleConsumables.Count > 0) state?.OnVisibleConsumablesChanged();
-        if (_visibleVehicles.Count > 0) state?.OnVisibleVehiclesChanged();
-        state?.OnBotTargetsUpdated();
-        state?.CheckDistance();
-        state?.TryGrenade();
+        // Each hook goes to the state of the moment: one that a hook replaced must not steer the bot any more.
+        _botPlayerState?.OnVisibleEnemiesChanged();
+        if (_visibleWeapons.Count > 0) _botPlayerState?.OnVisibleWeaponChanged();
+        if (_visibleConsumables.Count > 0) _botPlayerState?.OnVisibleConsumablesChanged();
+        if (_visibleVehicles.Count > 0) _botPlayerState?.OnVisibleVehiclesChanged();
+        _botPlayerState?.OnBotTargetsUpdated();
+        _botPlayerState?.CheckDistance();
+        _botPlayerState?.TryGrenade();
     }
 
     private List<IBotTarget>? ListOf(BotTargetType type) => type switch

@@ -251,6 +251,7 @@ public sealed partial class BotPlayer : Player
 
     public override void OnDeath(int killer)
     {
+        World.Log.Info(FormattableString.Invariant($"BotPlayer \"{PlayerName}\": died, killer {killer}, at ({_position.X:0.0}, {_position.Y:0.0}, {_position.Z:0.0}), {_botPlayerState?.GetType().Name ?? "no state"}"));
         SetState(new DeadBotState());
         if (_agent is not null) _agent.Enabled = false;
         _fire = false;

@@ -100,6 +100,25 @@ public sealed class NavigationTests
         Assert.False(mesh.SamplePosition(new Vector3(5, 0, 0.2f), out _, 0.3f));
     }
 
+    // The nearest point lies on the far edge of its cell when the query comes from the blocked side above it;
+    // it must still count as on the mesh there, or a path from it has no start.
+    [Theory]
+    [InlineData(5, 0.2f)]
+    [InlineData(5, -0.2f)]
+    [InlineData(-12, 0.3f)]
+    [InlineData(5, -0.7f)]
+    [InlineData(19.9f, -5)]
+    public void A_sampled_point_stands_on_the_mesh_and_paths_start_from_it(float x, float z)
+    {
+        using var s = WalledFloor();
+        var mesh = NavMesh.Bake(s.World);
+        Assert.True(mesh.SamplePosition(new Vector3(x, 0, z), out var hit, 3));
+        Assert.True(mesh.IsOnMesh(hit.Position), $"{hit.Position} is off the mesh");
+        var path = new NavPath();
+        Assert.True(mesh.CalculatePath(hit.Position, new Vector3(-15, 0, -15), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+    }
+
     [Fact]
     public void Terrain_slopes_beyond_the_limit_are_not_walkable()
     {
@@ -248,6 +267,33 @@ public sealed class NavigationTests
         s.Run(400, () => sawLink |= agent.IsOnOffMeshLink);
         Assert.True(sawLink);
         Assert.InRange(FlatDistance(bot.Transform.Position, new Vector3(12, 0, 5)), 0, 0.15f);
+        Assert.Equal(0f, bot.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_new_destination_set_halfway_along_a_link_is_followed_from_the_links_far_end()
+    {
+        using var s = new TestScene();
+        s.Floor(size: 40);
+        s.Box("House", new Vector3(0, 2, 0), new Vector3(8, 4, 8));
+        var link = s.World.CreateObject("Jump").AddComponent<OffMeshLink>();
+        link.StartPoint = new Vector3(3, 4, 0);
+        link.EndPoint = new Vector3(6, 0, 0);
+        s.World.Navigation().Bake();
+        var bot = s.World.CreateObject("Bot");
+        bot.Transform.Position = new Vector3(-2, 4, -2);
+        var agent = bot.AddComponent<NavAgent>();
+        agent.Speed = 2;
+        agent.SetDestination(new Vector3(12, 0, 5));
+        for (int i = 0; !(agent.IsOnOffMeshLink && bot.Transform.Position.Y is > 1 and < 3); i++)
+        {
+            Assert.True(i < 600, "the agent never got halfway along the link");
+            s.Run(1);
+        }
+        Assert.True(agent.SetDestination(new Vector3(12, 0, -8)));
+        s.Run(1200);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.InRange(FlatDistance(bot.Transform.Position, new Vector3(12, 0, -8)), 0, 0.15f);
         Assert.Equal(0f, bot.Transform.Position.Y, 3);
     }
 
