@@ -249,10 +249,9 @@ public sealed class NavigationTests
         Assert.Equal(0f, agent.RemainingDistance);
     }
 
-    [Fact]
-    public void Agent_crosses_an_off_mesh_link_by_itself()
+    // A flat roof 4 m up with a jump link down to the floor beside it, and an agent standing on the roof.
+    private static (GameObject Bot, NavAgent Agent) OnHouseWithJumpLink(TestScene s)
     {
-        using var s = new TestScene();
         s.Floor(size: 40);
         s.Box("House", new Vector3(0, 2, 0), new Vector3(8, 4, 8));
         var link = s.World.CreateObject("Jump").AddComponent<OffMeshLink>();
@@ -261,7 +260,14 @@ public sealed class NavigationTests
         s.World.Navigation().Bake();
         var bot = s.World.CreateObject("Bot");
         bot.Transform.Position = new Vector3(-2, 4, -2);
-        var agent = bot.AddComponent<NavAgent>();
+        return (bot, bot.AddComponent<NavAgent>());
+    }
+
+    [Fact]
+    public void Agent_crosses_an_off_mesh_link_by_itself()
+    {
+        using var s = new TestScene();
+        var (bot, agent) = OnHouseWithJumpLink(s);
         agent.SetDestination(new Vector3(12, 0, 5));
         bool sawLink = false;
         s.Run(400, () => sawLink |= agent.IsOnOffMeshLink);
@@ -274,15 +280,7 @@ public sealed class NavigationTests
     public void A_new_destination_set_halfway_along_a_link_is_followed_from_the_links_far_end()
     {
         using var s = new TestScene();
-        s.Floor(size: 40);
-        s.Box("House", new Vector3(0, 2, 0), new Vector3(8, 4, 8));
-        var link = s.World.CreateObject("Jump").AddComponent<OffMeshLink>();
-        link.StartPoint = new Vector3(3, 4, 0);
-        link.EndPoint = new Vector3(6, 0, 0);
-        s.World.Navigation().Bake();
-        var bot = s.World.CreateObject("Bot");
-        bot.Transform.Position = new Vector3(-2, 4, -2);
-        var agent = bot.AddComponent<NavAgent>();
+        var (bot, agent) = OnHouseWithJumpLink(s);
         agent.Speed = 2;
         agent.SetDestination(new Vector3(12, 0, 5));
         for (int i = 0; !(agent.IsOnOffMeshLink && bot.Transform.Position.Y is > 1 and < 3); i++)
