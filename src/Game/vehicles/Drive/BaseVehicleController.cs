@@ -143,8 +143,8 @@ public class BaseVehicleController : Component
 
         steering = Math.Clamp(steering, -1f, 1f);
         accelInput = accel = Math.Clamp(accel, 0f, 1f);
+        // A negative button value is a reverse strength of 0..1; the handbrake has no effect.
         float reverse = -Math.Clamp(footbrake, -1f, 0f);
-        _ = Math.Clamp(handbrake, 0f, 1f);
 
         m_SteerAngle = steering * m_MaximumSteerAngle;
         Steer();

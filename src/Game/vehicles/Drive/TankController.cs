@@ -46,7 +46,6 @@ public class TankController : BaseVehicleController
         // Our own generated engine sounds, unless the template brought others.
         m_EngineIdling ??= AudioClip.Load(World, EngineIdlingPath);
         m_EngineDriving ??= AudioClip.Load(World, EngineDrivingPath);
-        if (m_MovementAudio is not null) m_OriginalPitch = m_MovementAudio.Pitch;
         wheelCollidersParent?.SetActive(false);
     }
 
