@@ -226,4 +226,23 @@ public sealed class DriveModelTests : IDisposable
         // 120 x 10 N on 1200 kg for one step.
         Assert.Equal(-1f * _w.World.Time.FixedDeltaTime, rig.Body.Velocity.Y, 0.002f);
     }
+
+    [Fact]
+    public void A_vehicle_added_after_the_drive_model_is_found_at_start_and_heard_once()
+    {
+        var go = _w.World.CreateObject("Late");
+        go.AddComponent<BoxCollider>();
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var controller = go.AddComponent<CarController>();
+        var seat = go.AddComponent<TestSeat>();
+        _w.World.Step(_w.World.Time.FixedDeltaTime);
+        controller.BindVehicle();
+        controller.BindVehicle();
+        Assert.Equal(1, seat.InHandlers);
+        Assert.Equal(1, seat.OutHandlers);
+        body.Velocity = new Vector3(0, 0, 5);
+        seat.Enter();
+        Assert.Equal(Vector3.Zero, body.Velocity);
+    }
 }

@@ -8,10 +8,13 @@ namespace Ringfall.Game.Tests.Vehicles;
 /// <summary>The vehicle's seat as the drive model sees it; the test gets in and out.</summary>
 internal sealed class TestSeat : Component, IDriveSeat
 {
-    public event Action? InVehicle;
-    public event Action? OutVehicle;
-    public void Enter() => InVehicle?.Invoke();
-    public void Leave() => OutVehicle?.Invoke();
+    private Action? _in, _out;
+    public event Action? InVehicle { add => _in += value; remove => _in -= value; }
+    public event Action? OutVehicle { add => _out += value; remove => _out -= value; }
+    public int InHandlers => _in?.GetInvocationList().Length ?? 0;
+    public int OutHandlers => _out?.GetInvocationList().Length ?? 0;
+    public void Enter() => _in?.Invoke();
+    public void Leave() => _out?.Invoke();
 }
 
 /// <summary>A body on wheel colliders with wheel meshes and a drive model, on a headless world.</summary>
