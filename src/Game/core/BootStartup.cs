@@ -124,7 +124,7 @@ public sealed partial class Boot
         leaderboardManager = new LeaderboardManager(World.Log);
 
         Step(18, "BrakerManager");
-        _brakeManager = new BrakerManager(World.Log);
+        _brakeManager = new BrakerManager(World.Log, World.Preferences, World.Random);
 
         Step(19, "UIChatMessage pool");
         PreSpawn<UIChatMessage>();

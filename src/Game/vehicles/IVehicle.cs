@@ -41,6 +41,10 @@ public interface IVehicle
     void DoFire();
     System.Numerics.Vector3 GunPosition { get; }
     System.Numerics.Vector3 GunForward { get; }
+    /// <summary>The kind the break-in table and the upgrades know it by.</summary>
+    VehicleType VehicleType { get; }
+    /// <summary>Destroyed; it stays gone for the rest of the match.</summary>
+    bool IsDead { get; }
     /// <summary>The seated driver; none when the seat is empty.</summary>
     Combat.Character? Character => null;
 }

@@ -159,6 +159,8 @@ public sealed class AimCapsuleTests : IDisposable
         public bool IsShowReticle => false;
         public Transform GetOutPos => Transform;
         public bool CanShot => false;
+        public VehicleType VehicleType => VehicleType.Jeep;
+        public bool IsDead => false;
         public void DoFire() { }
         public Vector3 GunPosition => Transform.Position;
         public Vector3 GunForward => Transform.Forward;

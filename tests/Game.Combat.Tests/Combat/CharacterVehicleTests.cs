@@ -46,6 +46,8 @@ public sealed class CharacterVehicleTests : IDisposable
         public bool IsShowReticle => ShowReticle;
         public Transform GetOutPos => Exit;
         public bool CanShot => false;
+        public VehicleType VehicleType => VehicleType.Jeep;
+        public bool IsDead => false;
         public void DoFire() { }
         public Vector3 GunPosition => Vector3.Zero;
         public Vector3 GunForward => Vector3.UnitZ;

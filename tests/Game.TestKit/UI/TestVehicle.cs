@@ -16,6 +16,8 @@ public sealed class TestVehicle : Component, IVehicle
 
     public int GetIns, GetOuts, Resets;
     public bool Driven;
+    public VehicleType Type = VehicleType.Jeep;
+    public bool Dead;
 
     public int StateListeners => _stateChanged?.GetInvocationList().Length ?? 0;
 
@@ -54,6 +56,8 @@ public sealed class TestVehicle : Component, IVehicle
         return _exit;
     }
     public bool CanShot => false;
+    public VehicleType VehicleType => Type;
+    public bool IsDead => Dead;
     public void DoFire() { }
     public Vector3 GunPosition => Transform.Position;
     public Vector3 GunForward => Transform.Forward;
@@ -66,6 +70,8 @@ public sealed class RecordingBraker : IBrakerManager
     public List<IVehicle> Started { get; } = new();
 
     public bool CanStartHack() => !Running;
+    public BrakerData? GetBrakeData(VehicleType type, int level) => null;
+    public int GetIndexByType(VehicleType type) => -1;
 
     public bool Start(IVehicle vehicle)
     {
