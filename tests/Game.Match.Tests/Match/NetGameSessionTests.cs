@@ -21,13 +21,26 @@ public sealed class NetGameSessionTests : IDisposable
     private readonly List<RealtimeClient> _peers = new();
     private RoomServer _server;
 
-    public NetGameSessionTests() => _server = StartServer();
+    public NetGameSessionTests() => _server = StartOnSteadyPort();
 
     public void Dispose()
     {
         foreach (var p in _peers) p.Dispose();
         _w.Dispose();
         _server.Dispose();
+    }
+
+    // Some tests stop the server and start it again on its port, where the client reconnects. A port the system
+    // hands out may be handed to another process's socket in between (the test assemblies run side by side), so
+    // the first server listens below the system's range of ports it hands out.
+    private static RoomServer StartOnSteadyPort()
+    {
+        var random = new Random();
+        for (int attempt = 0; ; attempt++)
+        {
+            try { return StartServer(random.Next(20000, 32000)); }
+            catch (InvalidOperationException) when (attempt < 50) { }
+        }
     }
 
     private static RoomServer StartServer(int port = 0, Action<RoomServerOptions>? configure = null)
