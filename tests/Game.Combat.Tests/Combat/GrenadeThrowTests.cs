@@ -123,15 +123,18 @@ public sealed class GrenadeThrowTests : IDisposable
         Assert.Equal(0, GrenadeWorld.Grenades(GrenadeType.SmokeGrenade));
     }
 
-    [Fact]
-    public void A_molotov_burns_a_standing_target_with_its_damage_once_then_a_tick_each_second()
+    /// <summary>
+    /// The own character throws a molotov against a wall close by and stands in its fire: the bottle has broken.
+    /// Its damage is small enough that the thrower lives through every tick.
+    /// </summary>
+    private (WeaponData Molotov, Character Me, Molotov Bottle) OwnMolotovBroken(float? shotTime = null)
     {
         var molotov = GrenadeWorld.Weapon(GrenadeType.Molotov);
         molotov.reloadTime = 3;
         molotov.shotDelay = 1;
-        // Small enough that the burning target lives through every tick.
         molotov.damage = 12;
         molotov.tickDamage = 5;
+        if (shotTime is { } t) molotov.shotTime = t;
         _g.Wall(1.2f);
         var me = W.SpawnStanding();
         GrenadeWorld.SetGrenades(GrenadeType.Molotov, 1);
@@ -139,6 +142,13 @@ public sealed class GrenadeThrowTests : IDisposable
         W.W.FrameUntil(() => GrenadeWorld.Live(GrenadeType.Molotov).Count == 1, "the release");
         var bottle = (Molotov)GrenadeWorld.Live(GrenadeType.Molotov).Single();
         W.W.FrameUntil(() => bottle.IsDetonate, "the bottle breaking");
+        return (molotov, me, bottle);
+    }
+
+    [Fact]
+    public void A_molotov_burns_a_standing_target_with_its_damage_once_then_a_tick_each_second()
+    {
+        var (molotov, me, bottle) = OwnMolotovBroken();
         Assert.True(bottle.FireVolume!.GameObject.ActiveSelf);
         Assert.Contains(bottle.FireVolume.GameObject.GetComponentsInChildren<ParticleEmitter>(), e => e.IsPlaying);
         Assert.True(Sounds(bottle.FireVolume.GameObject, "sounds/effects/fire_loop"));
@@ -157,20 +167,7 @@ public sealed class GrenadeThrowTests : IDisposable
     [Fact]
     public void Catching_fire_again_while_burning_restarts_the_ticks_without_a_second_full_damage()
     {
-        var molotov = GrenadeWorld.Weapon(GrenadeType.Molotov);
-        molotov.reloadTime = 3;
-        molotov.shotDelay = 1;
-        // Small enough that the burning target lives through every tick.
-        molotov.damage = 12;
-        molotov.tickDamage = 5;
-        molotov.shotTime = 6;
-        _g.Wall(1.2f);
-        var me = W.SpawnStanding();
-        GrenadeWorld.SetGrenades(GrenadeType.Molotov, 1);
-        Assert.True(me.GrenadeModule!.RequestThrow(GrenadeType.Molotov));
-        W.W.FrameUntil(() => GrenadeWorld.Live(GrenadeType.Molotov).Count == 1, "the release");
-        var bottle = (Molotov)GrenadeWorld.Live(GrenadeType.Molotov).Single();
-        W.W.FrameUntil(() => bottle.IsDetonate, "the bottle breaking");
+        var (molotov, me, bottle) = OwnMolotovBroken(shotTime: 6);
         W.Seconds(1.5f);
         bottle.BurnTarget(me);
         W.W.FrameUntil(() => !bottle.Spawned, "the fire and the burning to end", 20);
