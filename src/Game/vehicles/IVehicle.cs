@@ -33,8 +33,14 @@ public interface IVehicle
     /// <summary>The camera set-up to follow the vehicle with.</summary>
     ICameraConfig GetConfig();
     bool IsShowReticle { get; }
+    /// <summary>Forward of the turret; the world forward on kinds without one.</summary>
+    System.Numerics.Vector3 TurretForward { get; }
     /// <summary>Where the driver stands after getting out.</summary>
     Transform GetOutPos { get; }
+    /// <summary>Where vehicle info widgets hang.</summary>
+    Transform? CarInfoParent { get; }
+    /// <summary>Aim direction of the mounted gun, written by the turret kinds while the local player drives.</summary>
+    System.Numerics.Vector3 Forward { get; set; }
     /// <summary>The vehicle has a gun its driver fires.</summary>
     bool CanShot { get; }
     /// <summary>One shot of the vehicle's gun.</summary>
@@ -45,6 +51,8 @@ public interface IVehicle
     VehicleType VehicleType { get; }
     /// <summary>Destroyed; it stays gone for the rest of the match.</summary>
     bool IsDead { get; }
+    /// <summary>A driver is seated and sits in another group than <paramref name="character"/>.</summary>
+    bool CanBeAttacked(Combat.Character character);
     /// <summary>The seated driver; none when the seat is empty.</summary>
     Combat.Character? Character => null;
 }

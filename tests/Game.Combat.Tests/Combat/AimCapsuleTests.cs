@@ -164,6 +164,11 @@ public sealed class AimCapsuleTests : IDisposable
         public void DoFire() { }
         public Vector3 GunPosition => Transform.Position;
         public Vector3 GunForward => Transform.Forward;
+
+        public Vector3 TurretForward => Vector3.UnitZ;
+        public Transform? CarInfoParent => null;
+        public Vector3 Forward { get; set; }
+        public bool CanBeAttacked(Character character) => Driver is not null && Driver.GroupId != character.GroupId;
     }
 
     public enum Driver { None, Enemy, Teammate }

@@ -51,6 +51,11 @@ public sealed class CharacterVehicleTests : IDisposable
         public void DoFire() { }
         public Vector3 GunPosition => Vector3.Zero;
         public Vector3 GunForward => Vector3.UnitZ;
+
+        public Vector3 TurretForward => Vector3.UnitZ;
+        public Transform? CarInfoParent => null;
+        public Vector3 Forward { get; set; }
+        public bool CanBeAttacked(Character character) => false;
     }
 
     private RecordingVehicle Vehicle(Vector3 exitAt)

@@ -47,6 +47,12 @@ public sealed class TestVehicle : Component, IVehicle
     public Transform UIPos => _uiPos ??= World.CreateObject("UIPos", Transform).Transform;
     public ICameraConfig GetConfig() => GameBoot.CameraCarConfig ?? NullCameraConfig.NullCamConfig;
     public bool IsShowReticle => false;
+    public Vector3 TurretForward => Vector3.UnitZ;
+    public Transform? CarInfoParent => null;
+    public Vector3 Forward { get; set; }
+    /// <summary>The driver's group while driven; stays at -1 (no group) until a test sets one.</summary>
+    public int DriverGroup = -1;
+    public bool CanBeAttacked(Ringfall.Game.Combat.Character character) => Driven && DriverGroup != character.GroupId;
     /// <summary>The exit point: the vehicle's own place unless a test puts one beside it.</summary>
     public Transform GetOutPos => _exit ?? Transform;
     public Transform PlaceExit(Vector3 at)
