@@ -206,9 +206,13 @@ public sealed partial class Character : ITriggerHandler
     /// <summary>The character leaves play: it steps out of its own vehicle here, and every vehicle nearby lets go.</summary>
     public void ClearCars()
     {
-        if (_vehicle is { } driven) LeaveCarHere(ExitOf(driven), announce: false);
+        var driven = _vehicle;
+        if (driven is not null) LeaveCarHere(ExitOf(driven), announce: false);
         else ResetBody();
-        foreach (var v in _vehicles.ToArray())
+        // The driven vehicle lets go too, even when the character got in without standing by it.
+        var release = _vehicles.ToList();
+        if (driven is not null && !release.Contains(driven)) release.Add(driven);
+        foreach (var v in release)
         {
             v.OnStateChanged -= Car_OnStateChanged;
             v.UIGetIn?.Deactivate();

@@ -104,7 +104,8 @@ public sealed partial class Character : NetObj, ITarget, IAttacker, IStreamObser
     public int FakeBotOwnerId => (Catalogue?.botSystem.botFakeViewIdOffset ?? new BotSystemData().botFakeViewIdOffset) + ViewId;
     /// <summary>The key the session files this fighter under: a bot's fake owner id, else the owner's number.</summary>
     public int ParticipantKey => isBot ? FakeBotOwnerId : OwnerId;
-    public int ViewIdWithVehicle => ViewId;
+    /// <summary>Hits on the vehicle the character sits in are addressed to the vehicle; the character handles them.</summary>
+    public int ViewIdWithVehicle => _vehicle is { } v ? v.ViewId : ViewId;
     public string Nickname => netView?.Owner?.NickName ?? "";
 
     /// <summary>The display name: the session appends "##" and a unique suffix to every network nickname.</summary>

@@ -122,7 +122,13 @@ public sealed partial class RealtimeClient
     /// Its owner as last announced applies at once; calls that arrived before it run at the next
     /// <see cref="Service"/> once a handler is set.
     /// </summary>
-    public NetworkView RegisterView(int viewId)
+    public NetworkView RegisterView(int viewId) => RegisterView(viewId, null);
+
+    /// <summary>
+    /// Registers a scene object's view with the object behind it, so lookups by view id (hit handlers and
+    /// the like) find the object as they find instantiated ones.
+    /// </summary>
+    public NetworkView RegisterView(int viewId, INetworkObject? instance)
     {
         if (viewId <= 0 || viewId % ViewIds.PerActor == 0)
             throw new ArgumentOutOfRangeException(nameof(viewId), viewId, "view ids are positive and not a multiple of 1000");
@@ -130,6 +136,7 @@ public sealed partial class RealtimeClient
         int owner = _ownerOverrides.TryGetValue(viewId, out int o) ? o : ViewIds.ActorOf(viewId);
         var view = new NetworkView(this, viewId, ViewIds.ActorOf(viewId), owner, isInstantiated: false, isRoomObject: false,
             prefabId: null, instantiationData: [], Vector3.Zero, Quaternion.Identity);
+        view.Instance = instance;
         AddView(view);
         return view;
     }
