@@ -35,6 +35,8 @@ public sealed class AppOptions
           --skip-menu           test switch: start-up goes straight into a solo match, past the main menu
           --autopilot           test switch: the match autopilot plays the local character through the
                                 HUD's input (loots, fights, keeps to the zone, leaves the end screen)
+          --autopilot-drive     test switch: the autopilot first breaks into the nearest vehicle (an
+                                armed one first), drives it firing its gun, gets out, then plays on
           --generate-sounds     write the game's sound files from assets/sounds/sounds.json and exit
           --help                this text
         """;
@@ -57,6 +59,7 @@ public sealed class AppOptions
     public bool GenerateSounds { get; private set; }
     public bool SkipMenu { get; private set; }
     public bool Autopilot { get; private set; }
+    public bool AutopilotDrives { get; private set; }
     public IReadOnlyList<Scripting.ScriptCue> Cues => _cues;
     private readonly List<Scripting.ScriptCue> _cues = new();
 
@@ -97,6 +100,7 @@ public sealed class AppOptions
                 case "--generate-sounds": o.GenerateSounds = true; break;
                 case "--skip-menu": o.SkipMenu = true; break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--autopilot-drive": o.AutopilotDrives = o.Autopilot = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }

@@ -32,6 +32,8 @@ public sealed partial class Boot
         public bool SkipMenu;
         /// <summary>Test switch: the match autopilot plays the local character through the HUD's input.</summary>
         public bool Autopilot;
+        /// <summary>Test switch: the autopilot first breaks into the nearest vehicle, drives it and fires its gun.</summary>
+        public bool AutopilotDrives;
         public GameMode GameMode = GameMode.PlayAlone;
     }
 }

@@ -80,6 +80,7 @@ public sealed partial class Boot
         s_starter ??= starter;
         if (GameStart.SkipMenu) s_starter.SkipMenu = true;
         if (GameStart.Autopilot) s_starter.Autopilot = true;
+        if (GameStart.AutopilotDrives) s_starter.AutopilotDrives = true;
 
         Step(7, "bootstrap kept across scenes");
         if (Transform.Parent is not null) Transform.SetParent(null, keepWorldPose: true);

@@ -23,17 +23,23 @@ public static class GameStart
     /// <summary>The test switch that lets the match autopilot play the local character.</summary>
     public static bool Autopilot => s_autopilot;
 
+    private static bool s_autopilotDrives;
+
+    /// <summary>The test switch that sends the autopilot into a vehicle first (it implies the autopilot).</summary>
+    public static bool AutopilotDrives => s_autopilotDrives;
+
     /// <summary>
     /// Registers the game's components for content files and binds the world's stores. Call before the start
     /// scene loads; <paramref name="skipMenu"/> and <paramref name="autopilot"/> set the start description's switches of those names.
     /// </summary>
-    public static void Configure(World world, GameEndpoints endpoints, bool skipMenu = false, bool autopilot = false)
+    public static void Configure(World world, GameEndpoints endpoints, bool skipMenu = false, bool autopilot = false, bool autopilotDrives = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(endpoints);
         s_endpoints = endpoints;
         s_skipMenu = skipMenu;
-        s_autopilot = autopilot;
+        s_autopilot = autopilot || autopilotDrives;
+        s_autopilotDrives = autopilotDrives;
         Net.Network.UseClock(world.Clock);
         ComponentTypes.RegisterAssembly(typeof(GameStart).Assembly);
         Settings.Attach(world.Preferences);

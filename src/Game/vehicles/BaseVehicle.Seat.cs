@@ -20,6 +20,26 @@ public partial class BaseVehicle
     private bool _claiming;
     private bool? _drivesBody;
     private bool _resetFromOwnDriver;
+    // Where the present driver got in, and whether this client saw it under way (for a reader of the log).
+    private System.Numerics.Vector3 _seatedAt;
+    private bool _movingSeen;
+
+    /// <summary>This client already told of the present driver's gun fire.</summary>
+    protected bool FireSeen { get; set; }
+
+    /// <summary>Distance on the ground after which another client's driving counts as seen under way.</summary>
+    public const float UnderWayDistance = 20f;
+
+    // Another client drives: tell once that the vehicle was seen moving here.
+    private void NoteUnderWay()
+    {
+        if (_movingSeen || _character is not { } driver || IsMine) return;
+        var moved = Transform.Position - _seatedAt;
+        moved.Y = 0;
+        if (moved.Length() < UnderWayDistance) return;
+        _movingSeen = true;
+        World.Log.Info($"CAR {ViewId}: \"{driver.NicknameWithoutHash}\" drives it, seen {moved.Length():0} m from where they got in");
+    }
 
     public NetworkView? View => _view;
 
@@ -134,6 +154,9 @@ public partial class BaseVehicle
         if (!SeatCallAllowed(c, info.SenderActor)) return;
         _character = c;
         c.ActiveVehicle = this;
+        _seatedAt = Transform.Position;
+        _movingSeen = false;
+        FireSeen = false;
         if (c.IsMine)
         {
             c.OnGetInVehicle(this);

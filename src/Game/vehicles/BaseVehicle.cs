@@ -208,6 +208,7 @@ public partial class BaseVehicle : Component, IVehicle, ITarget, IBotTarget, IMa
         if (!_created) return;
         EnsureView();
         FollowOwnership();
+        NoteUnderWay();
         UpdatePlate(World.Time.DeltaTime);
         if (_zone.Tick(World.Time.DeltaTime, Boot.Stager, Transform.Position, m => World.Log.Error(m)) is { } damage)
             TakeDamage(null, damage, false, 0, BodyLimb.Unknown, false);

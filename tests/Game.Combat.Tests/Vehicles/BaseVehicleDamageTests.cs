@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfall.Game.Combat;
 using Ringfall.Game.Core.CustomEvents;
 using Ringfall.Game.Match;
+using Ringfall.Game.Tests.Combat;
 using GameBoot = Ringfall.Game.Core.Boot;
 using Ringfall.Game.Tests.Core.Boot;
 using Ringfall.Game.Vehicles;
@@ -306,5 +307,35 @@ public sealed class BaseVehicleDamageTests : IDisposable
         Assert.Equal(botHealth - bot.MaxHealth / 2, bot.Health);
         var hit = _w.PeerHeard("RpcCarHit").Single();
         Assert.Equal(new object?[] { bot.ViewId, bot.MaxHealth / 2, own.ViewId }, hit.Args);
+    }
+
+    [Fact]
+    public void The_mounted_gun_hits_what_the_screen_centre_shows_in_front_of_the_muzzle()
+    {
+        var jeep = _w.Spawn<TrooperCar>(At(0, 0));
+        var own = _w.Own(At(-3, 0));
+        var ahead = _w.C.SpawnBot(At(0, 20));
+        var behind = _w.C.SpawnBot(At(0, -20));
+        _w.C.SettleTeams(ahead, behind);
+        own.InputGetIn(jeep);
+        _w.Frames(30);
+        Assert.Equal("JeepMachineGun", own.Weapon!.CurrentWeapon?.name);
+        int aheadHealth = ahead.Health, behindHealth = behind.Health;
+
+        var cam = GameBoot.CamMain!.Cam.Transform;
+        // From above and behind the jeep, as its camera sits, at the chest of the bot ahead.
+        cam.Position = CharacterWorld.At(0, 2.2f, -4);
+        cam.Rotation = Ringfall.Engine.Mathematics.MathEx.LookRotation(ahead.Transform.Position + new Vector3(0, 1.2f, 0) - cam.Position, Vector3.UnitY);
+        own.Weapon.DoFire();
+        _w.Frames(5);
+        Assert.True(ahead.Health < aheadHealth, $"ahead kept {ahead.Health}");
+        Assert.Equal(1, jeep.ShotsShown);
+
+        // Aimed backwards past the gun: nothing behind the muzzle's plane is hit.
+        cam.Position = CharacterWorld.At(0, 2.2f, -4);
+        cam.Rotation = Ringfall.Engine.Mathematics.MathEx.LookRotation(behind.Transform.Position + new Vector3(0, 1.2f, 0) - cam.Position, Vector3.UnitY);
+        own.Weapon.DoFire();
+        _w.Frames(5);
+        Assert.Equal(behindHealth, behind.Health);
     }
 }

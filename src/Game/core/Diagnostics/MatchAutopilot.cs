@@ -150,6 +150,7 @@ public sealed partial class MatchAutopilot : BaseObj
 
         var c = _session?.SelfPlayer?.Character;
         if (!ReferenceEquals(c, _character)) NewCharacter(c);
+        if (c is { Inited: true, NotDead: true } && PlayDriving(root, c, dt)) return;
         if (c is not { Inited: true, NotDead: true, Landed: true, InCar: false } || Boot.CommonCamera is not { } cam)
         {
             Release(root);

@@ -97,6 +97,11 @@ public abstract class ArmedVehicle : BaseVehicle
             World.Log.Warning($"CAR {ViewId}: gun fire from actor {info.SenderActor}, who does not drive it; dropped");
             return;
         }
+        if (!FireSeen && !driver.IsMine)
+        {
+            FireSeen = true;
+            World.Log.Info($"CAR {ViewId}: gun fire of \"{driver.NicknameWithoutHash}\" seen");
+        }
         OnFireCall();
     }
 

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Ringfall.Engine.Ui;
+using Ringfall.Game.Combat;
+using Ringfall.Game.UI;
+using Ringfall.Game.UI.Controls;
+using Ringfall.Game.Vehicles;
+
+namespace Ringfall.Game.Core.Diagnostics;
+
+// The driving round, on with the start description's drive switch: once landed the character walks to the
+// nearest parked vehicle (an armed one first), breaks in with the get-in button, drives it on the drive
+// buttons while firing its gun, then gets out and plays on as usual.
+public sealed partial class MatchAutopilot
+{
+    /// <summary>Game seconds of driving before the character gets out.</summary>
+    public const float DriveSeconds = 30f;
+    /// <summary>Distance driven after which the character gets out early.</summary>
+    public const float DriveDistance = 250f;
+    /// <summary>Armed vehicles farther than this are passed over for a nearer unarmed one.</summary>
+    public const float ArmedPreference = 250f;
+    /// <summary>Game seconds between two taps on the get-in button while a break-in fails.</summary>
+    public const float BreakInRetrySeconds = 1f;
+    /// <summary>Degrees off the course from which the drive steers.</summary>
+    public const float SteerDeadZone = 8f;
+    /// <summary>How far ahead of the vehicle the course is set, along its heading when it got in.</summary>
+    public const float CourseDistance = 400f;
+
+    private enum DriveRound { Seeking, Driving, Done }
+
+    private DriveRound _round = DriveRound.Seeking;
+    private BaseVehicle? _vehicle;
+    private float _breakInLeft, _driveLeft, _gunLeft, _logDriveLeft;
+    private Vector3 _enteredAt;
+    private Vector3 _course;
+    private readonly Dictionary<ButtonAdvanced, int> _held = new();
+    private bool _gunFiring;
+
+    /// <summary>The driving round is on: the start description asked for it and the round is not over.</summary>
+    private bool Drives => Boot.Starter is { AutopilotDrives: true } && _round != DriveRound.Done;
+
+    /// <summary>One frame of the driving round; false when the usual play goes on this frame.</summary>
+    private bool PlayDriving(UIRoot root, Character c, float dt)
+    {
+        if (!Drives) return false;
+        if (c.InCar && c.ActiveVehicle is BaseVehicle driven)
+        {
+            Drive(root, c, driven, dt);
+            return true;
+        }
+        if (_round == DriveRound.Driving)
+        {
+            // Out again (got out, or the vehicle went): the round is over.
+            ReleaseDriveButtons(root);
+            _round = DriveRound.Done;
+            World.Log.Info("MatchAutopilot: the driving round is over");
+            return false;
+        }
+        if (!c.Landed) return false;
+        if (_vehicle is not { IsDestroyed: false, IsDead: false, LackChar: true }) _vehicle = NearestVehicle(c.Transform.Position);
+        if (_vehicle is not { } v)
+        {
+            _round = DriveRound.Done;
+            World.Log.Info("MatchAutopilot: no vehicle to drive");
+            return false;
+        }
+        SetGoal(Goal.SpawnPoint, v, $"vehicle {v.GameObject.Name} {Num(v.Transform.Position)}");
+        var pos = c.Transform.Position;
+        // The get-in button shows once the character stands by the vehicle.
+        if (v.GetInButton is { } button && button.GameObject.ActiveInHierarchy && button.Reacting)
+        {
+            LetStick(root.Stick);
+            _breakInLeft -= dt;
+            if (_breakInLeft <= 0 && !root.MenuHack.Busy)
+            {
+                _breakInLeft = BreakInRetrySeconds;
+                World.Log.Info($"MatchAutopilot: breaks into {v.GameObject.Name}");
+                Tap(button.BtnGetIn);
+            }
+            return true;
+        }
+        var goal = v.GetOutPos.Position;
+        if (Steer(pos, goal, dt) is { } dir && Boot.CommonCamera is { } cam)
+        {
+            Turn(root, cam, AutopilotAim.YawOf(dir), WalkPitch, dt);
+            PushStick(root.Stick, AutopilotAim.Stick(dir, cam.Horizontal + _turn.X));
+        }
+        else
+        {
+            // At the exit point and still no button: step onto the vehicle's side.
+            PushStick(root.Stick, new Vector2(0, 0.4f));
+        }
+        return true;
+    }
+
+    private BaseVehicle? NearestVehicle(Vector3 pos)
+    {
+        BaseVehicle? armed = null, any = null;
+        float armedD = float.MaxValue, anyD = float.MaxValue;
+        foreach (var v in World.FindAll<BaseVehicle>())
+        {
+            if (v.IsDestroyed || v.IsDead || !v.LackChar || !v.GameObject.ActiveInHierarchy || _givenUp.Contains(v)) continue;
+            float d = Vector3.Distance(v.Transform.Position, pos);
+            if (v.CanShot && d < armedD) (armed, armedD) = (v, d);
+            if (d < anyD) (any, anyD) = (v, d);
+        }
+        return armed is not null && armedD <= ArmedPreference ? armed : any ?? armed;
+    }
+
+    private void Drive(UIRoot root, Character c, BaseVehicle v, float dt)
+    {
+        LetStick(root.Stick);
+        if (_round != DriveRound.Driving)
+        {
+            _round = DriveRound.Driving;
+            _driveLeft = DriveSeconds;
+            _enteredAt = v.Transform.Position;
+            var heading = Flat(v.Transform.Forward);
+            _course = _enteredAt + (heading.LengthSquared() > 1e-4f ? Vector3.Normalize(heading) : Vector3.UnitZ) * CourseDistance;
+            World.Log.Info($"MatchAutopilot: drives {v.GameObject.Name} ({v.GetType().Name})");
+        }
+        var panel = root.Vehicle;
+        float driven = Flat(v.Transform.Position - _enteredAt).Length();
+        _driveLeft -= dt;
+        _logDriveLeft -= dt;
+        if (_logDriveLeft <= 0)
+        {
+            _logDriveLeft = 5f;
+            World.Log.Info($"MatchAutopilot: has driven {Num(driven)} m at {Num(v.Controller?.SpeedKPH ?? 0)} km/h");
+        }
+        if (_driveLeft <= 0 || driven >= DriveDistance)
+        {
+            ReleaseDriveButtons(root);
+            root.Battle.HoldFire(_gunFiring = false);
+            World.Log.Info($"MatchAutopilot: gets out of {v.GameObject.Name} after {Num(driven)} m");
+            Tap(panel.GetOutButton);
+            return;
+        }
+
+        // Throttle held; steer towards the course when it lies off the bow, reversing out when stuck against something.
+        var toCourse = Flat(_course - v.Transform.Position);
+        var forward = Flat(v.Transform.Forward);
+        // Degrees the course lies clockwise of the bow (towards the vehicle's right, where positive steering turns).
+        float off = 0;
+        if (toCourse.LengthSquared() > 1 && forward.LengthSquared() > 1e-4f)
+            off = Wrap(AutopilotAim.YawOf(toCourse) - AutopilotAim.YawOf(forward));
+        Hold(panel.UpButton, true);
+        Hold(panel.RightButton, off > SteerDeadZone);
+        Hold(panel.LeftButton, off < -SteerDeadZone);
+
+        // The gun fires in bursts while driving.
+        if (v.CanShot)
+        {
+            _gunLeft -= dt;
+            bool firing = _gunLeft % 2f > 1f;
+            if (_gunLeft <= 0) _gunLeft = 60f;
+            if (firing && !_gunFiring) World.Log.Info($"MatchAutopilot: fires the {v.GetType().Name}'s gun");
+            _gunFiring = firing;
+            // As the left mouse button does: the fire button on show is held.
+            root.Battle.HoldFire(firing);
+        }
+    }
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
+    }
+
+    // A finger held on a drive button, lifted when no longer wanted.
+    private void Hold(ButtonAdvanced button, bool down)
+    {
+        var ui = UiSystem.Of(World);
+        if (down && !_held.ContainsKey(button))
+        {
+            int id = ui.NewKeyPointerId();
+            _held[button] = id;
+            ui.BeginKeyPress(id, button.GameObject);
+        }
+        else if (!down && _held.Remove(button, out int id)) ui.EndKeyPress(id);
+    }
+
+    private void ReleaseDriveButtons(UIRoot root)
+    {
+        foreach (var button in _held.Keys.ToList()) Hold(button, false);
+    }
+}
