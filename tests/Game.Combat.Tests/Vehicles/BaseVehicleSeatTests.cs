@@ -239,4 +239,31 @@ public sealed class BaseVehicleSeatTests : IDisposable
         car.Point(own);
         Assert.False(car.UIEnemy.PlateShown);
     }
+
+    [Fact]
+    public void Standing_by_a_parked_vehicle_shows_its_button_and_a_won_break_in_seats_the_player()
+    {
+        var car = _w.Spawn<Car>(At(0, 0));
+        var own = _w.Own(At(-1.6f, 0));
+        _w.Frames(5);
+        var button = car.GetInButton!;
+        Assert.True(button.GameObject.ActiveSelf, "no get-in button beside the vehicle");
+
+        var braker = (BrakerManager)GameBoot.BrakeManager!;
+        // A roll of 1 wins against any chance.
+        braker.Random = new FixedRoll(1);
+        HudInput.Tap(button.BtnGetIn);
+        _w.Frames(3);
+        Assert.True(braker.IsHacking);
+        _w.Seconds(5f);
+
+        Assert.Same(own, car.Character);
+        Assert.False(button.GameObject.ActiveSelf);
+        Assert.True(GameBoot.UIRoot!.Vehicle.GameObject.ActiveInHierarchy, "no driving panel");
+    }
+
+    private sealed class FixedRoll(int value) : Random
+    {
+        public override int Next(int minValue, int maxValue) => value;
+    }
 }

@@ -44,6 +44,10 @@ public sealed class VehicleWorld : IDisposable
         var go = World.CreateObject(typeof(T).Name);
         go.Transform.Position = CharacterWorld.Base + at + new Vector3(0, 0.9f, 0);
         go.AddComponent<BoxCollider>().Size = new Vector3(1.9f, 0.8f, 4f);
+        // The get-in trigger: standing this close offers the vehicle.
+        var trigger = go.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(4.5f, 2.5f, 6.5f);
         var body = go.AddComponent<Rigidbody>();
         body.Mass = 1200;
         var wheels = World.CreateObject("WheelColliders", go.Transform);
