@@ -214,6 +214,28 @@ public sealed class VehicleBuilderTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
+    [InlineData("Car", 40)]
+    [InlineData("Jeep", 35)]
+    [InlineData("TrooperCar", 35)]
+    [InlineData("APC", 25)]
+    [InlineData("Tank", 15)]
+    public void Every_kind_climbs_a_hill_road(string kind, float minKph)
+    {
+        // Steeper than the island's roads.
+        const float slope = 10f;
+        Floor(slope);
+        var v = new BuiltVehicle(_w.World, kind, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope * MathF.PI / 180f));
+        v.Frames(5);
+        v.Enter();
+        v.Frames(50);
+        var start = v.Transform.Position;
+        v.Frames(400, () => v.Drive(0, 1));
+        output.WriteLine($"{kind}: {v.Controller.SpeedKPH:F1} km/h uphill after 8 s, climbed {v.Transform.Position.Y - start.Y:F1} m");
+        Assert.True(v.Controller.SpeedKPH > minKph, $"{kind} crawls uphill at {v.Controller.SpeedKPH} km/h");
+        Assert.True(v.Transform.Position.Y - start.Y > 5, "did not climb");
+    }
+
+    [Theory]
     [InlineData("Car")]
     [InlineData("Jeep")]
     [InlineData("APC")]

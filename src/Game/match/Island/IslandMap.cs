@@ -47,14 +47,14 @@ public sealed class IslandMap : Component
 
     private readonly List<IslandLoadPhase> _phases = new();
     private readonly List<VehicleBuildResult> _vehicles = new();
+    private readonly Stopwatch _phaseClock = new();
+    private long _phaseAllocated;
 
     /// <summary>Adds the kind component to each parked vehicle as it is built (see <see cref="VehicleBuilder"/>); set it before the map wakes.</summary>
     public Func<GameObject, VehicleBuildResult, Component>? AddVehicle { get; set; }
 
     /// <summary>The parked vehicles of the last build, in the order of their network ids.</summary>
     public IReadOnlyList<VehicleBuildResult> Vehicles => _vehicles;
-    private readonly Stopwatch _phaseClock = new();
-    private long _phaseAllocated;
 
     protected override void Awake()
     {
@@ -127,8 +127,8 @@ public sealed class IslandMap : Component
             MaxSlope = 42f,
             StepHeight = 0.45f,
             CellSize = 0.5f,
-            // Vehicles drive off: they are no walls of the mesh.
-            LayerMask = ~(1 << spawnLayer) & ~(1 << VehicleLayer),
+            // Parked vehicles are baked in as obstacles so bots walk round them; one driven away leaves a patch they still avoid.
+            LayerMask = ~(1 << spawnLayer),
         });
         BakeMilliseconds = clock.Elapsed.TotalMilliseconds;
         EndPhase("navigation bake");
@@ -350,8 +350,6 @@ public sealed class IslandMap : Component
         return length / 2;
     }
 
-    private int VehicleLayer => World.Layers.NameToLayer(Layers.Vehicle) is >= 0 and var l ? l : 0;
-
     /// <summary>
     /// The parked vehicles, in the order of the content's list (their network ids follow it): each on the nearest open
     /// and nearly level ground to its planned place, clear of buildings, trees, rocks and the vehicles before it.
@@ -499,6 +497,12 @@ public sealed class IslandMap : Component
         View("Harbour", At(AreaKind.Harbour) + new Vector3(-90, 40, -80), At(AreaKind.Harbour));
         View("Staging", At(AreaKind.Staging) + new Vector3(-60, 35, -60), At(AreaKind.Staging));
         View("Farm", At(AreaKind.Farm) + new Vector3(-110, 50, -90), At(AreaKind.Farm));
+        // Close to the first parked tank and the vehicles beside it.
+        if (_vehicles.FirstOrDefault(v => v.Kind == "Tank") is { } tank)
+        {
+            var p = tank.GameObject.Transform.Position;
+            View("Vehicles", p + new Vector3(-14, 6, -4), p + new Vector3(0, 1, 7));
+        }
     }
 
     private static void Place(Transform t, Vector3 from, Vector3 at)
