@@ -155,7 +155,7 @@ public sealed class VehicleBuilder
         float share = t.Mass / wheels.Length;
         float spring = share * Gravity / (RestCompression * t.Suspension);
         float damper = 2 * DampingRatio * MathF.Sqrt(spring * share);
-        float middleFrom = wheels.Length > 4 ? 4 : int.MaxValue;
+        int middleFrom = wheels.Length > 4 ? 4 : int.MaxValue;
         for (int i = 0; i < wheels.Length; i++)
         {
             var hub = bp.WheelHubs[i];

@@ -198,8 +198,15 @@ public sealed class VehicleBuilderTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"{kind}: turned {turned:F0} degrees in 3 s at full steer");
         Assert.True(turned > 40, $"turned only {turned} degrees");
 
+        float released = v.Controller.SpeedKPH;
         v.Drive(0, 0);
-        v.Frames(250, Upright);
+        int stopFrames = 0;
+        while (v.Body.Velocity.Length() >= 0.3f && stopFrames < 250)
+        {
+            v.Frames(1, Upright);
+            stopFrames++;
+        }
+        output.WriteLine($"{kind}: stopped from {released:F1} km/h in {stopFrames * v.World.Time.FixedDeltaTime:F1} s after release");
         Assert.True(v.Body.Velocity.Length() < 0.3f, $"still rolling at {v.Body.Velocity} 5 s after release");
         var stopped = v.Transform.Position;
         v.Frames(100, Upright);
