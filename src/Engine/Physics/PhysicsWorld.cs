@@ -739,7 +739,9 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
         float length = Math.Clamp(dist - w.Radius, 0, w.SuspensionDistance);
         float compression = w.SuspensionDistance - length;
-        float compressionSpeed = (w.CurrentLength - length) / dt;
+        // A wheel that was off the ground (or on a body that was kinematic) has no travel of its own to damp yet:
+        // its hanging length would read as a hard blow and throw the body up when it wakes.
+        float compressionSpeed = w.IsGrounded ? (w.CurrentLength - length) / dt : 0;
         w.CurrentLength = length;
         float load = MathF.Max(0, w.Spring * compression + w.Damper * compressionSpeed);
 

@@ -206,7 +206,8 @@ public sealed class IslandMapTests(BattleMapFixture f) : IClassFixture<BattleMap
     public void The_static_geometry_draws_in_few_calls()
     {
         Assert.InRange(f.Island!.DrawnModels, 1, 1000);
-        Assert.Equal(f.Island.DrawnModels, f.Test.World.Rendering.Models.Count);
+        // The parked vehicles are models of their own, not static geometry.
+        Assert.Equal(f.Island.DrawnModels, f.Test.World.Rendering.Models.Count(m => !m.Transform.IsChildOf(Map.CarsParent!)));
     }
 
     [Fact]

@@ -46,8 +46,15 @@ public sealed class IslandMap : Component
     public Action<string>? PhaseEnded { get; set; }
 
     private readonly List<IslandLoadPhase> _phases = new();
+    private readonly List<VehicleBuildResult> _vehicles = new();
     private readonly Stopwatch _phaseClock = new();
     private long _phaseAllocated;
+
+    /// <summary>Adds the kind component to each parked vehicle as it is built (see <see cref="VehicleBuilder"/>); set it before the map wakes.</summary>
+    public Func<GameObject, VehicleBuildResult, Component>? AddVehicle { get; set; }
+
+    /// <summary>The parked vehicles of the last build, in the order of their network ids.</summary>
+    public IReadOnlyList<VehicleBuildResult> Vehicles => _vehicles;
 
     protected override void Awake()
     {
@@ -120,6 +127,7 @@ public sealed class IslandMap : Component
             MaxSlope = 42f,
             StepHeight = 0.45f,
             CellSize = 0.5f,
+            // Parked vehicles are baked in as obstacles so bots walk round them; one driven away leaves a patch they still avoid.
             LayerMask = ~(1 << spawnLayer),
         });
         BakeMilliseconds = clock.Elapsed.TotalMilliseconds;
@@ -183,6 +191,7 @@ public sealed class IslandMap : Component
                 if (x != 0 || z != 0) content.Waypoints.Add(Ground(plan, town.Center + new Vector2(x, z)));
         content.Waypoints.Add(Ground(plan, town.Center + new Vector2(30, -30)));
         content.CrateLandings.Add(Ground(plan, town.Center + new Vector2(30, -30)));
+        int village = 0;
         foreach (var s in plan.Settlements.Where(s => s.Kind == AreaKind.Village))
         {
             content.Waypoints.Add(Ground(plan, s.Center));
@@ -192,15 +201,16 @@ public sealed class IslandMap : Component
                 float a = i * MathF.Tau / 3 + 0.3f;
                 content.Waypoints.Add(Ground(plan, s.Center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 52));
             }
-            content.Vehicles.Add((Ground(plan, s.Center + new Vector2(8, -4)), 30, "Car"));
+            // Villages take turns: a buggy in one, the covered troop car in the next.
+            content.Vehicles.Add((Ground(plan, s.Center + new Vector2(8, -4)), 30, village++ % 2 == 0 ? "Car" : "Jeep"));
             for (int i = 0; i < 4; i++)
             {
                 float a = i * MathF.Tau / 4 + 0.7f;
                 content.Loot.Add(new LootPlace(Ground(plan, s.Center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 14) + new Vector3(0, 0.8f, 0), AreaKind.Village, false));
             }
         }
-        foreach (var (x, z, yaw) in new[] { (-60f, -30f, 0f), (60f, 30f, 0f), (0f, 90f, 0f), (-30f, 60f, 90f), (90f, -60f, 90f), (0f, -100f, 0f) })
-            content.Vehicles.Add((Ground(plan, town.Center + new Vector2(x + 2.5f, z)), yaw, "Car"));
+        foreach (var (x, z, yaw, kind) in TownVehicles)
+            content.Vehicles.Add((Ground(plan, town.Center + new Vector2(x + 2.5f, z)), yaw, kind));
         // Along the roads between places, and out in the country.
         foreach (var road in plan.Roads.Skip(6))
             for (int i = 15; i < road.Points.Count - 10; i += 16)
@@ -231,6 +241,13 @@ public sealed class IslandMap : Component
             }
         }
     }
+
+    /// <summary>The town's parked vehicles: one of every kind and a second buggy.</summary>
+    private static readonly (float X, float Z, float Yaw, string Kind)[] TownVehicles =
+    [
+        (-60f, -30f, 0f, "Car"), (60f, 30f, 0f, "Jeep"), (0f, 90f, 0f, "TrooperCar"),
+        (-30f, 60f, 90f, "APC"), (90f, -60f, 90f, "Tank"), (0f, -100f, 0f, "Car"),
+    ];
 
     private static Vector2 Perpendicular(Road road, int i)
     {
@@ -333,18 +350,80 @@ public sealed class IslandMap : Component
         return length / 2;
     }
 
+    /// <summary>
+    /// The parked vehicles, in the order of the content's list (their network ids follow it): each on the nearest open
+    /// and nearly level ground to its planned place, clear of buildings, trees, rocks and the vehicles before it.
+    /// </summary>
     private Transform Cars(IslandPlan plan, IslandContent content)
     {
         var holder = World.CreateObject(MapBattle.CarsName, Transform);
+        var builder = new VehicleBuilder(World, AddVehicle);
+        _vehicles.Clear();
         for (int i = 0; i < content.Vehicles.Count; i++)
         {
-            var (p, yaw, kind) = content.Vehicles[i];
-            var go = World.CreateObject($"{kind}_{i}", holder.Transform);
-            go.Transform.Position = new Vector3(p.X, plan.SurfaceHeight(p.X, p.Z) + 0.05f, p.Z);
-            go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-            go.AddComponent<VehicleSpot>().Kind = kind;
+            var (planned, yaw, kind) = content.Vehicles[i];
+            var (position, rotation) = Parking(plan, kind, planned, yaw);
+            var built = builder.Build(kind, position, rotation, holder.Transform, VehicleBuilder.SceneViewIdOf(i), $"{kind}_{i}");
+            built.GameObject.AddComponent<VehicleSpot>().Kind = kind;
+            content.Vehicles[i] = (position, yaw, kind);
+            _vehicles.Add(built);
         }
         return holder.Transform;
+    }
+
+    /// <summary>Rise allowed across a parked vehicle's wheels, metres per metre.</summary>
+    public const float ParkingSlope = 0.08f;
+
+    private (Vector3, Quaternion) Parking(IslandPlan plan, string kind, Vector3 planned, float yaw)
+    {
+        var physics = World.Physics();
+        int groundMask = 1 << World.Layers.NameToLayer(Layers.Ground);
+        float GroundAt(float x, float z) =>
+            physics.Raycast(new Vector3(x, 400, z), -Vector3.UnitY, out var hit, 800, groundMask) ? hit.Point.Y : plan.SurfaceHeight(x, z);
+        var ext = VehicleBuilder.TuningOf(kind).Extents;
+        int blockers = ~groundMask & ~(1 << World.Layers.NameToLayer(Layers.SpawnPoint));
+        Span<Collider> hits = new Collider[1];
+        (Vector3, Quaternion)? fallback = null;
+        // Rings of places round the planned one, nearest first; the same order on every client.
+        for (int ring = 0; ring <= 12; ring++)
+        {
+            int around = ring == 0 ? 1 : 8 + ring * 2;
+            for (int k = 0; k < around; k++)
+            {
+                float a = k * MathF.Tau / around + ring * 0.37f;
+                float x = planned.X + MathF.Cos(a) * ring * 3f, z = planned.Z + MathF.Sin(a) * ring * 3f;
+                var pose = VehicleBuilder.GroundPose(kind, x, z, yaw, GroundAt);
+                if (pose.Position.Y < IslandPlan.BeachHeight + 0.5f) continue;
+                var up = Vector3.Transform(Vector3.UnitY, pose.Rotation);
+                if (up.Y < MathF.Cos(MathF.Atan(ParkingSlope))) continue;
+                // Clear with a margin to get in and out, from just above the ground to above the roof.
+                var centre = pose.Position + up * (0.3f + ext.Y / 2);
+                var half = new Vector3(ext.X + 1.2f, ext.Y / 2, ext.Z + 1.2f);
+                if (physics.OverlapBox(centre, half, pose.Rotation, hits, blockers) > 0) continue;
+                fallback ??= pose;
+                // The ground under the whole footprint must follow the plane, not just under the wheels.
+                if (Bumpy(pose, ext, GroundAt)) continue;
+                return pose;
+            }
+        }
+        if (fallback is { } f) return f;
+        World.Log.Warning($"Island {Seed}: no open level ground near {planned} for a {kind}; parked where planned");
+        return VehicleBuilder.GroundPose(kind, planned.X, planned.Z, yaw, GroundAt);
+    }
+
+    private static bool Bumpy((Vector3 Position, Quaternion Rotation) pose, Vector3 ext, Func<float, float, float> ground)
+    {
+        var up = Vector3.Transform(Vector3.UnitY, pose.Rotation);
+        for (int ix = -1; ix <= 1; ix++)
+            for (int iz = -2; iz <= 2; iz++)
+            {
+                var p = pose.Position + Vector3.Transform(new Vector3(ix * ext.X, 0, iz * ext.Z / 2), pose.Rotation);
+                float h = ground(p.X, p.Z);
+                // Height of the ground above the vehicle's plane there.
+                float above = (h - p.Y) * up.Y;
+                if (above > 0.25f || above < -0.4f) return true;
+            }
+        return false;
     }
 
     private void Links(IslandContent content)
@@ -418,6 +497,12 @@ public sealed class IslandMap : Component
         View("Harbour", At(AreaKind.Harbour) + new Vector3(-90, 40, -80), At(AreaKind.Harbour));
         View("Staging", At(AreaKind.Staging) + new Vector3(-60, 35, -60), At(AreaKind.Staging));
         View("Farm", At(AreaKind.Farm) + new Vector3(-110, 50, -90), At(AreaKind.Farm));
+        // Close to the first parked tank and the vehicles beside it.
+        if (_vehicles.FirstOrDefault(v => v.Kind == "Tank") is { } tank)
+        {
+            var p = tank.GameObject.Transform.Position;
+            View("Vehicles", p + new Vector3(-14, 6, -4), p + new Vector3(0, 1, 7));
+        }
     }
 
     private static void Place(Transform t, Vector3 from, Vector3 at)
