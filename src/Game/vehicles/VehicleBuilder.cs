@@ -44,7 +44,6 @@ public sealed class VehicleBuilder
     /// <summary>Scene view ids stay below this.</summary>
     public const int SceneViewIdLimit = 1000;
     public const string WheelCollidersName = "WheelColliders";
-    public const string HullName = "Hull";
     public const string CarInfoName = "CarInfo";
     private const float Gravity = 9.81f;
     /// <summary>Share of the suspension travel the parked vehicle's weight compresses.</summary>
@@ -138,12 +137,12 @@ public sealed class VehicleBuilder
         body.Mass = t.Mass;
         body.AngularDrag = 0.5f;
 
-        var hullObject = _world.CreateObject(HullName, go.Transform);
-        hullObject.Layer = layer;
+        // The hull lies on the vehicle's own object: shots, bots and the run-over test find the vehicle on the
+        // collider they touch.
         var hull = new List<BoxCollider>();
         foreach (var (centre, size) in t.Hull)
         {
-            var box = hullObject.AddComponent<BoxCollider>();
+            var box = go.AddComponent<BoxCollider>();
             box.Center = centre;
             box.Size = size;
             hull.Add(box);

@@ -51,7 +51,7 @@ public sealed class IslandMap : Component
     private long _phaseAllocated;
 
     /// <summary>Adds the kind component to each parked vehicle as it is built (see <see cref="VehicleBuilder"/>); set it before the map wakes.</summary>
-    public Func<GameObject, VehicleBuildResult, Component>? AddVehicle { get; set; }
+    public Func<GameObject, VehicleBuildResult, Component>? AddVehicle { get; set; } = VehicleKinds.Add;
 
     /// <summary>The parked vehicles of the last build, in the order of their network ids.</summary>
     public IReadOnlyList<VehicleBuildResult> Vehicles => _vehicles;
