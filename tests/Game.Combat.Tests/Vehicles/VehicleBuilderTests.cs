@@ -335,6 +335,31 @@ public sealed class VehicleBuilderTests(ITestOutputHelper output) : IDisposable
         Assert.True(min.Y > bp.WheelHubs[0].Y * 0.6f, $"{kind}: hull bottom {min.Y} drags on the ground");
     }
 
+    [Theory]
+    [InlineData("Car")]
+    [InlineData("TrooperCar")]
+    [InlineData("Tank")]
+    public void A_character_walking_into_a_parked_vehicle_is_stopped_by_its_side(string kind)
+    {
+        Floor();
+        var v = new BuiltVehicle(_w.World, kind, Vector3.Zero);
+        v.Frames(60);
+        var walker = _w.World.CreateObject("Walker");
+        walker.Transform.Position = new Vector3(6, 0.05f, 0);
+        var cc = walker.AddComponent<CharacterController>();
+        cc.Height = 1.8f;
+        cc.Radius = 0.4f;
+        cc.Center = new Vector3(0, 0.9f, 0);
+        cc.StepOffset = 0.3f;
+        var flags = CollisionFlags.None;
+        v.Frames(150, () => flags |= cc.Move(new Vector3(-4, -2, 0) * _w.World.Time.FixedDeltaTime));
+        float side = VehicleBuilder.TuningOf(kind).Hull.Max(h => h.Centre.X + h.Size.X / 2);
+        Assert.True((flags & CollisionFlags.Sides) != 0, "never touched the vehicle's side");
+        Assert.InRange(walker.Transform.Position.X, side + 0.3f, side + 0.6f);
+        Assert.True(walker.Transform.Position.Y < 0.2f, $"climbed onto it: {walker.Transform.Position}");
+        Assert.True(Vector3.Distance(Vector3.Zero, v.Transform.Position) < 0.05f, "the parked vehicle was shoved");
+    }
+
     [Fact]
     public void Scene_view_ids_start_at_100_and_stay_below_1000()
     {
