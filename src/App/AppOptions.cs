@@ -37,6 +37,9 @@ public sealed class AppOptions
                                 HUD's input (loots, fights, keeps to the zone, leaves the end screen)
           --autopilot-drive     test switch: the autopilot first breaks into the nearest vehicle (an
                                 armed one first), drives it firing its gun, gets out, then plays on
+          --autopilot-to-vehicle
+                                test switch: the autopilot only walks the player to the nearest vehicle
+                                and leaves the rest to the keyboard and mouse
           --generate-sounds     write the game's sound files from assets/sounds/sounds.json and exit
           --help                this text
         """;
@@ -60,6 +63,7 @@ public sealed class AppOptions
     public bool SkipMenu { get; private set; }
     public bool Autopilot { get; private set; }
     public bool AutopilotDrives { get; private set; }
+    public bool AutopilotStopsAtVehicle { get; private set; }
     public IReadOnlyList<Scripting.ScriptCue> Cues => _cues;
     private readonly List<Scripting.ScriptCue> _cues = new();
 
@@ -101,6 +105,7 @@ public sealed class AppOptions
                 case "--skip-menu": o.SkipMenu = true; break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--autopilot-drive": o.AutopilotDrives = o.Autopilot = true; break;
+                case "--autopilot-to-vehicle": o.AutopilotStopsAtVehicle = o.AutopilotDrives = o.Autopilot = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }

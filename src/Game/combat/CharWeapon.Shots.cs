@@ -169,10 +169,12 @@ public sealed partial class CharWeapon
         for (int r = 0; r < Math.Max(1, w.shotNum); r++)
         {
             int n = CastAll(ray.Origin, direction);
+            var end = ray.Origin + direction * WeaponData.MAX_COLLIDE_DISTANCE;
             for (int i = 0; i < n; i++)
             {
                 var hit = hits[i];
                 if (hit.Collider.GameObject == me.GameObject) continue;
+                end = hit.Point;
                 if (Utils.FindTarget(vehicle.ViewId, hit.Collider) is not { } target)
                 {
                     me.NetMiss(hit.Point, hit.Normal, w.isExplosion, me.ViewId);
@@ -187,6 +189,8 @@ public sealed partial class CharWeapon
                 me.NetHit(target, (int)MathF.Floor(damage), w.isExplosion, hit.Point, hit.Normal, BodyLimb.Unknown);
                 break;
             }
+            // The gunner sees each shot streak from the mounted gun (the hidden body holds no weapon model).
+            ShowTracer(vehicle.GunPosition, end);
         }
     }
 
@@ -210,8 +214,13 @@ public sealed partial class CharWeapon
     {
         var from = weaponModel?.GunFlash.Position ?? Skin?.RightHand?.Position;
         if (from is null) return;
-        if (Vector3.DistanceSquared(from.Value, end) < TracerEffect.MinimumLength * TracerEffect.MinimumLength) return;
-        ShotEffects.Spawn<TracerEffect>(TracerEffect.TemplateName)?.Shoot(from.Value, end);
+        ShowTracer(from.Value, end);
+    }
+
+    private static void ShowTracer(Vector3 from, Vector3 end)
+    {
+        if (Vector3.DistanceSquared(from, end) < TracerEffect.MinimumLength * TracerEffect.MinimumLength) return;
+        ShotEffects.Spawn<TracerEffect>(TracerEffect.TemplateName)?.Shoot(from, end);
     }
 
     // ---- damage ---------------------------------------------------------------------------------

@@ -149,6 +149,8 @@ public sealed partial class Character
         if (!Mine(p, 0, "shot")) return;
         if (weapon?.CurrentWeaponModel is not { } model) return;
         player?.OnNetFire(model.WeaponId);
+        // A mounted gun's shot is the vehicle's to show and sound; the body inside is hidden.
+        if (inCar) return;
         var audio = skin?.CharAudio;
         if (model.Modules.Contains(Ringfall.Game.Data.WeaponModule.Silencer))
         {

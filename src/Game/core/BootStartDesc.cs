@@ -34,6 +34,8 @@ public sealed partial class Boot
         public bool Autopilot;
         /// <summary>Test switch: the autopilot first breaks into the nearest vehicle, drives it and fires its gun.</summary>
         public bool AutopilotDrives;
+        /// <summary>Test switch: the driving round stops by the vehicle and leaves the rest to the player's keys.</summary>
+        public bool AutopilotStopsAtVehicle;
         public GameMode GameMode = GameMode.PlayAlone;
     }
 }

@@ -81,6 +81,7 @@ public sealed partial class Boot
         if (GameStart.SkipMenu) s_starter.SkipMenu = true;
         if (GameStart.Autopilot) s_starter.Autopilot = true;
         if (GameStart.AutopilotDrives) s_starter.AutopilotDrives = true;
+        if (GameStart.AutopilotStopsAtVehicle) s_starter.AutopilotStopsAtVehicle = true;
 
         Step(7, "bootstrap kept across scenes");
         if (Transform.Parent is not null) Transform.SetParent(null, keepWorldPose: true);

@@ -28,18 +28,24 @@ public static class GameStart
     /// <summary>The test switch that sends the autopilot into a vehicle first (it implies the autopilot).</summary>
     public static bool AutopilotDrives => s_autopilotDrives;
 
+    private static bool s_autopilotStops;
+
+    /// <summary>The test switch that ends the driving round by the vehicle, for the player's own keys.</summary>
+    public static bool AutopilotStopsAtVehicle => s_autopilotStops;
+
     /// <summary>
     /// Registers the game's components for content files and binds the world's stores. Call before the start
     /// scene loads; <paramref name="skipMenu"/> and <paramref name="autopilot"/> set the start description's switches of those names.
     /// </summary>
-    public static void Configure(World world, GameEndpoints endpoints, bool skipMenu = false, bool autopilot = false, bool autopilotDrives = false)
+    public static void Configure(World world, GameEndpoints endpoints, bool skipMenu = false, bool autopilot = false, bool autopilotDrives = false, bool autopilotStopsAtVehicle = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(endpoints);
         s_endpoints = endpoints;
         s_skipMenu = skipMenu;
-        s_autopilot = autopilot || autopilotDrives;
-        s_autopilotDrives = autopilotDrives;
+        s_autopilot = autopilot || autopilotDrives || autopilotStopsAtVehicle;
+        s_autopilotDrives = autopilotDrives || autopilotStopsAtVehicle;
+        s_autopilotStops = autopilotStopsAtVehicle;
         Net.Network.UseClock(world.Clock);
         ComponentTypes.RegisterAssembly(typeof(GameStart).Assembly);
         Settings.Attach(world.Preferences);

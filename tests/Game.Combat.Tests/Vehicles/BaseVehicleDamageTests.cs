@@ -338,4 +338,18 @@ public sealed class BaseVehicleDamageTests : IDisposable
         _w.Frames(5);
         Assert.Equal(behindHealth, behind.Health);
     }
+
+    [Fact]
+    public void Holding_fire_in_the_driving_seat_fires_the_mounted_gun()
+    {
+        var jeep = _w.Spawn<TrooperCar>(At(0, 0));
+        var own = _w.Own(At(-3, 0));
+        own.InputGetIn(jeep);
+        _w.Frames(30);
+        GameBoot.UIRoot!.Battle.HoldFire(true);
+        _w.Frames(60);
+        GameBoot.UIRoot.Battle.HoldFire(false);
+        Assert.True(jeep.ShotsShown > 1, $"{jeep.ShotsShown} shots in a second of fire");
+        Assert.Contains(_w.PeerHeard("DoFireRPC"), c => c.View.ViewId == jeep.ViewId);
+    }
 }

@@ -17,7 +17,7 @@ public sealed partial class MatchAutopilot
     /// <summary>Distance driven after which the character gets out early.</summary>
     public const float DriveDistance = 250f;
     /// <summary>Armed vehicles farther than this are passed over for a nearer unarmed one.</summary>
-    public const float ArmedPreference = 250f;
+    public const float ArmedPreference = 600f;
     /// <summary>Game seconds between two taps on the get-in button while a break-in fails.</summary>
     public const float BreakInRetrySeconds = 1f;
     /// <summary>Degrees off the course from which the drive steers.</summary>
@@ -34,9 +34,16 @@ public sealed partial class MatchAutopilot
     private Vector3 _course;
     private readonly Dictionary<ButtonAdvanced, int> _held = new();
     private bool _gunFiring;
+    private float _slowFor, _reverseLeft;
+
+    /// <summary>Speed under which a vehicle held at full throttle counts as stuck.</summary>
+    public const float StuckKph = 4f;
 
     /// <summary>The driving round is on: the start description asked for it and the round is not over.</summary>
     private bool Drives => Boot.Starter is { AutopilotDrives: true } && _round != DriveRound.Done;
+
+    // The walk to a vehicle ended and the player plays on alone.
+    private bool _handedOver;
 
     /// <summary>One frame of the driving round; false when the usual play goes on this frame.</summary>
     private bool PlayDriving(UIRoot root, Character c, float dt)
@@ -69,6 +76,15 @@ public sealed partial class MatchAutopilot
         if (v.GetInButton is { } button && button.GameObject.ActiveInHierarchy && button.Reacting)
         {
             LetStick(root.Stick);
+            if (Boot.Starter is { AutopilotStopsAtVehicle: true })
+            {
+                // From here the player's own keys and mouse play.
+                Release(root);
+                _round = DriveRound.Done;
+                _handedOver = true;
+                World.Log.Info($"MatchAutopilot: stands by vehicle {v.GameObject.Name}; the player takes over");
+                return true;
+            }
             _breakInLeft -= dt;
             if (_breakInLeft <= 0 && !root.MenuHack.Busy)
             {
@@ -136,7 +152,34 @@ public sealed partial class MatchAutopilot
             return;
         }
 
-        // Throttle held; steer towards the course when it lies off the bow, reversing out when stuck against something.
+        // Against a wall or a tree: back out turning for a moment, then take a course off to the side.
+        float kph = v.Controller?.SpeedKPH ?? 0;
+        if (_reverseLeft > 0)
+        {
+            _reverseLeft -= dt;
+            Hold(panel.UpButton, false);
+            Hold(panel.DownButton, true);
+            Hold(panel.LeftButton, true);
+            Hold(panel.RightButton, false);
+            if (_reverseLeft <= 0)
+            {
+                Hold(panel.DownButton, false);
+                Hold(panel.LeftButton, false);
+                var away = Vector3.Transform(Flat(_course - v.Transform.Position), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2.5f));
+                _course = v.Transform.Position + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX) * CourseDistance;
+                _slowFor = 0;
+            }
+            return;
+        }
+        _slowFor = kph < StuckKph && DriveSeconds - _driveLeft > 2f ? _slowFor + dt : 0;
+        if (_slowFor > StuckSeconds)
+        {
+            World.Log.Info($"MatchAutopilot: backs out, stuck at {Num(v.Transform.Position)}");
+            _reverseLeft = StuckSeconds;
+            return;
+        }
+
+        // Throttle held; steer towards the course when it lies off the bow.
         var toCourse = Flat(_course - v.Transform.Position);
         var forward = Flat(v.Transform.Forward);
         // Degrees the course lies clockwise of the bow (towards the vehicle's right, where positive steering turns).

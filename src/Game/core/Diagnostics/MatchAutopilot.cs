@@ -136,7 +136,7 @@ public sealed partial class MatchAutopilot : BaseObj
     protected override void Update()
     {
         Bind();
-        if (Boot.UIRoot is not { } root) return;
+        if (_handedOver || Boot.UIRoot is not { } root) return;
         float dt = World.Time.DeltaTime;
         _turn = Vector2.Zero;
 

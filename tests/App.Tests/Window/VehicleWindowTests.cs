@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Ringfall.Engine.Imaging;
+
+namespace Ringfall.App.Tests.Window;
+
+/// <summary>
+/// A vehicle as a player takes it in the real window: walking up to a parked vehicle, the break-in overlay, the
+/// driving panel on the drive buttons, and back on foot after getting out, each picture taken when the log says.
+/// </summary>
+public sealed partial class VehicleWindowTests
+{
+    private static readonly (string Name, string After, float Delay)[] Shots =
+    [
+        ("breakin", "MatchAutopilot: breaks into", 1),
+        ("driving", "MatchAutopilot: drives ", 3),
+        ("out", "MatchAutopilot: gets out of", 2),
+    ];
+
+    [SkippableFact]
+    public void A_player_breaks_into_a_parked_vehicle_drives_it_and_gets_out()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display: run under xvfb-run (the CI script does) to open the window");
+        var dir = Directory.CreateTempSubdirectory("ringfall-vehicle-").FullName;
+        bool passed = false;
+        try
+        {
+            var (log, shots) = Run(dir);
+            int Line(string text) => log.IndexOf(text, StringComparison.Ordinal);
+            string[] order = ["MatchAutopilot: breaks into", "CAR RpcCarSetChar", "MatchAutopilot: drives ", "MatchAutopilot: gets out of"];
+            for (int i = 1; i < order.Length; i++)
+                Assert.True(Line(order[i - 1]) >= 0 && Line(order[i]) > Line(order[i - 1]), $"\"{order[i]}\" does not follow \"{order[i - 1]}\"\n{log}");
+            var driven = DrivenLine().Match(log);
+            Assert.True(driven.Success && float.Parse(driven.Groups[1].Value, CultureInfo.InvariantCulture) >= 30,
+                $"the vehicle was not driven 30 m\n{log}");
+
+            // The break-in overlay's amber progress bar across the middle of the screen.
+            Assert.True(shots["breakin"].Count(HackBar, Amber) > 800, "no break-in progress bar");
+            // Driving: the four drive buttons in the lower corners, and no weapon slots along the bottom.
+            var driving = shots["driving"];
+            Assert.True(driving.Count(RightDriveButtons, Light) > 150, "no throttle and reverse buttons");
+            Assert.True(driving.Count(LeftDriveButtons, Light) > 150, "no steering buttons");
+            Assert.True(driving.Count(Slots, Amber) < 50, "the weapon slots show while driving");
+            // On foot again: the slot bar is back with its selected slot framed in amber.
+            Assert.True(shots["out"].Count(Slots, Amber) > 200, "no weapon slots after getting out");
+            passed = true;
+        }
+        catch (Exception e) when (e is not SkipException)
+        {
+            throw new Xunit.Sdk.XunitException($"{e.Message}\n(the pictures are kept in {dir})", e);
+        }
+        finally
+        {
+            if (passed) try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static readonly (int X0, int Y0, int X1, int Y1) HackBar = (440, 320, 840, 380);
+    private static readonly (int X0, int Y0, int X1, int Y1) RightDriveButtons = (1110, 410, 1260, 700);
+    private static readonly (int X0, int Y0, int X1, int Y1) LeftDriveButtons = (20, 550, 320, 700);
+    private static readonly (int X0, int Y0, int X1, int Y1) Slots = (320, 625, 960, 715);
+
+    private static bool Light(int r, int g, int b) => r > 215 && g > 215 && b > 215;
+    private static bool Amber(int r, int g, int b) => r > 200 && g is > 130 and < 200 && b < 90;
+
+    [GeneratedRegex(@"MatchAutopilot: gets out of \S+ after ([\d.]+) m")]
+    private static partial Regex DrivenLine();
+
+    private static (string Log, Dictionary<string, Picture> Shots) Run(string dir)
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"strings":{"third_person_on":"1"},"ints":{"LicenseAccept":1}}""");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Ringfall.dll"), "--data-dir", data, "--skip-menu", "--autopilot-drive",
+            "--time-scale", "4", "--seconds", "700", "--seed", "3" };
+        foreach (var (name, after, delay) in Shots)
+            args.AddRange(["--screenshot-after", after, delay.ToString(CultureInfo.InvariantCulture), Path.Combine(dir, name + ".png")]);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(300_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the vehicle round did not reach its last picture in five minutes\n{stdout.Result}");
+        }
+        var log = stdout.Result + stderr.Result;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{log}");
+        var shots = new Dictionary<string, Picture>();
+        foreach (var (name, _, _) in Shots)
+        {
+            var rgba = PngCodec.Decode(File.ReadAllBytes(Path.Combine(dir, name + ".png")), out int w, out int h);
+            Assert.Equal((1280, 720), (w, h));
+            shots[name] = new Picture(rgba, w);
+        }
+        return (log, shots);
+    }
+}
