@@ -36,8 +36,10 @@ public sealed partial class VehicleWindowTests
             Assert.True(driven.Success && float.Parse(driven.Groups[1].Value, CultureInfo.InvariantCulture) >= 30,
                 $"the vehicle was not driven 30 m\n{log}");
 
-            // The break-in overlay's amber progress bar across the middle of the screen.
-            Assert.True(shots["breakin"].Count(HackBar, Amber) > 800, "no break-in progress bar");
+            // The break-in overlay: its slate card in the middle with the bar's track (dark, or filling amber).
+            var breakIn = shots["breakin"];
+            Assert.True(breakIn.Count(HackCard, Slate) > 20000, "no break-in card");
+            Assert.True(breakIn.Count(HackBar, (r, g, b) => Track(r, g, b) || Amber(r, g, b)) > 4000, "no break-in progress bar");
             // Driving: the four drive buttons in the lower corners, and no weapon slots along the bottom.
             var driving = shots["driving"];
             Assert.True(driving.Count(RightDriveButtons, Light) > 150, "no throttle and reverse buttons");
@@ -57,13 +59,16 @@ public sealed partial class VehicleWindowTests
         }
     }
 
-    private static readonly (int X0, int Y0, int X1, int Y1) HackBar = (440, 320, 840, 380);
+    private static readonly (int X0, int Y0, int X1, int Y1) HackCard = (430, 245, 850, 395);
+    private static readonly (int X0, int Y0, int X1, int Y1) HackBar = (462, 342, 818, 362);
     private static readonly (int X0, int Y0, int X1, int Y1) RightDriveButtons = (1110, 410, 1260, 700);
     private static readonly (int X0, int Y0, int X1, int Y1) LeftDriveButtons = (20, 550, 320, 700);
     private static readonly (int X0, int Y0, int X1, int Y1) Slots = (320, 625, 960, 715);
 
     private static bool Light(int r, int g, int b) => r > 215 && g > 215 && b > 215;
     private static bool Amber(int r, int g, int b) => r > 200 && g is > 130 and < 200 && b < 90;
+    private static bool Slate(int r, int g, int b) => Math.Abs(r - 28) <= 5 && Math.Abs(g - 34) <= 5 && Math.Abs(b - 46) <= 5;
+    private static bool Track(int r, int g, int b) => r < 22 && g < 28 && b is > 24 and < 40;
 
     [GeneratedRegex(@"MatchAutopilot: gets out of \S+ after ([\d.]+) m")]
     private static partial Regex DrivenLine();

@@ -21,7 +21,7 @@ public sealed class EffectTemplatesTests : IDisposable
     public static TheoryData<string> Effects() => new()
     {
         "Muzzle_Effect", "Impact_Dust", "Impact_Sparks", "Blood_Hit_01", "Blood_Hit_02",
-        "Explosion_Small", "Explosion_Big", "GrenadeFX", "Smoke_Cloud", "Flash_Burst",
+        "Explosion_Small", "Explosion_Big", "GrenadeFX", "Smoke_Cloud", "Flash_Burst", "Vehicle_Muzzle_Effect",
     };
 
     [Theory]

@@ -63,7 +63,8 @@ public sealed partial class MatchAutopilot
             return false;
         }
         if (!c.Landed) return false;
-        if (_vehicle is not { IsDestroyed: false, IsDead: false, LackChar: true }) _vehicle = NearestVehicle(c.Transform.Position);
+        if (_vehicle is not { IsDestroyed: false, IsDead: false, LackChar: true } || _givenUp.Contains(_vehicle))
+            _vehicle = NearestVehicle(c.Transform.Position);
         if (_vehicle is not { } v)
         {
             _round = DriveRound.Done;

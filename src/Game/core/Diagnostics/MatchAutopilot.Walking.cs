@@ -171,7 +171,7 @@ public sealed partial class MatchAutopilot
                 _repathLeft = 0;
                 if (Boot.UIRoot is { } root) Tap(root.Battle.BtnJump);
                 if (_stuckCount % 4 == 0) World.Log.Info($"MatchAutopilot: stuck at {Num(pos)} on the way to {_goalText}");
-                if (_stuckCount >= 8 && _goalObject is { } key and (IWorldItem or MapItemSpawnPoint))
+                if (_stuckCount >= 8 && _goalObject is { } key and (IWorldItem or MapItemSpawnPoint or Vehicles.BaseVehicle))
                 {
                     _givenUp.Add(key);
                     World.Log.Info($"MatchAutopilot: gives up {_goalText}: no way there");

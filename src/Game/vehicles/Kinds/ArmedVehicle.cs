@@ -18,7 +18,8 @@ namespace Ringfall.Game.Vehicles;
 /// </summary>
 public abstract class ArmedVehicle : BaseVehicle
 {
-    public const string MuzzleEffect = "Muzzle_Effect";
+    /// <summary>A mounted gun's muzzle fire: the hand weapons' flash, sized for a gun seen from the driver's camera.</summary>
+    public const string MuzzleEffect = "Vehicle_Muzzle_Effect";
 
     protected Transform? _turret;
     protected Transform? _gun;
@@ -85,7 +86,6 @@ public abstract class ArmedVehicle : BaseVehicle
         flash.Transform.SetParent(_gunFire, keepWorldPose: false);
         flash.Transform.LocalPosition = Vector3.Zero;
         flash.Transform.LocalRotation = MathEx.Euler(0, 180, 0);
-        flash.Transform.LocalScale = new Vector3(2.5f);
     }
 
     /// <summary>The gun's remote call, from the driver's client only.</summary>
