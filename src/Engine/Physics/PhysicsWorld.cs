@@ -1032,9 +1032,41 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         (_contactsPrev, _contactsSwap) = (_contactsSwap, _contactsPrev);
     }
 
+    // Overlap tests of trigger pairs between bodies that do not move on their own (static or kinematic rigid
+    // bodies), kept while neither side's pose or shapes changed: a parked vehicle amid a town's loot triggers
+    // would otherwise repeat the same narrow-phase tests, and hear the same stays, every step.
+    private readonly record struct CachedOverlap(int VersionA, int VersionB, ColliderShape ShapeA, ColliderShape ShapeB, bool Hit);
+    private Dictionary<(long, ColliderShape), CachedOverlap> _overlapCache = new(), _overlapCacheNext = new();
+    // Pairs found overlapping this step from the cache alone: neither side moved.
+    private readonly HashSet<long> _stillPairs = new();
+
+    private bool OverlapsCached(Collider c, ColliderShape s, long key)
+    {
+        var o = s.Owner;
+        // Character controllers move by script without a body flag to tell, and their stays drive game logic.
+        bool still = c is not CharacterController && o is not CharacterController
+            && c.AttachedRigidbody is not { IsKinematic: false } && o.AttachedRigidbody is not { IsKinematic: false };
+        if (!still) return Overlaps(c, s);
+        int va = c.Transform.Version, vb = o.Transform.Version;
+        var first = c.Shapes[0];
+        if (_overlapCache.TryGetValue((key, s), out var cached) && cached.VersionA == va && cached.VersionB == vb
+            && ReferenceEquals(cached.ShapeA, first) && ReferenceEquals(cached.ShapeB, s))
+        {
+            _overlapCacheNext[(key, s)] = cached;
+            if (cached.Hit) _stillPairs.Add(key);
+            return cached.Hit;
+        }
+        bool hit = Overlaps(c, s);
+        _overlapCacheNext[(key, s)] = new CachedOverlap(va, vb, first, s, hit);
+        return hit;
+    }
+
     private void CollectTriggers()
     {
         _triggersNow.Clear();
+        (_overlapCache, _overlapCacheNext) = (_overlapCacheNext, _overlapCache);
+        _overlapCacheNext.Clear();
+        _stillPairs.Clear();
         for (int ci = 0; ci < _colliders.Count; ci++)
         {
             var c = _colliders[ci];
@@ -1052,7 +1084,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
                 if (o.AttachedRigidbody is not null && ReferenceEquals(o.AttachedRigidbody, c.AttachedRigidbody)) continue;
                 if (!CollisionMatrix.Collides(c.Layer, o.Layer)) continue;
                 long key = PairKey(c, o);
-                if (_triggersNow.ContainsKey(key) || !Overlaps(c, s)) continue;
+                if (_triggersNow.ContainsKey(key) || !OverlapsCached(c, s, key)) continue;
                 _triggersNow[key] = c.IsTrigger ? new TriggerPair(c, o) : new TriggerPair(o, c);
             }
             if (c.IsTrigger)
@@ -1075,7 +1107,12 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         foreach (var pair in _pendingExits) AddTriggerEvents(PhysicsEventKind.TriggerExit, pair);
         _pendingExits.Clear();
         foreach (var (key, pair) in _triggersNow)
-            AddTriggerEvents(_triggersPrev.ContainsKey(key) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, pair);
+        {
+            bool stays = _triggersPrev.ContainsKey(key);
+            // Like a sleeping body, a pair where neither side moved since the last step hears no stay.
+            if (stays && _stillPairs.Contains(key)) continue;
+            AddTriggerEvents(stays ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, pair);
+        }
         foreach (var (key, pair) in _triggersPrev)
             if (!_triggersNow.ContainsKey(key)) AddTriggerEvents(PhysicsEventKind.TriggerExit, pair);
         (_triggersPrev, _triggersNow) = (_triggersNow, _triggersPrev);

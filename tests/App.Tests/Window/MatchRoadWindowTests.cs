@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using Ringfall.Engine.Imaging;
 
 namespace Ringfall.App.Tests.Window;
 
@@ -117,34 +115,12 @@ public sealed class MatchRoadWindowTests
         Directory.CreateDirectory(data);
         // The third-person view option keeps the falling player and its canopy in the picture (first person looks ahead).
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"strings":{"third_person_on":"1"},"ints":{"LicenseAccept":1}}""");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Four times the game speed keeps the minute of waiting and the countdown short; the game seconds stay whole.
         // A road that stops short ends at the game-time cap with the steps still due named in the log. The seed
         // drops the bots far enough from the idle player that none shoots him before the zone moves.
-        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Ringfall.dll"), "--data-dir", data, "--time-scale", "4", "--seconds", "400",
-            "--seed", "4",
+        string[] args = ["--data-dir", data, "--time-scale", "4", "--seconds", "400", "--seed", "4",
             "--click-after", "Screens: main state Menu", "2", "1075,640",
-            "--click-after", "Screens: main state Menu", "6", "350,405" };
-        foreach (var (name, after, delay) in Shots)
-            args.AddRange(["--screenshot-after", after, delay.ToString(CultureInfo.InvariantCulture), Path.Combine(dir, name + ".png")]);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(240_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"the road did not reach its last picture in four minutes\n{stdout.Result}");
-        }
-        var log = stdout.Result + stderr.Result;
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{log}");
-        var shots = new Dictionary<string, Picture>();
-        foreach (var (name, _, _) in Shots)
-        {
-            var rgba = PngCodec.Decode(File.ReadAllBytes(Path.Combine(dir, name + ".png")), out int w, out int h);
-            Assert.Equal((1280, 720), (w, h));
-            shots[name] = new Picture(rgba, w);
-        }
-        return (log, shots);
+            "--click-after", "Screens: main state Menu", "6", "350,405"];
+        return ScriptedWindowRun.Run(dir, args, Shots, TimeSpan.FromMinutes(4), "the road");
     }
 }

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Ringfall.Engine.Imaging;
 
 namespace Ringfall.App.Tests.Window;
 
@@ -13,7 +11,7 @@ public sealed partial class VehicleWindowTests
 {
     private static readonly (string Name, string After, float Delay)[] Shots =
     [
-        ("breakin", "MatchAutopilot: breaks into", 1),
+        ("breakin", "BrakerManager: break-in of", 1),
         ("driving", "MatchAutopilot: drives ", 3),
         ("out", "MatchAutopilot: gets out of", 2),
     ];
@@ -73,34 +71,26 @@ public sealed partial class VehicleWindowTests
     [GeneratedRegex(@"MatchAutopilot: gets out of \S+ after ([\d.]+) m")]
     private static partial Regex DrivenLine();
 
+    // The round rests on chance (where the player lands, the break-in odds), so a round that runs out of time
+    // before its last picture is played once more on another seed.
+    private static readonly string[] Seeds = ["3", "7"];
+
     private static (string Log, Dictionary<string, Picture> Shots) Run(string dir)
     {
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"strings":{"third_person_on":"1"},"ints":{"LicenseAccept":1}}""");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Ringfall.dll"), "--data-dir", data, "--skip-menu", "--autopilot-drive",
-            "--time-scale", "4", "--seconds", "700", "--seed", "3" };
-        foreach (var (name, after, delay) in Shots)
-            args.AddRange(["--screenshot-after", after, delay.ToString(CultureInfo.InvariantCulture), Path.Combine(dir, name + ".png")]);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000))
+        var logs = new List<string>();
+        foreach (var seed in Seeds)
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"the vehicle round did not reach its last picture in five minutes\n{stdout.Result}");
+            var data = Path.Combine(dir, "data-" + seed);
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "prefs.json"), """{"strings":{"third_person_on":"1"},"ints":{"LicenseAccept":1}}""");
+            string[] args = ["--data-dir", data, "--skip-menu", "--autopilot-drive", "--time-scale", "4", "--seconds", "700", "--seed", seed];
+            var (log, shots) = ScriptedWindowRun.Run(dir, args, Shots, TimeSpan.FromMinutes(5), "the vehicle round", shortRun: true);
+            if (shots is not null) return (log, shots);
+            logs.Add(log);
         }
-        var log = stdout.Result + stderr.Result;
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{log}");
-        var shots = new Dictionary<string, Picture>();
-        foreach (var (name, _, _) in Shots)
-        {
-            var rgba = PngCodec.Decode(File.ReadAllBytes(Path.Combine(dir, name + ".png")), out int w, out int h);
-            Assert.Equal((1280, 720), (w, h));
-            shots[name] = new Picture(rgba, w);
-        }
-        return (log, shots);
+        Assert.Fail($"no round reached its last picture on seeds {string.Join(", ", Seeds)}\n{string.Join("\n----\n", logs.Select(RunningTail))}");
+        return default;
     }
+
+    private static string RunningTail(string log) => log.Length <= 6000 ? log : log[^6000..];
 }

@@ -33,6 +33,30 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void A_kinematic_body_resting_in_a_trigger_hears_no_stays_until_it_moves_and_still_leaves()
+    {
+        using var s = new TestScene();
+        var zone = s.Box("Zone", Vector3.Zero, new Vector3(10, 4, 10));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var log = zone.AddComponent<TriggerLog>();
+        var car = s.World.CreateObject("Car");
+        car.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+
+        s.Run(10);
+        Assert.Equal(new[] { "enter Car" }, log.Events);
+        Assert.InRange(log.Stays, 0, 1);
+
+        // Moving within the zone is heard as stays again; moving out is an exit.
+        int before = log.Stays;
+        s.Run(5, () => car.Transform.Position += new Vector3(0.1f, 0, 0));
+        Assert.True(log.Stays - before >= 4, $"{log.Stays - before} stays while moving");
+        car.Transform.Position = new Vector3(30, 0, 0);
+        s.Run(2);
+        Assert.Equal(new[] { "enter Car", "exit Car" }, log.Events);
+    }
+
+    [Fact]
     public void Static_trigger_ignores_static_colliders()
     {
         using var s = new TestScene();

@@ -20,6 +20,8 @@ public sealed partial class MatchAutopilot
     public const float ArmedPreference = 600f;
     /// <summary>Game seconds between two taps on the get-in button while a break-in fails.</summary>
     public const float BreakInRetrySeconds = 1f;
+    /// <summary>How near the vehicle's exit point the walk ends and the break-in starts.</summary>
+    public const float BesideDistance = 1.5f;
     /// <summary>Degrees off the course from which the drive steers.</summary>
     public const float SteerDeadZone = 8f;
     /// <summary>How far ahead of the vehicle the course is set, along its heading when it got in.</summary>
@@ -73,8 +75,17 @@ public sealed partial class MatchAutopilot
         }
         SetGoal(Goal.SpawnPoint, v, $"vehicle {v.GameObject.Name} {Num(v.Transform.Position)}");
         var pos = c.Transform.Position;
-        // The get-in button shows once the character stands by the vehicle.
-        if (v.GetInButton is { } button && button.GameObject.ActiveInHierarchy && button.Reacting)
+        var goal = v.GetOutPos.Position;
+        // The get-in button shows once the character stands by the vehicle; the tap waits for the walk to end
+        // beside the door, so a brush past the vehicle's edge does not start and at once abandon a break-in.
+        bool beside = Flat(goal - pos).Length() <= BesideDistance;
+        // A break-in under way: stand still, as walking off would abandon it.
+        if (root.MenuHack.Busy)
+        {
+            LetStick(root.Stick);
+            return true;
+        }
+        if (beside && v.GetInButton is { } button && button.GameObject.ActiveInHierarchy && button.Reacting)
         {
             LetStick(root.Stick);
             if (Boot.Starter is { AutopilotStopsAtVehicle: true })
@@ -95,16 +106,16 @@ public sealed partial class MatchAutopilot
             }
             return true;
         }
-        var goal = v.GetOutPos.Position;
-        if (Steer(pos, goal, dt) is { } dir && Boot.CommonCamera is { } cam)
+        if (!beside && Steer(pos, goal, dt) is { } dir && Boot.CommonCamera is { } cam)
         {
             Turn(root, cam, AutopilotAim.YawOf(dir), WalkPitch, dt);
             PushStick(root.Stick, AutopilotAim.Stick(dir, cam.Horizontal + _turn.X));
         }
-        else
+        else if (Boot.CommonCamera is { } camera)
         {
-            // At the exit point and still no button: step onto the vehicle's side.
-            PushStick(root.Stick, new Vector2(0, 0.4f));
+            // At the exit point and still no button: a slow step towards the vehicle's side.
+            var towards = Flat(v.Transform.Position - pos);
+            if (towards.LengthSquared() > 1e-4f) PushStick(root.Stick, AutopilotAim.Stick(towards, camera.Horizontal) * 0.4f);
         }
         return true;
     }

@@ -14,6 +14,8 @@ public static class Layers
     public const string SpawnPoint = "SpawnPoint";
     public const string Weapon = "weapon";
     public const string AimPlayerCollider = "AimPlayerCollider";
+    /// <summary>A vehicle's get-in volume: it meets characters only, not the ground and scenery it stands in.</summary>
+    public const string VehicleTrigger = "VehicleTrigger";
 
     /// <summary>The nine names the game relies on, spelled as the project defines them.</summary>
     public static readonly string[] RequiredNames = [Outline, IgnoreRaycast, Player, RaycastTriggerObject, Ground, Vehicle, SpawnPoint, Weapon, AimPlayerCollider];

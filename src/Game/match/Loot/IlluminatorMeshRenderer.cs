@@ -39,20 +39,10 @@ public sealed class IlluminatorMeshRenderer : Component
         OnVisiilityChange?.Invoke(now);
     }
 
-    // Cameras are looked up once a frame for all loot meshes.
-    [ThreadStatic] private static List<Camera>? s_cameras;
-    [ThreadStatic] private static int s_camerasFrame;
-    [ThreadStatic] private static World? s_camerasWorld;
-
+    // The world keeps its enabled cameras; walking the scene for them every frame grows with every object in it.
     private bool IsOnAnyScreen(Bounds bounds)
     {
-        if (s_cameras is null || s_camerasWorld != World || s_camerasFrame != World.Time.FrameCount)
-        {
-            s_cameras = World.FindAll<Camera>();
-            s_camerasWorld = World;
-            s_camerasFrame = World.Time.FrameCount;
-        }
-        foreach (var cam in s_cameras)
+        foreach (var cam in World.Rendering.Cameras)
         {
             if (cam.IsDestroyed || !cam.Enabled || !cam.GameObject.ActiveInHierarchy) continue;
             var v = cam.WorldToViewportPoint(bounds.Center);
