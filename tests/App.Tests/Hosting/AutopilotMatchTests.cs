@@ -96,7 +96,9 @@ public sealed partial class AutopilotMatchTests : IDisposable
             Assert.True(Order(log, "MatchAutopilot: the match ended in", "MatchAutopilot: presses the", "NetGame: leave (SimpleReward)", "Scene \"Map_Lobby\" loaded"),
                 "the end screen was not left through its button\n" + Tail(log));
         // The two fought: at least one of them shot at an enemy.
-        Assert.Contains(logs, l => l!.Contains("MatchAutopilot: fires at ", StringComparison.Ordinal));
+        Assert.True(logs.Any(l => l!.Contains("MatchAutopilot: fires at ", StringComparison.Ordinal)),
+            "neither autopilot fired at an enemy\n" + string.Join("\n----\n", logs.Select(l => string.Join('\n',
+                l!.Split('\n').Where(x => x.Contains("MatchAutopilot:", StringComparison.Ordinal) || x.Contains("NetGame: kill", StringComparison.Ordinal)).TakeLast(40)))));
     }
 
     /// <summary>The profile money saved in a program's data folder, read with the game's own binary save format.</summary>

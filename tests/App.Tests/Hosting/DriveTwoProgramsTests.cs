@@ -11,7 +11,8 @@ public sealed partial class DriveTwoProgramsTests : IDisposable
     private const string MaxSpeed = "10";
     private const string GameSeconds = "1500";
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan DriveLimit = TimeSpan.FromSeconds(300);
+    // Time for a second match too: a driver shot by a bot on the way to a vehicle tries again in the next one.
+    private static readonly TimeSpan DriveLimit = TimeSpan.FromSeconds(420);
     private static readonly TimeSpan SeenLimit = TimeSpan.FromSeconds(60);
     private readonly ServedPrograms _net = new("ringfall-drive-");
 

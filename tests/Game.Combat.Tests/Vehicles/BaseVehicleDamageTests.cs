@@ -273,7 +273,9 @@ public sealed class BaseVehicleDamageTests : IDisposable
         _w.Seconds(1.5f);
         Assert.Equal(1000, inside.Health);
         Assert.Equal(400, outside.Health);
-        Assert.Equal(2, health.Count);
+        // The island's own parked vehicles burn too; only the test's count here.
+        Assert.Equal(2, health.Count(a => (short)a[0]! == outside.ViewId));
+        Assert.DoesNotContain(health, a => (short)a[0]! == inside.ViewId);
 
         _w.Seconds(2.1f);
         _w.Frames(2);

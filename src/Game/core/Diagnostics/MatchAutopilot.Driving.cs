@@ -221,6 +221,15 @@ public sealed partial class MatchAutopilot
         return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
     }
 
+    private void NewDrivingRound()
+    {
+        _round = DriveRound.Seeking;
+        _vehicle = null;
+        _breakInLeft = 0;
+        _slowFor = _reverseLeft = 0;
+        _gunFiring = false;
+    }
+
     // A finger held on a drive button, lifted when no longer wanted.
     private void Hold(ButtonAdvanced button, bool down)
     {

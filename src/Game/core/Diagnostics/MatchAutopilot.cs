@@ -172,6 +172,8 @@ public sealed partial class MatchAutopilot : BaseObj
         _carried.Clear();
         SetGoal(Goal.None, null, "");
         _stuckCount = 0;
+        // Every life gets its driving round (a match lost on the way to a vehicle does not end it for good).
+        if (!_handedOver) NewDrivingRound();
     }
 
     private void Release(UIRoot root)
