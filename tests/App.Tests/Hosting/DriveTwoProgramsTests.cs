@@ -6,6 +6,7 @@ namespace Ringfall.App.Tests.Hosting;
 /// Two headless programs on one room server: the first breaks into a parked armed vehicle, drives it and fires its
 /// gun; the second sees the driver take the seat, the vehicle under way and its gun fire.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed partial class DriveTwoProgramsTests : IDisposable
 {
     private const string MaxSpeed = "10";

@@ -7,6 +7,7 @@ namespace Ringfall.App.Tests.Window;
 /// A vehicle as a player takes it in the real window: walking up to a parked vehicle, the break-in overlay, the
 /// driving panel on the drive buttons, and back on foot after getting out, each picture taken when the log says.
 /// </summary>
+[Collection(Hosting.AloneCollection.Name)]
 public sealed partial class VehicleWindowTests
 {
     private static readonly (string Name, string After, float Delay)[] Shots =
