@@ -103,14 +103,16 @@ public sealed class BaseVehicleSeatTests : IDisposable
         _w.Frames(150);
         float kph = car.Controller!.SpeedKPH;
         HudInput.Lift(up, finger);
-        _w.Frames(10);
+        // The stream goes out on the wall clock, not per frame: once the car stands, the peer's last pose catches up.
+        for (int i = 0; i < 600 && (car.Controller!.SpeedKPH > 0.5f || Vector3.Distance(_w.PeerStream.Position, car.Transform.Position) > 0.5f); i++)
+            _w.Frames(1);
 
         Assert.True(kph > 10, $"speed {kph} km/h after 2.5 s of throttle");
         Assert.True(car.Transform.Position.Z - start.Z > 5, $"moved {car.Transform.Position - start}");
         Assert.True(_w.PeerStream.Reads > 0);
         Assert.Equal(1000, _w.PeerStream.Health);
         Assert.NotEqual(Vector3.Zero, _w.PeerStream.FrontWheels);
-        Assert.True(Vector3.Distance(_w.PeerStream.Position, car.Transform.Position) < 2f, $"peer sees {_w.PeerStream.Position}, car at {car.Transform.Position}");
+        Assert.True(Vector3.Distance(_w.PeerStream.Position, car.Transform.Position) < 0.5f, $"peer sees {_w.PeerStream.Position}, car at {car.Transform.Position}");
     }
 
     [Fact]
