@@ -64,7 +64,8 @@ public sealed class TransformSync : IStreamObserver, IFrameObserver
     void IFrameObserver.Advance(float deltaSeconds)
     {
         if (!_hasPose || deltaSeconds <= 0f) return;
-        if (SyncPosition)
+        // A pose already reached is not written again: every write moves the object's whole hierarchy.
+        if (SyncPosition && _target.Position != _netPosition)
         {
             var current = _target.Position;
             float distance = Vector3.Distance(current, _netPosition);
@@ -73,7 +74,7 @@ public sealed class TransformSync : IStreamObserver, IFrameObserver
             else
                 _target.Position = current + (_netPosition - current) * (_moveSpeed * deltaSeconds / distance);
         }
-        if (SyncRotation)
+        if (SyncRotation && _target.Rotation != _netRotation)
         {
             var current = _target.Rotation;
             float angle = Angle(current, _netRotation);
