@@ -227,6 +227,9 @@ public sealed class TerrainCollider : Collider
         return false;
     }
 
+    // A sweep that reports a hit this near its start began in contact.
+    private const float StartContact = 1e-5f;
+
     /// <summary>First hit of a convex shape swept along a unit direction; <paramref name="normal"/> is the ground's.</summary>
     internal bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector direction, float maxDistance,
         in JBoundingBox startBox, out float distance, out Vector3 point, out Vector3 normal) where T : ISupportMappable
@@ -255,9 +258,19 @@ public sealed class TerrainCollider : Collider
                             direction, JVector.Zero, out _, out var pB, out var n, out float lambda)) continue;
                     if (lambda < 0 || lambda > best) continue;
                     if (lambda == best && found) continue;
+                    var hitNormal = -(Vector3)n;
+                    if (lambda <= StartContact)
+                    {
+                        // Touching at the start, the sweep has no normal of its own. It blocks only a move into
+                        // the face; else a shape resting within the tolerance would be held in every direction.
+                        var up = JVector.Normalize(JVector.Cross(b - a, c - a));
+                        if (up.Y < 0) up = -up;
+                        if (JVector.Dot(direction, up) >= 0) continue;
+                        hitNormal = (Vector3)up;
+                    }
                     best = lambda;
                     point = pB;
-                    normal = -(Vector3)n;
+                    normal = hitNormal;
                     found = true;
                 }
         if (found)

@@ -27,6 +27,7 @@ public sealed partial class VehicleWindowTests
         try
         {
             var (log, shots) = Run(dir);
+            _log = log;
             int Line(string text) => log.IndexOf(text, StringComparison.Ordinal);
             string[] order = ["MatchAutopilot: breaks into", "CAR RpcCarSetChar", "MatchAutopilot: drives ", "MatchAutopilot: gets out of"];
             for (int i = 1; i < order.Length; i++)
@@ -50,13 +51,15 @@ public sealed partial class VehicleWindowTests
         }
         catch (Exception e) when (e is not SkipException)
         {
-            throw new Xunit.Sdk.XunitException($"{e.Message}\n(the pictures are kept in {dir})", e);
+            throw new Xunit.Sdk.XunitException($"{e.Message}\n(the pictures are kept in {dir})\n{RunningTail(_log)}", e);
         }
         finally
         {
             if (passed) try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    private string _log = "";
 
     private static readonly (int X0, int Y0, int X1, int Y1) HackCard = (430, 245, 850, 395);
     private static readonly (int X0, int Y0, int X1, int Y1) HackBar = (462, 342, 818, 362);
@@ -66,7 +69,8 @@ public sealed partial class VehicleWindowTests
 
     private static bool Light(int r, int g, int b) => r > 215 && g > 215 && b > 215;
     private static bool Amber(int r, int g, int b) => r > 200 && g is > 130 and < 200 && b < 90;
-    private static bool Slate(int r, int g, int b) => Math.Abs(r - 28) <= 5 && Math.Abs(g - 34) <= 5 && Math.Abs(b - 46) <= 5;
+    // The card is the panel colour at 96 % over whatever lies behind it, from black to white.
+    private static bool Slate(int r, int g, int b) => r is >= 19 and <= 33 && g is >= 27 and <= 41 && b is >= 39 and <= 53;
     private static bool Track(int r, int g, int b) => r < 22 && g < 28 && b is > 24 and < 40;
 
     [GeneratedRegex(@"MatchAutopilot: gets out of \S+ after ([\d.]+) m")]

@@ -170,6 +170,39 @@ public sealed class CharacterControllerTests
     }
 
     [Fact]
+    public void Long_frames_across_hilly_terrain_never_leave_it_wedged_in_the_ground()
+    {
+        // A hitch in the frame rate makes one move many metres long; where it ends against a slope the capsule
+        // rests within the contact tolerance of the ground, and from there every direction must still be free.
+        using var s = new TestScene();
+        var field = HeightField.Hills(65, 200, 6, seed: 3);
+        s.Terrain(field, new Vector3(-100, 0, -100));
+        var rng = new Random(7);
+        const float frame = 1.33f;
+        int worst = 0;
+        for (int trial = 0; trial < 40; trial++)
+        {
+            var start = new Vector3(rng.NextSingle() * 120 - 60, 0, rng.NextSingle() * 120 - 60);
+            start.Y = field.SampleHeight(start.X + 100, start.Z + 100) + 0.05f;
+            var cc = s.Character($"Walker{trial}", start);
+            int still = 0;
+            for (int i = 0; i < 12; i++)
+            {
+                float a = rng.NextSingle() * MathF.Tau;
+                var before = cc.Transform.Position;
+                cc.Move(new Vector3(MathF.Cos(a) * 7, -40, MathF.Sin(a) * 7) * frame);
+                s.World.Step(frame);
+                still = Vector3.Distance(Flat(before), Flat(cc.Transform.Position)) < 0.05f ? still + 1 : 0;
+                worst = Math.Max(worst, still);
+            }
+            cc.GameObject.SetActive(false);
+        }
+        Assert.True(worst < 3, $"a controller stood still through {worst} long moves in a row");
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    [Fact]
     public void Falling_fast_onto_a_thin_roof_never_passes_through()
     {
         using var s = new TestScene();

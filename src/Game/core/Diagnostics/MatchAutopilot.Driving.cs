@@ -85,7 +85,10 @@ public sealed partial class MatchAutopilot
             LetStick(root.Stick);
             return true;
         }
-        if (beside && v.GetInButton is { } button && button.GameObject.ActiveInHierarchy && button.Reacting)
+        // The button shows as soon as the body touches the get-in volume; a tap right at its edge would have the
+        // next step's settling carry the body out again and abandon the break-in, so the step goes on inwards first.
+        if (beside && v.GetInButton is { } button && button.GameObject.ActiveInHierarchy && button.Reacting
+            && (InsideGetInVolume(v, pos, GetInDepth) || Boot.Starter is { AutopilotStopsAtVehicle: true }))
         {
             LetStick(root.Stick);
             if (Boot.Starter is { AutopilotStopsAtVehicle: true })
@@ -118,6 +121,17 @@ public sealed partial class MatchAutopilot
             if (towards.LengthSquared() > 1e-4f) PushStick(root.Stick, AutopilotAim.Stick(towards, camera.Horizontal) * 0.4f);
         }
         return true;
+    }
+
+    /// <summary>How deep inside the get-in volume's sides the character stands before it taps.</summary>
+    public const float GetInDepth = 0.5f;
+
+    /// <summary>Whether <paramref name="pos"/> lies at least <paramref name="depth"/> inside the vehicle's get-in volume across and along it.</summary>
+    private static bool InsideGetInVolume(BaseVehicle v, Vector3 pos, float depth)
+    {
+        if (v.Transform.Find(VehicleKinds.GetInVolumeName)?.GameObject.GetComponent<Engine.Physics.BoxCollider>() is not { } box) return true;
+        var local = box.Transform.InverseTransformPoint(pos) - box.Center;
+        return MathF.Abs(local.X) <= box.Size.X / 2 - depth && MathF.Abs(local.Z) <= box.Size.Z / 2 - depth;
     }
 
     private BaseVehicle? NearestVehicle(Vector3 pos)
