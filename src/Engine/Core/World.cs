@@ -224,7 +224,7 @@ public sealed class World : IDisposable
         Time.FrameCount++;
         Time.UnscaledDeltaTime = realDelta;
         Time.UnscaledTime += realDelta;
-        float delta = MathF.Min(realDelta, Time.MaximumDeltaTime) * Time.TimeScale;
+        float delta = MathF.Min(realDelta * Time.TimeScale, Time.MaximumDeltaTime);
 
         Log.Pump();
         Input.BeginFrame();

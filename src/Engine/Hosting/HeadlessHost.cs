@@ -19,7 +19,7 @@ public static class HeadlessHost
         var pacer = new HeadlessPacer(world.Clock, options.MaxSpeedWhilePending);
         while (!options.ShouldStop(world) && !world.Input.QuitRequested)
         {
-            float gameSeconds = MathF.Min(options.HeadlessFrameSeconds, world.Time.MaximumDeltaTime) * world.Time.TimeScale;
+            float gameSeconds = MathF.Min(options.HeadlessFrameSeconds * world.Time.TimeScale, world.Time.MaximumDeltaTime);
             var wait = pacer.BeforeFrame(world.Pending.Any, gameSeconds);
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
             world.Step(options.HeadlessFrameSeconds);

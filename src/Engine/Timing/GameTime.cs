@@ -25,7 +25,10 @@ public sealed class GameTime
     public float FixedDeltaTime { get; set; } = DefaultFixedDelta;
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
-    /// <summary>Longest frame the world accepts; slower frames run in slow motion instead of a burst of fixed steps.</summary>
+    /// <summary>
+    /// Most game time one frame advances, after the time scale: slower frames run in slow motion instead of a burst
+    /// of fixed steps, and a raised time scale on a slow machine never turns one frame into seconds of play.
+    /// </summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     public float TimeScale

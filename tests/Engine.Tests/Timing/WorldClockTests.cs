@@ -30,4 +30,19 @@ public sealed class WorldClockTests : IDisposable
         _clock.Advance(TimeSpan.FromSeconds(2.5));
         Assert.Equal(2.5, _t.World.Time.RealtimeSinceStartup, precision: 9);
     }
+
+    [Theory]
+    [InlineData(1f, 0.05f, 0.05f)]
+    [InlineData(4f, 0.05f, 0.2f)]
+    [InlineData(4f, 0.25f, 1f / 3f)]   // a slow frame at a raised scale plays a third of a second, not a whole one
+    [InlineData(0.5f, 2f, 1f / 3f)]
+    [InlineData(0f, 0.1f, 0f)]
+    public void A_frame_advances_scaled_time_up_to_the_longest_frame(float scale, float real, float expected)
+    {
+        _t.World.Time.TimeScale = scale;
+        float before = _t.World.Time.Time;
+        _t.World.Step(real);
+        Assert.Equal(expected, _t.World.Time.DeltaTime, precision: 5);
+        Assert.Equal(expected, _t.World.Time.Time - before, precision: 4);
+    }
 }

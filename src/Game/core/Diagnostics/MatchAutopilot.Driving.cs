@@ -87,8 +87,15 @@ public sealed partial class MatchAutopilot
         }
         // The button shows as soon as the body touches the get-in volume; a tap right at its edge would have the
         // next step's settling carry the body out again and abandon the break-in, so the step goes on inwards first.
+        bool inside = InsideGetInVolume(v, pos, GetInDepth);
+        if (beside && inside && c.Speed > StandingSpeed)
+        {
+            // Let the last step run out before the tap: a long frame would carry a moving body out of the volume.
+            LetStick(root.Stick);
+            return true;
+        }
         if (beside && v.GetInButton is { } button && button.GameObject.ActiveInHierarchy && button.Reacting
-            && (InsideGetInVolume(v, pos, GetInDepth) || Boot.Starter is { AutopilotStopsAtVehicle: true }))
+            && (inside || Boot.Starter is { AutopilotStopsAtVehicle: true }))
         {
             LetStick(root.Stick);
             if (Boot.Starter is { AutopilotStopsAtVehicle: true })
@@ -112,19 +119,32 @@ public sealed partial class MatchAutopilot
         if (!beside && Steer(pos, goal, dt) is { } dir && Boot.CommonCamera is { } cam)
         {
             Turn(root, cam, AutopilotAim.YawOf(dir), WalkPitch, dt);
-            PushStick(root.Stick, AutopilotAim.Stick(dir, cam.Horizontal + _turn.X));
+            // Near the door no step goes past it, whatever the frame's length.
+            float pace = Math.Clamp(Flat(goal - pos).Length() / (2 * FrameStride(c, dt)), 0.1f, 1f);
+            PushStick(root.Stick, AutopilotAim.Stick(dir, cam.Horizontal + _turn.X) * pace);
         }
         else if (Boot.CommonCamera is { } camera)
         {
             // At the exit point and still no button: a slow step towards the vehicle's side.
+            // Short steps, however long the frame, so the body stops inside the volume rather than crossing it.
             var towards = Flat(v.Transform.Position - pos);
-            if (towards.LengthSquared() > 1e-4f) PushStick(root.Stick, AutopilotAim.Stick(towards, camera.Horizontal) * 0.4f);
+            float step = Math.Clamp(SlowStepMetres / FrameStride(c, dt), 0.1f, 0.4f);
+            if (towards.LengthSquared() > 1e-4f) PushStick(root.Stick, AutopilotAim.Stick(towards, camera.Horizontal) * step);
         }
         return true;
     }
 
+    /// <summary>Speed under which the character counts as standing beside the vehicle.</summary>
+    public const float StandingSpeed = 0.2f;
+    /// <summary>The longest step of the slow walk up to the vehicle's side, in metres per frame.</summary>
+    public const float SlowStepMetres = 0.3f;
+
     /// <summary>How deep inside the get-in volume's sides the character stands before it taps.</summary>
     public const float GetInDepth = 0.5f;
+
+    // How far a full push of the stick carries the character in a frame; the stick is a frame late, so the walk
+    // up to the door covers at most half of what is left each frame and settles there instead of overshooting.
+    private static float FrameStride(Character c, float dt) => MathF.Max(c.WalkForce * dt * PushReach, 1e-3f);
 
     /// <summary>Whether <paramref name="pos"/> lies at least <paramref name="depth"/> inside the vehicle's get-in volume across and along it.</summary>
     private static bool InsideGetInVolume(BaseVehicle v, Vector3 pos, float depth)

@@ -40,6 +40,9 @@ public sealed partial class MatchAutopilot
     }
 
     /// <summary>Pushes the joystick as a finger would: down on its resting centre, then past the ring's edge along the deflection.</summary>
+    // A deflection of 0.8 already pushes the knob to the ring.
+    private const float PushReach = 1.25f;
+
     private static void PushStick(UIStick stick, Vector2 deflection)
     {
         if (deflection == Vector2.Zero)
@@ -48,7 +51,7 @@ public sealed partial class MatchAutopilot
             return;
         }
         if (!stick.Dragging) stick.BeginDrag(stick.RestCentre);
-        stick.Drag(stick.DragStart + new Vector3(deflection, 0) * stick.Reach * 1.25f);
+        stick.Drag(stick.DragStart + new Vector3(deflection, 0) * stick.Reach * PushReach);
     }
 
     private static void LetStick(UIStick stick)
