@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Ui;
 using Ringfall.Game.Combat;
+using Ringfall.Game.Core.Names;
 using Ringfall.Game.UI;
 using Ringfall.Game.UI.Controls;
 using Ringfall.Game.Vehicles;
@@ -32,7 +33,9 @@ public sealed partial class MatchAutopilot
     private DriveRound _round = DriveRound.Seeking;
     private BaseVehicle? _vehicle;
     private float _breakInLeft, _driveLeft, _gunLeft, _logDriveLeft;
-    private Vector3 _enteredAt;
+    private Vector3 _enteredAt, _lastDrivePos;
+    // Ground covered along the way, not the straight line back to where it got in.
+    private float _odometer;
     private Vector3 _course;
     private readonly Dictionary<ButtonAdvanced, int> _held = new();
     private bool _gunFiring;
@@ -175,13 +178,16 @@ public sealed partial class MatchAutopilot
         {
             _round = DriveRound.Driving;
             _driveLeft = DriveSeconds;
-            _enteredAt = v.Transform.Position;
+            _enteredAt = _lastDrivePos = v.Transform.Position;
+            _odometer = 0;
             var heading = Flat(v.Transform.Forward);
-            _course = _enteredAt + (heading.LengthSquared() > 1e-4f ? Vector3.Normalize(heading) : Vector3.UnitZ) * CourseDistance;
+            _course = _enteredAt + ClearestCourse(v, heading.LengthSquared() > 1e-4f ? Vector3.Normalize(heading) : Vector3.UnitZ) * CourseDistance;
             World.Log.Info($"MatchAutopilot: drives {v.GameObject.Name} ({v.GetType().Name})");
         }
         var panel = root.Vehicle;
-        float driven = Flat(v.Transform.Position - _enteredAt).Length();
+        _odometer += Flat(v.Transform.Position - _lastDrivePos).Length();
+        _lastDrivePos = v.Transform.Position;
+        float driven = _odometer;
         _driveLeft -= dt;
         _logDriveLeft -= dt;
         if (_logDriveLeft <= 0)
@@ -212,7 +218,7 @@ public sealed partial class MatchAutopilot
                 Hold(panel.DownButton, false);
                 Hold(panel.LeftButton, false);
                 var away = Vector3.Transform(Flat(_course - v.Transform.Position), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2.5f));
-                _course = v.Transform.Position + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX) * CourseDistance;
+                _course = v.Transform.Position + ClearestCourse(v, away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX) * CourseDistance;
                 _slowFor = 0;
             }
             return;
@@ -247,6 +253,30 @@ public sealed partial class MatchAutopilot
             // As the left mouse button does: the fire button on show is held.
             root.Battle.HoldFire(firing);
         }
+    }
+
+    /// <summary>Clear ground looked for around the vehicle when it picks a course, in metres.</summary>
+    public const float CourseLookAhead = 60f;
+
+    // Of a ring of directions, the one with the most open ground ahead, the nearer to the wished one the better:
+    // a straight course from a village yard runs into the next house.
+    private Vector3 ClearestCourse(BaseVehicle v, Vector3 wished)
+    {
+        var physics = Engine.Physics.PhysicsExtensions.Physics(World);
+        int mask = Layers.LayersAllButPlayer & ~(1 << World.Layers.NameToLayer(Layers.VehicleTrigger));
+        var best = wished;
+        float bestScore = float.MinValue;
+        for (int i = 0; i < 16; i++)
+        {
+            var dir = Vector3.Transform(wished, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.Tau / 16));
+            // From beyond the hull, at bonnet height.
+            var from = v.Transform.Position + dir * 4f + Vector3.UnitY * 1.2f;
+            float open = physics.Raycast(from, dir, out var hit, CourseLookAhead, mask) ? hit.Distance : CourseLookAhead;
+            float turn = MathF.Abs(Wrap(i * 360f / 16));
+            float score = open - turn * 0.1f;
+            if (score > bestScore) (bestScore, best) = (score, dir);
+        }
+        return best;
     }
 
     private static float Wrap(float degrees)
