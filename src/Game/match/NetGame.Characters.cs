@@ -256,6 +256,7 @@ public sealed partial class NetGame
                 else DoReward(-1);
             }
             otherPlayers.Remove(participant);
+            World.Log.Info($"NetGame: character {character.ViewId} of \"{participant.PlayerName}\" left the match, {enemies.Count} enemies remain");
         }
         UpdateGroup();
         participant.DropChar();

@@ -71,6 +71,7 @@ public sealed partial class StageController
         if (crate is null) return null;
         crate.Transform.Position = spot;
         crate.NetRadioDrop(spot);
+        World.Log.Info($"Stage: supply crate {crate.ViewId} dropped at {spot} by this master");
         return crate;
     }
 }
