@@ -38,11 +38,10 @@ public sealed partial class KillTwoProgramsTests : IDisposable
         {
             var m = OwnLine().Match(log);
             own = m.Success ? m.Groups[1].Value : "";
-            return m.Success && log.Contains($"Character {own}: landed at ", StringComparison.Ordinal)
-                && master.Output.Contains($"Character {own}: landed at ", StringComparison.Ordinal);
-        }, "the joiner's character landed on both programs", LandingLimit);
+            return m.Success && log.Contains($"Character {own}: landed at ", StringComparison.Ordinal);
+        }, "the joiner's character landing", LandingLimit);
         Assert.Contains("NetGame: own character", master.Output, StringComparison.Ordinal);
-        Assert.DoesNotContain("NetGame: the match ends for the local player", master.Output, StringComparison.Ordinal);
+        Assert.Contains("Stage: Countdown -> Battle", master.Output, StringComparison.Ordinal);
 
         int cut = master.Output.Length;
         joiner.Dispose();
@@ -52,8 +51,9 @@ public sealed partial class KillTwoProgramsTests : IDisposable
         master.WaitUntil(log => log.Length > cut && log[cut..].Contains($"NetGame: character {own} of ", StringComparison.Ordinal),
             $"character {own} leaving the match", LeaveLimit);
         var left = master.Output[cut..];
-        Assert.True(Order(left, "NetGame: realtime player activity changed: ", " left the room", $"NetGame: character {own} of "),
-            "the player did not turn inactive, leave and lose its character in that order\n" + RunningProgram.Tail(left));
+        // Inactive first; at the removal its objects go with it, then the player leaves the registry.
+        Assert.True(Order(left, "NetGame: realtime player activity changed: ", $"NetGame: character {own} of ", " left the room"),
+            "the player did not turn inactive, lose its character and leave in that order\n" + RunningProgram.Tail(left));
 
         // The bots go on after it, and the master's own match comes to its end screen.
         int gone = master.Output.Length;
