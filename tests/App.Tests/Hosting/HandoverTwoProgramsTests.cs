@@ -21,7 +21,7 @@ public sealed partial class HandoverTwoProgramsTests : IDisposable
     public void Dispose() => _net.Dispose();
 
     [Fact]
-    public void The_master_program_ends_after_the_bots_landed_and_the_other_program_carries_every_bot_on()
+    public void The_master_program_is_killed_after_the_bots_landed_and_the_other_carries_on_every_bot_the_rings_and_the_crates()
     {
         _net.StartServer();
 
