@@ -57,7 +57,8 @@ public sealed class PlayerHealthbarChecker : Component, ITriggerHandler
     {
         if (_character is not { } own || Find(own, other) is not { } target) return;
         targets.Remove(target);
-        target.Point(own);
+        // A target that left because it went back to its pool (its owner left the room) has no bar to keep.
+        if (!Gone(target)) target.Point(own);
     }
 
     protected override void Update()

@@ -56,6 +56,10 @@ public sealed partial class UIMain
         UiKit.Panel(off, UiPalette.Danger with { A = 0.92f }, UiKit.Radius, border: false);
         offline = off.GameObject;
         offlineText = UiKit.Label(UiKit.Fill(off, "Text", 16, 6, 16, 6), "", UiType.Body);
+        // Tappable once the reconnects gave up: the box itself connects again.
+        btnOffline = off.GameObject.AddComponent<ButtonAdvanced>();
+        btnOffline.Interactable = false;
+        btnOffline.OnClick += OnOfflineTapped;
         offline.SetActive(false);
 
         var loading = UiKit.Place(root, "Load", Top, new Vector2(60, -96), new Vector2(400, 64));

@@ -32,6 +32,7 @@ public sealed partial class UIMain : BaseUI
     private InputField? inputNick;
     private GameObject? errorNick, offline, load;
     private Text? radioTagText, errorNickText, offlineText, loadText, radioCount, _version, placeholder, btnPlayText, btnSkipText;
+    private ButtonAdvanced? btnOffline;
     private ButtonAdvanced? btnPlay, btnSkip, btnShop, btnSettings, btnUpgrade, btnBuyRadio, btnLeaderBoard, btnAchievements, btnDaily;
 
     public ButtonAdvanced BtnPlay => btnPlay ?? throw NotBuilt();
@@ -48,6 +49,7 @@ public sealed partial class UIMain : BaseUI
     public string Nick => inputNick?.Text ?? "";
     public bool Loading => load is { ActiveSelf: true };
     public bool Offline => offline is { ActiveSelf: true };
+    public string OfflineText => offlineText?.Content ?? "";
     public bool NickErrorShown => errorNick is { ActiveSelf: true };
     /// <summary>Key of the nick error in use, null while no error shows.</summary>
     public string? NickErrorKey => NickErrorShown ? _currentErrorLocCode : null;
@@ -93,10 +95,37 @@ public sealed partial class UIMain : BaseUI
         if (!val) StartAction();
     }
 
+    /// <summary>
+    /// The connection-lost box. Once the session gave up reconnecting it says so and a tap on it connects again;
+    /// it closes when the connection is back.
+    /// </summary>
     public void SetOffline(bool val)
     {
-        offline!.SetActive(val);
+        if (offline!.ActiveSelf != val) World.Log.Info(val ? "UIMain: the connection-lost box shows" : "UIMain: the connection-lost box closes");
+        offline.SetActive(val);
         SetButtonsBlocked(val);
+        UpdateOfflineText();
+    }
+
+    /// <summary>True while the box offers a tap to connect again.</summary>
+    public bool OfflineRetryOffered => Offline && Boot.NetGame is { GaveUpReconnecting: true };
+
+    public ButtonAdvanced BtnOffline => btnOffline ?? throw NotBuilt();
+
+    private void UpdateOfflineText()
+    {
+        if (offlineText is null) return;
+        bool retry = OfflineRetryOffered;
+        offlineText.Content = Tr(retry ? "noConnectionTapToRetry" : "checkInternet");
+        if (btnOffline is not null) btnOffline.Interactable = retry;
+    }
+
+    private void OnOfflineTapped(ButtonAdvanced _)
+    {
+        if (Boot.NetGame is not { GaveUpReconnecting: true } session) return;
+        World.Log.Info("UIMain: the connection-lost box was tapped");
+        session.ReconnectNow();
+        UpdateOfflineText();
     }
 
     private void SetButtonsBlocked(bool blocked)
@@ -131,7 +160,7 @@ public sealed partial class UIMain : BaseUI
         placeholder!.Content = Tr("nickPlaceholder");
         btnPlayText!.Content = Tr("play");
         btnSkipText!.Content = Tr("skip");
-        offlineText!.Content = Tr("checkInternet");
+        UpdateOfflineText();
         loadText!.Content = Tr("signing_in");
         radioTagText!.Content = Tr("page_radio");
         SetLabel(btnShop, "shop");

@@ -250,12 +250,15 @@ public sealed partial class NetGame
         allies.Remove(character);
         if (character != own)
         {
-            if (enemies.Remove(character) && own.NotDead && enemies.Count == 0 && Boot.Stager is { } stage && stage.Stage != BattleStage.Created)
+            // Characters that go because this client lost its room (the connection dropped) end no match: nobody was beaten.
+            if (enemies.Remove(character) && own.NotDead && enemies.Count == 0 && Network.Client.InRoom
+                && Boot.Stager is { } stage && stage.Stage != BattleStage.Created)
             {
                 if (stage.Stage is BattleStage.Wait or BattleStage.Countdown) Boot.UIRoot?.LeaveGame(UI.UIRoot.LeaveGameType.Unknown);
                 else DoReward(-1);
             }
             otherPlayers.Remove(participant);
+            World.Log.Info($"NetGame: character {character.ViewId} of \"{participant.PlayerName}\" left the match, {enemies.Count} enemies remain");
         }
         UpdateGroup();
         participant.DropChar();

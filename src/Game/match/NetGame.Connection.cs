@@ -246,6 +246,20 @@ public sealed partial class NetGame
         });
     }
 
+    /// <summary>
+    /// The player asks to connect again (a tap on the connection-lost box): a new round of bounded attempts starts
+    /// with this one. Nothing happens while connected or while an attempt is under way or due.
+    /// </summary>
+    public bool ReconnectNow()
+    {
+        if (Network.Client.State != ClientState.Disconnected || _reconnectWait is { IsRunning: true }) return false;
+        World.Log.Info("NetGame: connecting again at the player's request");
+        _reconnectAttempts = 0;
+        GaveUpReconnecting = false;
+        Boot.UIRoot?.SetOffline(true);
+        return Connect();
+    }
+
     private void OnJoinedLobby() => canStart = true;
 
     private void OnLeftLobby() => World.Log.Info("NetGame: left the realtime lobby");

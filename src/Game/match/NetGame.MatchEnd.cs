@@ -26,7 +26,7 @@ public sealed partial class NetGame
         int kills = GetSelfPlayerKills();
         int reward = RewardNow(kills);
         var root = Boot.UIRoot;
-        if (Boot.Data is { Inited: true } store) store.AddMoney(reward);
+        if (Boot.Data is { Inited: true } store) store.PayReward(MatchPaymentId(), reward);
         else World.Log.Warning($"NetGame: reward {reward} not paid: the player data is not loaded");
         Boot.Analytics?.MoneyChanged("reward", "battle", "reward/battle_reward", reward, root?.GetMenuState().ToString() ?? "");
         Boot.Achievements?.SetAchievements(AchievementType.Rounds);
@@ -76,6 +76,22 @@ public sealed partial class NetGame
             return 0;
         }
         return SelfCharacter is { IsZombi: true } ? mode.GetRewardByKill(kills) : mode.GetReward(Targets, AlliesCount, kills);
+    }
+
+    // One payment id per match of the local player: the room and the own character's view, with a random part
+    // so a room name the server hands out again later is another match.
+    private (string Room, int View)? _paymentMatch;
+    private string _paymentId = "";
+
+    private string MatchPaymentId()
+    {
+        var key = (Core.Net.Network.Client.CurrentRoom?.Name ?? "", SelfCharacter?.ViewId ?? 0);
+        if (_paymentMatch != key)
+        {
+            _paymentMatch = key;
+            _paymentId = Guid.NewGuid().ToString("N");
+        }
+        return _paymentId;
     }
 
     private static int StartPlayersCount => Boot.GameModeHandler?.StartPlayersCount ?? 0;

@@ -46,6 +46,7 @@ public sealed class RandomRadioDrop : RadioDrop
     {
         base.OnNetSpawn();
         smoke?.Stop(clear: true);
+        if (Core.Boot.Stager is { } stage && stage.World == World) stage.OnRandomDropSpawned();
     }
 
     public override void OnDropAction()

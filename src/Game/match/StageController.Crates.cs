@@ -20,6 +20,26 @@ public sealed partial class StageController
     /// <summary>Times the match's crates fell due.</summary>
     public int RandomDropsDue { get; private set; }
 
+    /// <summary>Supply crates of the room that came down here (from this master or another).</summary>
+    public int RandomDropsSeen { get; private set; }
+
+    internal void OnRandomDropSpawned() => RandomDropsSeen++;
+
+    /// <summary>
+    /// A new master: a crate that fell due while the room had no working master (the old one had died and the
+    /// server had not named the next yet) never came; it comes now.
+    /// </summary>
+    private void DropMissedCrates()
+    {
+        if (!IsMasterHere || Stage != BattleStage.Battle) return;
+        int missed = RandomDropsDue - RandomDropsSeen;
+        for (int i = 0; i < missed; i++)
+        {
+            World.Log.Info("Stage: a supply crate fell due with no master in the room; it comes now");
+            if (DropRandomCrate() is null) break;
+        }
+    }
+
     private void StartRandomRadioDropCountdown()
     {
         randomDropStarted = true;
@@ -71,6 +91,7 @@ public sealed partial class StageController
         if (crate is null) return null;
         crate.Transform.Position = spot;
         crate.NetRadioDrop(spot);
+        World.Log.Info($"Stage: supply crate {crate.ViewId} dropped at {spot} by this master");
         return crate;
     }
 }

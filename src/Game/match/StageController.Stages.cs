@@ -80,6 +80,7 @@ public sealed partial class StageController
         if (!IsMasterHere) return;
         World.Log.Info("BECAME NEW MASTER CLIENT");
         UpdateStage();
+        DropMissedCrates();
     }
 
     private void OnLeftRoom() => StopZoneTimers();

@@ -48,6 +48,7 @@ public sealed partial class StageController
         if (index == 0) zCenter = new Vector2(MapCenter.Position.X, MapCenter.Position.Z);
         zoneParams = ring;
         ring.Center = zCenter + ring.GetNextCenter(World.Random);
+        World.Log.Info($"Stage: ring {index} sent to the room by this master");
         Send(nameof(RpcZone), RpcTarget.All, ring.Center, (byte)index);
     }
 
@@ -61,8 +62,11 @@ public sealed partial class StageController
             redZoneState = RedZoneState.Complete;
             return;
         }
+        // Only the master moves on; the others keep the closed ring until its next one comes, so a client that
+        // becomes master while waiting sends the ring that was due, not the one after it.
+        if (!IsMasterHere) return;
         zoneParams = rings[index + 1];
-        if (IsMasterHere) SetNewZoneParams(zoneParams);
+        SetNewZoneParams(zoneParams);
     }
 
     [NetRpc]

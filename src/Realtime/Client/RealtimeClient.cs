@@ -308,8 +308,8 @@ public sealed partial class RealtimeClient : IDisposable
         _net?.Stop(sendDisconnectMessages: false);
         _net = null;
         _peer = null;
-        ResetRoomState();
         State = ClientState.Disconnected;
+        ResetRoomState();
     }
 
     /// <summary>The local UDP port while a connection is open (for tests that aim datagrams at the client).</summary>
@@ -341,8 +341,9 @@ public sealed partial class RealtimeClient : IDisposable
             _ => DisconnectCause.NetworkError,
         };
         _peer = null;
-        ResetRoomState();
+        // Out of the room before its objects go, as on a leave: their despawn handlers see no room to act in.
         State = ClientState.Disconnected;
+        ResetRoomState();
 
         if (previous == ClientState.Connecting)
         {

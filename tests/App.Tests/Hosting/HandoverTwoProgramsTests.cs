@@ -4,8 +4,10 @@ namespace Ringfall.App.Tests.Hosting;
 
 /// <summary>
 /// Two headless programs on one room server: the master runs the room's bots until they have landed, then its
-/// program ends, and the other program is named master and carries every bot on from where it was.
+/// program is killed without a goodbye, and the other program is named master and carries every bot on from where
+/// it was, then the zone's rings and the supply crates.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed partial class HandoverTwoProgramsTests : IDisposable
 {
     private const string MaxSpeed = "10";
@@ -19,7 +21,7 @@ public sealed partial class HandoverTwoProgramsTests : IDisposable
     public void Dispose() => _net.Dispose();
 
     [Fact]
-    public void The_master_program_ends_after_the_bots_landed_and_the_other_program_carries_every_bot_on()
+    public void The_master_program_is_killed_after_the_bots_landed_and_the_other_carries_on_every_bot_the_rings_and_the_crates()
     {
         _net.StartServer();
 
@@ -61,7 +63,39 @@ public sealed partial class HandoverTwoProgramsTests : IDisposable
         }
         Assert.DoesNotContain("has not moved in", handOver, StringComparison.Ordinal);
         Assert.False(second.HasExited, "the second program ended\n" + RunningProgram.Tail(handOver));
+
+        // The new master runs the shared world on: it sends the next ring, whose timers close it, and drops the
+        // next supply crate when it falls due.
+        second.WaitUntil(log =>
+        {
+            var after = log[Math.Min(cut, log.Length)..];
+            if (after.Contains("NetGame: the match ends for the local player", StringComparison.Ordinal))
+                Assert.Fail("the new master's own match ended before its ring and crate\n" + RunningProgram.Tail(after));
+            var sent = RingSentLine().Match(after);
+            return sent.Success && after.IndexOf($"Stage: ring {sent.Groups[1].Value} closes from ", sent.Index, StringComparison.Ordinal) > 0
+                && CrateLine().IsMatch(after);
+        }, "a ring sent and closed and a crate dropped by the new master", WorldLimit);
+        var world = second.Output[cut..];
+        // Before, the first program sent the rings.
+        Assert.Contains("Stage: ring 0 sent to the room by this master", first.Output, StringComparison.Ordinal);
+        // Every ring the second program saw came in order, none skipped across the hand-over.
+        var rings = RingLine().Matches(second.Output).Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(rings.SequenceEqual(Enumerable.Range(0, rings.Count)), $"rings {string.Join(",", rings)}\n{RunningProgram.Tail(world)}");
+        Assert.Contains(int.Parse(RingSentLine().Match(world).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), rings);
+        Assert.DoesNotContain("Stage: ring 0 sent", world, StringComparison.Ordinal);
     }
+
+    // Game time after the hand-over until the next ring and the next crate: at most one ring's wait and close, one crate's interval.
+    private static readonly TimeSpan WorldLimit = TimeSpan.FromSeconds(180);
+
+    [GeneratedRegex(@"Stage: ring (\d+) sent to the room by this master")]
+    private static partial Regex RingSentLine();
+
+    [GeneratedRegex(@"Stage: ring (\d+) at ")]
+    private static partial Regex RingLine();
+
+    [GeneratedRegex(@"Stage: supply crate \d+ dropped at .+ by this master")]
+    private static partial Regex CrateLine();
 
     [GeneratedRegex(@"NetGame: bot ""([^""]+)"" added at spawn point")]
     private static partial Regex AddedLine();

@@ -103,6 +103,21 @@ public sealed class HealthbarCheckerTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_inside_that_goes_back_to_its_pool_leaves_the_volume_without_a_fault()
+    {
+        Place(_enemy, 5);
+        _w.Frames(3);
+        Assert.Equal([_enemy], Checker.Targets);
+
+        // Its owner left the room: the object is destroyed on this client and its character goes back to the pool.
+        _w.Me.Destroy(_enemy.NetView!);
+        _w.Frames(3);
+        Assert.False(_enemy.GameObject.ActiveSelf);
+        Assert.Empty(Checker.Targets);
+        Assert.Empty(_w.W.Test.At(Engine.Logging.LogLevel.Exception));
+    }
+
+    [Fact]
     public void The_despawned_own_character_takes_its_volume_back_switched_off()
     {
         Place(_enemy, 5);

@@ -287,6 +287,44 @@ public sealed class NetGameSessionTests : IDisposable
     }
 
     [Fact]
+    public void After_the_reconnects_gave_up_a_tap_on_the_connection_lost_box_connects_again_and_the_box_closes()
+    {
+        var session = Session();
+        int port = _server.Port;
+        _server.Dispose();
+        Run(() => Client.State == ClientState.Disconnected, "the loss");
+        var main = GameBoot.UIRoot!.Main;
+        var loc = GameBoot.Localization!;
+        // While attempts are still due the box only says the connection is gone, and a tap does nothing.
+        Assert.True(main.Offline);
+        Assert.False(main.OfflineRetryOffered);
+        Assert.Equal(loc.Get("checkInternet"), main.OfflineText);
+        Assert.False(main.BtnOffline.Interactable);
+
+        _server = StartServer(port, o => o.MaxClients = 1);
+        var blocker = new RealtimeClient();
+        Assert.True(blocker.Connect("127.0.0.1", port, NetGame.ConnectVersionText()));
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (blocker.State != ClientState.Connected && DateTime.UtcNow < deadline) { blocker.Service(); Thread.Sleep(1); }
+        Assert.Equal(ClientState.Connected, blocker.State);
+        Run(() => session.GaveUpReconnecting, "giving up", seconds: 30);
+        Assert.True(main.OfflineRetryOffered);
+        Assert.Equal(loc.Get("noConnectionTapToRetry"), main.OfflineText);
+        Assert.True(main.BtnOffline.Interactable);
+
+        // The room server has room again; the player taps the box.
+        blocker.Dispose();
+        main.BtnOffline.PerformClick();
+        Assert.Contains("UIMain: the connection-lost box was tapped", _w.Infos);
+        Assert.Contains("NetGame: connecting again at the player's request", _w.Infos);
+        Assert.False(session.GaveUpReconnecting);
+        Run(() => Client.State == ClientState.Connected && !main.Offline, "the connection back and the box closed");
+        Assert.Contains("UIMain: the connection-lost box closes", _w.Infos);
+        Assert.Equal(UIRoot.MainState.Menu, GameBoot.UIRoot.GetMainState());
+        Assert.True(main.BtnPlay.Interactable);
+    }
+
+    [Fact]
     public void With_the_skip_switch_the_connection_goes_straight_into_a_match_with_a_team_id_creator()
     {
         var session = Session(skipMenu: true);

@@ -143,6 +143,59 @@ public sealed class StageNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_master_that_went_silent_after_a_ring_closed_is_followed_by_one_that_sends_the_ring_that_was_due()
+    {
+        var master = Program();
+        var other = Program();
+        Begin(master.Stage);
+        Begin(other.Stage);
+        _room.PumpUntil(() => other.Stage.ZoneSpawned || Frame(), "the first ring");
+        // The master's program stops (no more frames); the other one closes the first ring and waits for the next.
+        while (other.Stage.RedZoneState != RedZoneState.WaitingNext)
+        {
+            other.World.Frame(1, Dt);
+            _room.Settle(other.Client);
+        }
+        Assert.DoesNotContain(other.World.Log, m => m.Text.StartsWith("Stage: ring 1 at ", StringComparison.Ordinal));
+        Assert.True(master.Client.SetMasterClient(master.Client.CurrentRoom!.GetPlayer(other.Client.LocalPlayer!.ActorNumber)!));
+        _room.PumpUntil(() => other.Client.IsMasterClient, "the hand-over");
+        while (other.Stage.RedZoneState != RedZoneState.Complete)
+        {
+            other.World.Frame(1, Dt);
+            _room.Settle(other.Client);
+        }
+        Assert.Contains(other.World.Log, m => m.Text == "BECAME NEW MASTER CLIENT");
+        Assert.Single(other.World.Log, m => m.Text == "Stage: ring 1 sent to the room by this master");
+        Assert.Single(other.World.Log, m => m.Text.StartsWith("Stage: ring 1 at ", StringComparison.Ordinal));
+        Assert.Equal(260, other.Stage.ZRadius, 3);
+    }
+
+    [Fact]
+    public void A_crate_that_fell_due_while_the_master_was_silent_comes_from_the_next_master()
+    {
+        var master = Program();
+        var other = Program();
+        other.Stage.randomDropTime = 1;
+        Begin(master.Stage);
+        Begin(other.Stage);
+        _room.PumpUntil(() => other.Stage.Stage == BattleStage.Battle || Frame(), "the battle");
+        // The master's program stops; the other one's crate timer runs out with nobody to drop the crate.
+        while (other.Stage.RandomDropsDue == 0)
+        {
+            other.World.Frame(1, Dt);
+            _room.Settle(other.Client);
+        }
+        Assert.Equal(0, other.Stage.RandomDropsSeen);
+        Assert.DoesNotContain(other.World.Log, m => m.Text.StartsWith("Stage: a supply crate fell due", StringComparison.Ordinal));
+        Assert.True(master.Client.SetMasterClient(master.Client.CurrentRoom!.GetPlayer(other.Client.LocalPlayer!.ActorNumber)!));
+        _room.PumpUntil(() => other.Client.IsMasterClient, "the hand-over");
+        other.World.Frame(1, Dt);
+        Assert.Single(other.World.Log, m => m.Text == "Stage: a supply crate fell due with no master in the room; it comes now");
+        // This test map has no place finder: the new master tries the crate and says why none comes.
+        Assert.Contains(other.World.Log, m => m.Text == "Stage: the map has no crate place finder; no crate this time");
+    }
+
+    [Fact]
     public void A_master_going_to_the_background_hands_the_role_on_and_alone_keeps_it()
     {
         var master = Program();

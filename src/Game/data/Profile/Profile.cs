@@ -62,6 +62,12 @@ public sealed class Profile : SaveController
     public int smokeGrenadeCount;
     public int flashGrenadeCount;
     public int molotovCount;
+
+    /// <summary>
+    /// The latest match rewards paid into <see cref="money"/>, each "id amount", oldest first; saved in the same
+    /// write as the money, so a copy of the profile tells which payments it already holds.
+    /// </summary>
+    public List<string> rewardsPaid = new();
     public ProfileData data = new();
 
     public Profile(GameData game, WeaponsData weapons, Logger log)
@@ -344,6 +350,14 @@ public sealed class Profile : SaveController
                 offers[offer] = access ? "True" : "False";
         root["offersShowAccess"] = offers;
 
+        // Only a profile that was paid a reward carries the list, so older readers' texts stay as they were.
+        if (rewardsPaid is { Count: > 0 })
+        {
+            var paid = new JsonArray();
+            foreach (var entry in rewardsPaid) paid.Add(entry);
+            root["rewardsPaid"] = paid;
+        }
+
         return root.ToJsonString(CloudJson);
     }
 
@@ -366,6 +380,7 @@ public sealed class Profile : SaveController
         Dictionary<int, int> current;
         Dictionary<int, List<int>> owned;
         Dictionary<string, bool> offers;
+        List<string> paid;
         try
         {
             if (string.IsNullOrWhiteSpace(text)) throw new FormatException("the text is empty");
@@ -381,6 +396,7 @@ public sealed class Profile : SaveController
             if (tree["offersShowAccess"] is JsonObject offerNode)
                 foreach (var (name, value) in offerNode) offers[name] = ReadBool(value, name);
             else if (tree["offersShowAccess"] is not null) throw new FormatException("\"offersShowAccess\" is not an object");
+            paid = ReadTextList(tree, "rewardsPaid");
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException or InvalidDataException)
         {
@@ -410,6 +426,7 @@ public sealed class Profile : SaveController
         molotovCount = dto.molotovCount;
         payer = dto.payer;
         battles = dto.battles;
+        rewardsPaid = paid;
         currentWeaponSkins = current;
         weaponSkins = owned;
         offersShowAccess = offers;
@@ -448,6 +465,7 @@ public sealed class Profile : SaveController
         slotsUpgrade ??= new List<int>();
         slotsVehiclesUpgrade ??= new List<int>();
         achievements ??= new List<int>();
+        rewardsPaid ??= new List<string>();
         Pad(slotsUpgrade, Math.Max(WeaponClassCount, start.slotsUpgrade?.Count ?? 0));
         Pad(slotsVehiclesUpgrade, Math.Max(VehicleKindCount, start.slotsVehiclesUpgrade?.Count ?? 0));
         Pad(achievements, Math.Max(AchievementCount, start.achievements?.Count ?? 0));
@@ -492,6 +510,7 @@ public sealed class Profile : SaveController
         data.smokeGrenadeCount = smokeGrenadeCount;
         data.flashGrenadeCount = flashGrenadeCount;
         data.molotovCount = molotovCount;
+        data.rewardsPaid = rewardsPaid;
         return data;
     }
 
@@ -527,11 +546,26 @@ public sealed class Profile : SaveController
         smokeGrenadeCount = record.smokeGrenadeCount;
         flashGrenadeCount = record.flashGrenadeCount;
         molotovCount = record.molotovCount;
+        rewardsPaid = record.rewardsPaid;
         NormaliseLists();
         return this;
     }
 
     // ---- helpers ----
+
+    private static List<string> ReadTextList(JsonObject tree, string name)
+    {
+        var list = new List<string>();
+        if (tree[name] is null) return list;
+        if (tree[name] is not JsonArray array) throw new FormatException($"\"{name}\" is not an array");
+        foreach (var item in array)
+        {
+            if (item is not JsonValue v || !v.TryGetValue<string>(out var text))
+                throw new FormatException($"\"{name}\" holds {item?.ToJsonString() ?? "null"} where a text was expected");
+            list.Add(text);
+        }
+        return list;
+    }
 
     private void EnsureSkins()
     {

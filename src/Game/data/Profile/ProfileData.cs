@@ -36,4 +36,6 @@ public sealed class ProfileData
     public int smokeGrenadeCount;
     public int flashGrenadeCount;
     public int molotovCount;
+    // Added later: an older save holds none and loads with an empty list.
+    public List<string> rewardsPaid = new();
 }

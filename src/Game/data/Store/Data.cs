@@ -137,6 +137,7 @@ public sealed partial class Data : BaseObj, ILanguageStore
         r.achievements ??= new List<int>(start.achievements ?? []);
         r.slotsVehiclesUpgrade ??= new List<int>(start.slotsVehiclesUpgrade ?? []);
         r.slotsUpgrade ??= new List<int>(start.slotsUpgrade ?? []);
+        r.rewardsPaid ??= new List<string>();
         Pad(r.achievements, Math.Max(Profile.AchievementCount, start.achievements?.Count ?? 0));
         Pad(r.slotsVehiclesUpgrade, Math.Max(Profile.VehicleKindCount, start.slotsVehiclesUpgrade?.Count ?? 0));
         Pad(r.slotsUpgrade, Math.Max(Profile.WeaponClassCount, start.slotsUpgrade?.Count ?? 0));

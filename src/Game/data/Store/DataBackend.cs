@@ -15,12 +15,15 @@ public sealed partial class Data
     public bool BackendGetDataCallBack(IReadOnlyDictionary<string, UserDataRecord>? data)
     {
         if (data is null || !data.TryGetValue(BackendClient.ProfileKey, out var record) || record is null) return false;
+        var localRewards = new List<string>(Profile.rewardsPaid ?? []);
         if (!Profile.TryParseJson(record.Value, out var error))
         {
             World.Log.Error(error);
             Backend?.KeepCloudCopy();
             return false;
         }
+        // A reward saved here whose upload never arrived (the program ended first) is paid into the copy.
+        PayRewardsTheCloudLacks(localRewards);
         Profile.daily ??= new DailyData(0, "0");
         if (string.IsNullOrEmpty(Profile.daily.time)) Profile.daily.time = "0";
         Profile.dailyChristmas ??= new DailyData(0, "0");
