@@ -242,7 +242,8 @@ public sealed partial class Character
         if (!FromDriver(info.SenderActor, nameof(RpcUpdateWorldItem)) || !HereIsMaster) return;
         if (viewId <= 0 || !WorldItemContact.CheckRaw(raw, out string why))
         {
-            World.Log.Warning($"Character {ViewId}: world item {viewId} with {raw.Length} values out of range; dropped");
+            // The items may be missing altogether (a null array binds to the parameter).
+            World.Log.Warning($"Character {ViewId}: report of world item {viewId} with {raw?.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no"} values out of range; dropped");
             return;
         }
         if (FindWorldItem(viewId) is not { } item || AuthorityOf(item) is not { } authority)

@@ -21,9 +21,9 @@ public sealed class VehicleWorld : IDisposable
 {
     public const int ViewId = 950;
 
-    public VehicleWorld(bool peerFirst = false)
+    public VehicleWorld(bool peerFirst = false, Ringfall.Realtime.Server.RoomServerOptions? server = null)
     {
-        C = new CharacterWorld(peerFirst);
+        C = new CharacterWorld(peerFirst, server: server);
         GameBoot.Starter!.quickTesting = true;
     }
 
