@@ -48,7 +48,8 @@ public sealed class HostileClientTests : IDisposable
         // The hostile client sends far faster than a game would; here every message of it must arrive.
         _v = new VehicleWorld(peerFirst: !gameIsMaster, server: new RoomServerOptions { MaxMessagesPerSecond = 100_000, MaxBytesPerSecond = 64 * 1024 * 1024 });
         var h = new HostileClient(W.Room.Join(new RealtimeClient { Pool = new PlainPool() }), seed);
-        var vehicle = _v.Spawn<Car>(new Vector3(10, 0, 0));
+        // An armed kind, so the mounted gun's call is in the attack too.
+        var vehicle = _v.Spawn<APC>(new Vector3(10, 0, 0));
         // Team ids come from the master; a plain peer as master hands out none.
         var own = gameIsMaster ? _v.Own(Vector3.Zero) : W.SpawnStanding();
         var bot = gameIsMaster ? W.SpawnBot(new Vector3(-8, 0.01f, 0)) : W.PeerBot(CharacterWorld.At(-8, 0.01f, 0), "Sorrel").Bot;
