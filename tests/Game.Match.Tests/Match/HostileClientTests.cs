@@ -218,6 +218,39 @@ public sealed class HostileClientTests : IDisposable
         Assert.InRange(s.Own.Jacket, 0, s.Own.MaxJacket);
     }
 
+    [Theory]
+    [InlineData(0, 0.01f, -18, true)]
+    [InlineData(30, 0.01f, 30, false)]
+    [InlineData(0, 40, -20, false)]
+    public void A_take_from_a_world_item_counts_only_from_within_reach_of_it(float x, float y, float z, bool taken)
+    {
+        var (s, h) = Build(gameIsMaster: true, seed: 31);
+        var item = s.Item!;
+        var view = h.Client.Instantiate("Character", CharacterWorld.At(x, y, z), Quaternion.Identity);
+        var heard = new List<RemoteCall>();
+        view.RemoteCallHandler = heard.Add;
+        W.Room.Settle(h.Client);
+        _v.Frames(2);
+        var before = string.Join(", ", item.Data);
+        Assert.NotEmpty(item.Data);
+
+        // Everything in the item taken: what is left is nothing.
+        view.Rpc("RpcUpdateWorldItem", RpcTarget.MasterClient, item.ViewId, Array.Empty<int>());
+        W.Room.Settle(h.Client);
+        _v.Frames(2);
+        W.Room.Settle(W.Me);
+
+        if (taken)
+        {
+            Assert.Empty(item.Data);
+            Assert.DoesNotContain(heard, c => c.Method == "RpcWorldItemRefused");
+            return;
+        }
+        Assert.Equal(before, string.Join(", ", item.Data));
+        Assert.Contains(heard, c => c.Method == "RpcWorldItemRefused" && c.Args[0] is int id && id == item.ViewId);
+        Assert.Contains(W.Warnings, w => w.Contains($"took from world item {item.ViewId}", StringComparison.Ordinal) && w.Contains("out of reach; refused", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_honest_peer_is_still_heard_beside_the_hostile_client()
     {
