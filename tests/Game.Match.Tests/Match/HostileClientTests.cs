@@ -251,6 +251,28 @@ public sealed class HostileClientTests : IDisposable
         Assert.Contains(W.Warnings, w => w.Contains($"took from world item {item.ViewId}", StringComparison.Ordinal) && w.Contains("out of reach; refused", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_parked_vehicle_goes_only_to_a_client_whose_fighter_stands_by_it(bool standsBy)
+    {
+        var (s, h) = Build(gameIsMaster: true, seed: 41);
+        var at = s.Vehicle.Transform.Position;
+        h.Client.Instantiate("Character", standsBy ? at + new Vector3(3, -0.89f, 0) : CharacterWorld.At(-60, 0.01f, 40), Quaternion.Identity);
+        var view = h.Client.FindView(VehicleView) ?? h.Client.RegisterView(VehicleView);
+        W.Room.Settle(h.Client);
+        _v.Frames(2);
+
+        view.RequestOwnership();
+        W.Room.Settle(h.Client);
+        _v.Frames(3);
+        W.Room.Settle(W.Me);
+
+        Assert.Equal(!standsBy, s.Vehicle.IsMine);
+        Assert.Equal(standsBy, view.IsMine);
+        Assert.Equal(!standsBy, W.Warnings.Any(w => w.Contains($"CAR {VehicleView}: ownership asked by actor {h.Client.LocalPlayer!.ActorNumber}, who has no living fighter", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_honest_peer_is_still_heard_beside_the_hostile_client()
     {

@@ -101,6 +101,14 @@ public sealed class VehicleWorld : IDisposable
         PeerView.Observers.Add(PeerStream);
     }
 
+    /// <summary>The peer's character standing beside the vehicle, as a client about to get in has it; its view.</summary>
+    public NetworkView PeerStandsBy(BaseVehicle vehicle)
+    {
+        var view = Peer.Instantiate("Character", vehicle.Transform.Position + new Vector3(3, -0.89f, 0), System.Numerics.Quaternion.Identity);
+        C.Settle();
+        return view;
+    }
+
     /// <summary>The own character standing on the floor beside the vehicle.</summary>
     public Character Own(Vector3 at)
     {
