@@ -194,6 +194,9 @@ public sealed partial class Character
         return DataUtils.ItemsDataToRaw(items, store.Weapons, World.Log);
     }
 
+    /// <summary>Farthest a fighter may stand (as the master sees it) from a world item it takes from: the trigger plus lag.</summary>
+    public const float MaxTakeReach = 15f;
+
     /// <summary>The master's account of what this fighter took in its current life (a new view is a new life).</summary>
     internal TakenGearLedger TakenGear
     {
@@ -242,7 +245,8 @@ public sealed partial class Character
         if (!FromDriver(info.SenderActor, nameof(RpcUpdateWorldItem)) || !HereIsMaster) return;
         if (viewId <= 0 || !WorldItemContact.CheckRaw(raw, out string why))
         {
-            World.Log.Warning($"Character {ViewId}: world item {viewId} with {raw.Length} values out of range; dropped");
+            // The items may be missing altogether (a null array binds to the parameter).
+            World.Log.Warning($"Character {ViewId}: report of world item {viewId} with {raw?.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no"} values out of range; dropped");
             return;
         }
         if (FindWorldItem(viewId) is not { } item || AuthorityOf(item) is not { } authority)
@@ -257,6 +261,14 @@ public sealed partial class Character
             return;
         }
         if (Boot.Data is not { Inited: true } store) return;
+        // A take happens in the item's trigger; from farther than any lag explains, it is forged.
+        if (item is Engine.Core.Component { Transform: var at } && Vector3.Distance(at.Position, Transform.Position) is var away && !(away <= MaxTakeReach))
+        {
+            World.Log.Warning($"Character {ViewId}: took from world item {viewId} {away.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} m away, out of reach; refused");
+            item.NetWorldItemData(authority.CurrentRaw);
+            NetRpc(nameof(RpcWorldItemRefused), RpcTarget.AllViaServer, viewId);
+            return;
+        }
         if (!authority.TryTake(raw, out var taken))
         {
             World.Log.Warning($"Character {ViewId}: report of world item {viewId} does not follow from what it holds; refused");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ringfall.Engine.Physics;
 using Ringfall.Game.Combat;
 using Ringfall.Game.Core.Net;
@@ -92,7 +93,25 @@ public partial class BaseVehicle
             World.Log.Info($"CAR {ViewId}: ownership asked by actor {requester.ActorNumber} while taken; kept");
             return;
         }
+        // Only a client whose fighter stands at the vehicle is getting in; anyone else would only hoard it.
+        if (!StandsBy(requester.ActorNumber))
+        {
+            World.Log.Warning($"CAR {ViewId}: ownership asked by actor {requester.ActorNumber}, who has no living fighter within {MaxGetInReach} m; kept");
+            return;
+        }
         view.TransferOwnership(requester);
+    }
+
+    /// <summary>Farthest a fighter may stand (as seen here) from a vehicle its client asks for: the get-in volume plus lag.</summary>
+    public const float MaxGetInReach = 20f;
+
+    private bool StandsBy(int actor)
+    {
+        foreach (var c in World.FindAll<Character>())
+            if (c.NetSpawned && !c.IsBot && !c.IsDead && c.OwnerId == actor
+                && Vector3.Distance(c.Transform.Position, Transform.Position) is var d && d <= MaxGetInReach)
+                return true;
+        return false;
     }
 
     private void OnOwnershipTransferred(NetworkView view, Realtime.Client.Player? previous)

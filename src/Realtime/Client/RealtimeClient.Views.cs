@@ -17,6 +17,7 @@ public sealed partial class RealtimeClient
     private readonly Dictionary<int, int> _ownerOverrides = new();
     private readonly HashSet<int> _allocatedIds = new();
     private readonly Dictionary<int, Queue<HeldCall>> _held = new();
+    private readonly Dictionary<int, int> _heldBySender = new();
     private readonly HashSet<int> _destroyedIds = new();
     private readonly NetDataWriter _streamMessage = new(autoResize: true, initialSize: 1500);
     private readonly NetDataWriter _streamEntry = new(autoResize: true, initialSize: 256);
@@ -231,6 +232,7 @@ public sealed partial class RealtimeClient
             }
         }
         _held.Clear();
+        _heldBySender.Clear();
         _heldCount = 0;
         _destroyedIds.Clear();
         _ownerOverrides.Clear();
@@ -318,7 +320,7 @@ public sealed partial class RealtimeClient
 
     private void Hold(HeldCall call)
     {
-        if (_heldCount >= MaxHeldCalls)
+        if (_heldCount >= MaxHeldCalls && !MakeRoomFor(call.SenderActor))
         {
             _heldDropped++;
             Warn($"call '{call.Method}' for view {call.ViewId} dropped: {MaxHeldCalls} calls already wait for their views");
@@ -327,6 +329,40 @@ public sealed partial class RealtimeClient
         if (!_held.TryGetValue(call.ViewId, out var queue)) _held[call.ViewId] = queue = new Queue<HeldCall>();
         queue.Enqueue(call);
         _heldCount++;
+        _heldBySender[call.SenderActor] = _heldBySender.GetValueOrDefault(call.SenderActor) + 1;
+    }
+
+    /// <summary>
+    /// The hold is full: the sender that holds more than <paramref name="newcomer"/> and most of all gives up its
+    /// oldest call, so a client that floods calls for views that never come cannot crowd out everybody else's.
+    /// False when the newcomer holds the most itself.
+    /// </summary>
+    private bool MakeRoomFor(int newcomer)
+    {
+        int heaviest = newcomer, most = _heldBySender.GetValueOrDefault(newcomer);
+        foreach (var (sender, count) in _heldBySender)
+            if (count > most) (heaviest, most) = (sender, count);
+        if (heaviest == newcomer) return false;
+        HeldCall? oldest = null;
+        foreach (var queue in _held.Values)
+            foreach (var c in queue)
+                if (c.SenderActor == heaviest && (oldest is null || c.HeldSinceMs < oldest.HeldSinceMs)) { oldest = c; break; }
+        if (oldest is null) return false;
+        var rest = new Queue<HeldCall>(_held[oldest.ViewId].Where(c => !ReferenceEquals(c, oldest)));
+        if (rest.Count == 0) _held.Remove(oldest.ViewId);
+        else _held[oldest.ViewId] = rest;
+        Unheld(oldest);
+        _heldDropped++;
+        Warn($"call '{oldest.Method}' of actor {heaviest} for view {oldest.ViewId} dropped: the {MaxHeldCalls} waiting calls are full and that actor holds the most");
+        return true;
+    }
+
+    private void Unheld(HeldCall call)
+    {
+        _heldCount--;
+        int left = _heldBySender.GetValueOrDefault(call.SenderActor) - 1;
+        if (left > 0) _heldBySender[call.SenderActor] = left;
+        else _heldBySender.Remove(call.SenderActor);
     }
 
     /// <summary>Runs waiting calls, in arrival order per view, for views that now exist with a handler.</summary>
@@ -339,7 +375,7 @@ public sealed partial class RealtimeClient
                    && view.RemoteCallHandler is not null && queue.Count > 0)
             {
                 var call = queue.Dequeue();
-                _heldCount--;
+                Unheld(call);
                 if (queue.Count == 0) _held.Remove(viewId);
                 Invoke(view, call.Method, call.Args, call.SenderActor, call.ServerTimestamp);
             }
@@ -354,7 +390,7 @@ public sealed partial class RealtimeClient
             while (queue.Count > 0 && now - queue.Peek().HeldSinceMs > HoldCallsMs)
             {
                 var call = queue.Dequeue();
-                _heldCount--;
+                Unheld(call);
                 _heldDropped++;
                 Warn($"call '{call.Method}' for view {viewId} dropped: the view did not appear within {HoldCallsMs / 1000} s");
             }
@@ -364,7 +400,8 @@ public sealed partial class RealtimeClient
 
     private void DropHeld(int viewId)
     {
-        if (_held.Remove(viewId, out var queue)) _heldCount -= queue.Count;
+        if (!_held.Remove(viewId, out var queue)) return;
+        foreach (var call in queue) Unheld(call);
     }
 
     // ---- instantiation and destruction from the others ----------------------------------------

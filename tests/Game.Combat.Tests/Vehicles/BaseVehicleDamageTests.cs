@@ -130,6 +130,7 @@ public sealed class BaseVehicleDamageTests : IDisposable
     {
         var car = _w.Spawn<Car>(At(0, 0));
         var own = _w.Own(At(-3, 0));
+        _w.PeerStandsBy(car);
         _w.PeerView.RequestOwnership();
         _w.Frames(3);
         Assert.False(car.IsMine);
@@ -145,6 +146,7 @@ public sealed class BaseVehicleDamageTests : IDisposable
     public void The_stream_of_the_vehicles_client_turns_the_wheels_but_never_gives_health_back()
     {
         var car = _w.Spawn<Car>(At(0, 0));
+        _w.PeerStandsBy(car);
         _w.PeerView.RequestOwnership();
         _w.Frames(3);
         int health = 400;
@@ -195,6 +197,7 @@ public sealed class BaseVehicleDamageTests : IDisposable
         // The peer's character drives: the peer runs the view and streams the turret aimed to the right, tilted.
         var peerChar = _w.Peer.Instantiate("Character", Ringfall.Game.Tests.Combat.CharacterWorld.At(-3, 0.01f, 0), Quaternion.Identity);
         _w.Frames(10);
+        _w.PeerStandsBy(car);
         _w.PeerView.RequestOwnership();
         _w.Frames(3);
         _w.PeerView.Rpc("RpcCarSetChar", RpcTarget.All, peerChar.ViewId);

@@ -49,6 +49,7 @@ public sealed class BaseVehicleSeatTests : IDisposable
         var car = _w.Spawn<Car>(At(0, 0));
         var own = _w.Own(At(-3, 0));
         // The peer takes the parked vehicle first; this game, running it, hands it over while it stands empty.
+        _w.PeerStandsBy(car);
         _w.PeerView.RequestOwnership();
         _w.Frames(3);
         Assert.Equal(_w.Peer.LocalPlayer!.ActorNumber, _w.PeerView.OwnerActorNr);
@@ -82,6 +83,7 @@ public sealed class BaseVehicleSeatTests : IDisposable
         own.InputGetIn(car);
         _w.Frames(3);
 
+        _w.PeerStandsBy(car);
         _w.PeerView.RequestOwnership();
         _w.Frames(3);
 

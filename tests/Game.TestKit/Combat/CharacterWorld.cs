@@ -7,6 +7,7 @@ using Ringfall.Game.Match;
 using Ringfall.Game.Tests.Core.Boot;
 using Ringfall.Realtime;
 using Ringfall.Realtime.Client;
+using Ringfall.Realtime.Server;
 using GameBoot = Ringfall.Game.Core.Boot;
 
 namespace Ringfall.Game.Tests.Combat;
@@ -24,8 +25,10 @@ public sealed class CharacterWorld : IDisposable
 
     /// <param name="clock">The world's wall clock; the system clock when none is given.</param>
     /// <param name="beforeMe">With <paramref name="peerFirst"/>: what the peer does in the room before this game joins it.</param>
-    public CharacterWorld(bool peerFirst = false, TimeProvider? clock = null, Action<CharacterWorld>? beforeMe = null)
+    /// <param name="server">Settings of the room server, when a test needs other than the defaults.</param>
+    public CharacterWorld(bool peerFirst = false, TimeProvider? clock = null, Action<CharacterWorld>? beforeMe = null, RoomServerOptions? server = null)
     {
+        Room = new LoopbackRoom(server);
         W = new BootWorld(TestWorld.RepoAssets, clock);
         W.StartGame();
         // The room's stage must not start a match under the tests.
@@ -52,7 +55,7 @@ public sealed class CharacterWorld : IDisposable
     public static Vector3 At(float x, float y, float z) => Base + new Vector3(x, y, z);
 
     public BootWorld W { get; }
-    public LoopbackRoom Room { get; } = new();
+    public LoopbackRoom Room { get; }
     public RealtimeClient Me { get; }
     public RealtimeClient Peer { get; private set; } = null!;
     public PeerPool PeerPool { get; } = new();

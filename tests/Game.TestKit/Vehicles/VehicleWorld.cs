@@ -21,9 +21,9 @@ public sealed class VehicleWorld : IDisposable
 {
     public const int ViewId = 950;
 
-    public VehicleWorld(bool peerFirst = false)
+    public VehicleWorld(bool peerFirst = false, Ringfall.Realtime.Server.RoomServerOptions? server = null)
     {
-        C = new CharacterWorld(peerFirst);
+        C = new CharacterWorld(peerFirst, server: server);
         GameBoot.Starter!.quickTesting = true;
     }
 
@@ -99,6 +99,14 @@ public sealed class VehicleWorld : IDisposable
         PeerView.RemoteCallHandler = PeerCalls.Add;
         PeerStream = new VehicleStreamProbe { Turret = turret };
         PeerView.Observers.Add(PeerStream);
+    }
+
+    /// <summary>The peer's character standing beside the vehicle, as a client about to get in has it; its view.</summary>
+    public NetworkView PeerStandsBy(BaseVehicle vehicle)
+    {
+        var view = Peer.Instantiate("Character", vehicle.Transform.Position + new Vector3(3, -0.89f, 0), System.Numerics.Quaternion.Identity);
+        C.Settle();
+        return view;
     }
 
     /// <summary>The own character standing on the floor beside the vehicle.</summary>

@@ -135,10 +135,19 @@ internal sealed class EventBus
         return p;
     }
 
-    // Walks a copy, so a handler that unsubscribes while the event is delivered makes nobody else miss it.
+    // Walks a copy, so a handler that unsubscribes while the event is delivered makes nobody else miss it. A peer's
+    // event that makes one handler throw is dropped for that handler only: every character hears every code.
     private void SendLocal(EventName name, BBParams p)
     {
-        if (subscribers.TryGetValue(name, out var list)) Deliver(list.ToArray(), p);
+        if (!subscribers.TryGetValue(name, out var list)) return;
+        foreach (var h in list.ToArray())
+        {
+            try { h(p); }
+            catch (Exception e)
+            {
+                _log.Write(LogLevel.Error, $"[EventDispatcher] {name} from actor {p.SenderActor} made a handler throw ({e.GetType().Name}: {e.Message}); dropped for it", e.StackTrace ?? "");
+            }
+        }
     }
 
     // The actor that drives a view: its owner, or the master client for a room-owned view; 0 when unknown.

@@ -50,8 +50,10 @@ public static class Network
         if (s_routed is not null) Client.Log -= s_routed;
         s_routed = (level, text, e) =>
         {
-            var line = e is null ? "[Realtime] " + text : "[Realtime] " + text + ": " + e.Message;
-            if (level == RealtimeLogLevel.Error) log.Error(line);
+            var line = e is null ? "[Realtime] " + text : $"[Realtime] {text} ({e.GetType().Name})";
+            // A handler's throw keeps its own stack, so the log shows where it came from.
+            if (level == RealtimeLogLevel.Error && e is not null) log.Write(Engine.Logging.LogLevel.Error, line, e.StackTrace ?? "");
+            else if (level == RealtimeLogLevel.Error) log.Error(line);
             else if (level == RealtimeLogLevel.Warning) log.Warning(line);
             else log.Info(line);
         };

@@ -35,7 +35,8 @@ public sealed class RemoteCallReceivers
                 _owner.World.Log.Warning($"Remote call \"{call.Method}\" on \"{_owner.Name}\" from actor {call.SenderActor} has arguments that do not fit; dropped");
                 return;
             }
-            method.Invoke(target, args);
+            // Unwrapped, so the client's dispatch logs the handler's own exception rather than reflection's wrapper.
+            method.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, args, culture: null);
         }
     }
 

@@ -176,7 +176,8 @@ public sealed class DropNetworkTests : IDisposable
     {
         var weapons = GameBoot.Data!.Weapons;
         int pistol = weapons.WeaponIndex("Pistol"), smg = weapons.WeaponIndex("SMG"), clip = weapons.GetWeapon(pistol).clip;
-        var (view, _) = PeerCharacter(new Vector3(8, 0, 8));
+        // Beside the loot point, so its take is within reach.
+        var (view, _) = PeerCharacter(new Vector3(2, 0, -28));
         // Never took anything: the forged bag is not made.
         view.Rpc("RpcPlayerDrop", RpcTarget.AllBufferedViaServer, (object)new[] { 1, 90, smg, 0, 2, 5, -1, 0 });
         _l.Until(() => W.Warnings.Count(w => w.Contains("never took") || w.Contains("covered; cut")) >= 2, "the cut request");
@@ -192,7 +193,7 @@ public sealed class DropNetworkTests : IDisposable
         var held = Assert.Single(bag.Data);
         // The loot's rounds and the clip the weapon came with.
         Assert.Equal(("Pistol", 2 * clip), (held.weapon, held.amount));
-        Assert.Equal(CharacterWorld.At(8, 0, 8), bag.Transform.Position);
+        Assert.Equal(CharacterWorld.At(2, 0, -28), bag.Transform.Position);
     }
 
     [Theory]
@@ -217,6 +218,8 @@ public sealed class DropNetworkTests : IDisposable
         _l.Until(() => Live<RadioDrop>().Any(d => d.Data.Count > 0), "the crate");
         var crate = Live<RadioDrop>().Single();
         int id = crate.ViewId;
+        // Taken once it has come down within reach of the taker.
+        _l.Until(() => Vector3.Distance(crate.Transform.Position, CharacterWorld.At(2, 0, 2)) < 10, "the crate within reach");
         view.Rpc("RpcUpdateWorldItem", RpcTarget.AllBufferedViaServer, id, Array.Empty<int>());
         _l.Until(() => !crate.NetSpawned && W.Peer.FindView(id) is null, "the crate gone everywhere");
         // A late report of the gone crate is refused, so its taker keeps nothing from it.

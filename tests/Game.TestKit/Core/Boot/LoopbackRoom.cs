@@ -11,7 +11,14 @@ public sealed class LoopbackRoom : IDisposable
     public const string Version = "test";
     private readonly List<RealtimeClient> _clients = new();
 
-    public LoopbackRoom() => Server = RoomServer.Start(new RoomServerOptions { Host = "127.0.0.1", Port = 0 });
+    /// <param name="options">Server settings a test changes (a flooding client's rate, say); host and port are always loopback and free.</param>
+    public LoopbackRoom(RoomServerOptions? options = null)
+    {
+        options ??= new RoomServerOptions();
+        options.Host = "127.0.0.1";
+        options.Port = 0;
+        Server = RoomServer.Start(options);
+    }
 
     public RoomServer Server { get; }
 

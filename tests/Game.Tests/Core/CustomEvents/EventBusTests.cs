@@ -147,6 +147,21 @@ public sealed class EventBusTests : IDisposable
     }
 
     [Fact]
+    public void A_peers_event_that_makes_one_handler_throw_still_reaches_the_others_and_is_logged()
+    {
+        var heard = new List<short>();
+        _master.Subscribe(EventName.RpcHealth, _ => throw new InvalidOperationException("broken handler"));
+        _master.Subscribe(EventName.RpcHealth, p => heard.Add(p.Get<short>(1)));
+        _other.Send(EventName.RpcHealth, SendingTargets.ToOthers, [(short)1001, (short)40]);
+        Settle(_other);
+        Assert.Equal([(short)40], heard);
+        var line = Assert.Single(Errors, e => e.Contains("made a handler throw", StringComparison.Ordinal));
+        Assert.Contains($"RpcHealth from actor {_other.Client.LocalPlayer!.ActorNumber}", line, StringComparison.Ordinal);
+        Assert.Contains("broken handler", line, StringComparison.Ordinal);
+        Assert.Equal(0, _master.Client.Stats.HandlerErrors);
+    }
+
+    [Fact]
     public void Double_subscribing_delivers_once_and_excess_unsubscribing_is_logged()
     {
         int calls = 0;
