@@ -28,6 +28,9 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private readonly World _world;
     internal readonly JWorld Sim;
     private readonly List<Collider> _colliders = new();
+    // The colliders that can move (on a body, or character controllers) in the order of _colliders: only these
+    // look for triggers, and a map holds thousands of static ones.
+    private readonly List<Collider> _moving = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<TerrainCollider> _terrains = new();
@@ -294,6 +297,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         else Detach(c);
         _colliders.Remove(c);
         c.Physics = null;
+        TrackMoving(c);
     }
 
     internal void RebuildCollider(Collider c)
@@ -356,6 +360,22 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             UpdateMass(rb);
         }
         else RefreshProxies(c);
+        TrackMoving(c);
+    }
+
+    private void TrackMoving(Collider c)
+    {
+        bool moving = c.Physics == this && c.IsMoving;
+        int i = _moving.BinarySearch(c, BySerial.Instance);
+        if (moving && i < 0) _moving.Insert(~i, c);
+        else if (!moving && i >= 0) _moving.RemoveAt(i);
+    }
+
+    /// <summary>Colliders get their serial as they are added, so it is their order in the world's list.</summary>
+    private sealed class BySerial : IComparer<Collider>
+    {
+        public static readonly BySerial Instance = new();
+        public int Compare(Collider? a, Collider? b) => (a?.Serial ?? 0).CompareTo(b?.Serial ?? 0);
     }
 
     private void AddShapes(Collider c, Rigidbody? rb)
@@ -400,6 +420,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         c.Body = null;
         c.OwnsBody = false;
         c.AttachedRigidbody = null;
+        TrackMoving(c);
     }
 
     internal void AddRigidbody(Rigidbody rb)
@@ -1067,10 +1088,10 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         (_overlapCache, _overlapCacheNext) = (_overlapCacheNext, _overlapCache);
         _overlapCacheNext.Clear();
         _stillPairs.Clear();
-        for (int ci = 0; ci < _colliders.Count; ci++)
+        for (int ci = 0; ci < _moving.Count; ci++)
         {
-            var c = _colliders[ci];
-            if (!c.IsMoving || c.Shapes.Count == 0) continue;
+            var c = _moving[ci];
+            if (c.Shapes.Count == 0) continue;
             var box = c.Shapes[0].WorldBoundingBox;
             for (int i = 1; i < c.Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, c.Shapes[i].WorldBoundingBox);
             _proxies.Clear();

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Ringfall.Engine.Core;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Logging;
+using static Ringfall.Bench.MatchBench;
+
+namespace Ringfall.Bench;
+
+/// <summary>
+/// The normal headless solo start (one idle player, the room's bots) run as fast as it goes until the end screen
+/// or the game-seconds cap: game seconds per real second, CPU per frame, the frame's wall time, peak memory.
+/// </summary>
+internal static class MatchSolo
+{
+    public const double AimSpeed = 50, AimPeakMb = 400;
+    private const string BattleStarts = "Stage: Countdown -> Battle", Finished = "NetGame: battle finished";
+
+    public static int Run(Options o)
+    {
+        using var game = HeadlessGame.Start(o.Seed, "ringfall-bench-match-");
+        var world = game.World;
+        var run = new SoloRun(world);
+        var host = game.Host(o.MaxSpeed, o.Seconds, run.StopWhen);
+        var frames = world.AddSystem(new FrameWallClock());
+        world.AddSystem(frames.End);
+        using var self = Process.GetCurrentProcess();
+        var cpu0 = self.TotalProcessorTime;
+        long alloc0 = GC.GetTotalAllocatedBytes();
+        int[] gc0 = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        var wall = Stopwatch.StartNew();
+        int code = HeadlessHost.Run(world, host);
+        double wallS = wall.Elapsed.TotalSeconds;
+        self.Refresh();
+        double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds;
+        long peak = self.PeakWorkingSet64;
+        long alloc = GC.GetTotalAllocatedBytes() - alloc0;
+
+        int n = frames.Ms.Count;
+        float gameS = world.Time.Time;
+        Console.WriteLine(I($"match solo: seed {o.Seed}, headless, 1/60 s frames, cap {o.Seconds:0} game s, max speed while waiting on a service {o.MaxSpeed:0}x"));
+        Console.WriteLine(I($"  ended: {(run.EndLine is null ? "no (the cap came first)" : "yes, " + run.EndLine)}; stages: {string.Join(", ", run.Stages.Select(s => I($"{s.Text} at {s.At:0} s")))}"));
+        if (run.Result is { } result) Console.WriteLine("  result: " + result);
+        double speed = gameS / wallS;
+        Console.WriteLine(I($"  game time {gameS:0.0} s in {wallS:0.0} s wall: {speed:0.0} game s per real s (aim at least {AimSpeed:0}: {(speed >= AimSpeed ? "meets it" : "MISSES it")})"));
+        if (run.BattleFrom is { } from && frames.WallAt(from.Frame) is { } wallFrom)
+        {
+            double battleWall = wallS - wallFrom;
+            Console.WriteLine(I($"  from the battle's start ({from.At:0} s): {(gameS - from.At) / battleWall:0.0} game s per real s"));
+        }
+        Console.WriteLine(I($"  frames {n}: CPU {cpuMs / Math.Max(n, 1):0.000} ms per frame (process CPU time {cpuMs / 1000:0.0} s over {Environment.ProcessorCount} cores / frames); frame wall time p50 {Percentile(frames.Ms, 50):0.000} ms, p99 {Percentile(frames.Ms, 99):0.000} ms, max {frames.Ms.DefaultIfEmpty().Max():0.0} ms"));
+        if (run.BattleFrom is { } b && b.Frame < n)
+        {
+            var battle = frames.Ms.Skip(b.Frame).ToList();
+            Console.WriteLine(I($"    battle frames {battle.Count}: p50 {Percentile(battle, 50):0.000} ms, p99 {Percentile(battle, 99):0.000} ms, frames over 5 ms {battle.Count(m => m > 5)}"));
+        }
+        double peakMb = peak / (1024.0 * 1024);
+        Console.WriteLine(I($"  peak working set {peakMb:0} MB (aim under {AimPeakMb:0}: {(peakMb < AimPeakMb ? "meets it" : "MISSES it")}); managed heap now {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB"));
+        Console.WriteLine(I($"  allocated {alloc / (1024.0 * 1024):0} MB ({alloc / 1024.0 / Math.Max(n, 1):0.0} KB per frame); collections gen0 {GC.CollectionCount(0) - gc0[0]}, gen1 {GC.CollectionCount(1) - gc0[1]}, gen2 {GC.CollectionCount(2) - gc0[2]}"));
+        Console.WriteLine($"  log: {world.Log.ExceptionCount} exceptions, {game.Log.ErrorCount} errors, {game.Log.WarningCount} warnings");
+        foreach (var e in game.Log.Errors.Take(5)) Console.WriteLine("    error: " + e);
+        return code;
+    }
+
+    internal static double Percentile(IReadOnlyList<double> values, double p) => BotsBench.Percentile(values, p);
+
+    private sealed class SoloRun
+    {
+        private readonly World _world;
+        private bool _ended;
+
+        public SoloRun(World world)
+        {
+            _world = world;
+            world.Log.MessageLogged += OnLog;
+        }
+
+        public List<(string Text, float At)> Stages { get; } = new();
+        public (float At, int Frame)? BattleFrom { get; private set; }
+        public string? EndLine { get; private set; }
+        public string? Result { get; private set; }
+
+        private void OnLog(LogMessage m)
+        {
+            if (m.Level != LogLevel.Info) return;
+            if (m.Text.StartsWith("Stage: ", StringComparison.Ordinal) && m.Text.Contains(" -> ", StringComparison.Ordinal))
+            {
+                Stages.Add((m.Text["Stage: ".Length..], _world.Time.Time));
+                if (BattleFrom is null && m.Text.StartsWith(BattleStarts, StringComparison.Ordinal))
+                    BattleFrom = (_world.Time.Time, _world.Time.FrameCount);
+            }
+            else if (m.Text.StartsWith("NetGame: victory", StringComparison.Ordinal) || m.Text.StartsWith("NetGame: defeat", StringComparison.Ordinal))
+                Result = I($"{m.Text} (at {_world.Time.Time:0} s)");
+            else if (m.Text.StartsWith(Finished, StringComparison.Ordinal))
+            {
+                EndLine = I($"{m.Text} at {_world.Time.Time:0} s");
+                _ended = true;
+            }
+        }
+
+        public bool StopWhen(World _) => _ended;
+    }
+
+    /// <summary>Each frame's wall time, from the first system's begin-frame to the last one's end-of-frame.</summary>
+    private sealed class FrameWallClock : IWorldSystem
+    {
+        public FrameWallClock() => End = new EndMark(this);
+
+        /// <summary>The system that closes each frame; added after this one.</summary>
+        public IWorldSystem End { get; }
+
+        private readonly Stopwatch _since = Stopwatch.StartNew();
+        private long _start;
+        private readonly List<double> _begins = new();
+
+        public int Order => int.MinValue;
+        public List<double> Ms { get; } = new();
+
+        /// <summary>Wall seconds since this clock began at the start of the given frame.</summary>
+        public double? WallAt(int frame) => frame < _begins.Count ? _begins[frame] : null;
+
+        public void BeginFrame()
+        {
+            _start = Stopwatch.GetTimestamp();
+            _begins.Add(_since.Elapsed.TotalSeconds);
+        }
+
+        private void Close() => Ms.Add(Stopwatch.GetElapsedTime(_start).TotalMilliseconds);
+
+        private sealed class EndMark(FrameWallClock clock) : IWorldSystem
+        {
+            public int Order => int.MaxValue;
+            public void EndFrame() => clock.Close();
+        }
+    }
+}

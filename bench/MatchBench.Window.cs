@@ -1,0 +1,2 @@
+namespace Ringfall.Bench;
+internal static class MatchWindow { public static int Run(MatchBench.Options o) => 3; }
