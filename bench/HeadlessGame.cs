@@ -20,8 +20,11 @@ internal sealed class HeadlessGame : IDisposable
     private readonly LocalServices _services;
     private readonly string _data;
 
-    private HeadlessGame(World world, LocalServices services, string data)
+    private readonly bool _autopilot;
+
+    private HeadlessGame(World world, LocalServices services, string data, bool autopilot)
     {
+        _autopilot = autopilot;
         World = world;
         _services = services;
         _data = data;
@@ -31,7 +34,8 @@ internal sealed class HeadlessGame : IDisposable
     public World World { get; }
     public LogTally Log { get; }
 
-    public static HeadlessGame Start(int seed, string folderPrefix)
+    /// <summary>Starts the services and the world; with <paramref name="autopilot"/> the local player plays as the --autopilot switch makes it.</summary>
+    public static HeadlessGame Start(int seed, string folderPrefix, bool autopilot = false)
     {
         ComponentTypes.RegisterAssembly(typeof(AppProgram).Assembly);
         var data = Directory.CreateTempSubdirectory(folderPrefix).FullName;
@@ -49,7 +53,7 @@ internal sealed class HeadlessGame : IDisposable
             world.Preferences.SetInt(UIMessageBoxLicense.AcceptKey, 1);
             var appOptions = AppOptions.Parse(["--headless", "--skip-menu", "--data-dir", data]);
             var services = LocalServices.StartAsync(appOptions, world.DataFolder.Root, world.Log, world.Clock).GetAwaiter().GetResult();
-            return new HeadlessGame(world, services, data);
+            return new HeadlessGame(world, services, data, autopilot);
         }
         catch
         {
@@ -67,7 +71,7 @@ internal sealed class HeadlessGame : IDisposable
         HeadlessFrameSeconds = frameSeconds,
         OnStart = w =>
         {
-            GameStart.Configure(w, new GameEndpoints { BackendUrl = _services.BackendUrl, RoomServer = _services.RoomServer }, skipMenu: true);
+            GameStart.Configure(w, new GameEndpoints { BackendUrl = _services.BackendUrl, RoomServer = _services.RoomServer }, skipMenu: true, autopilot: _autopilot);
             var op = w.Scenes.Load(AppProgram.StartScene);
             if (op.Error is not null) throw new InvalidOperationException(op.Error);
         },

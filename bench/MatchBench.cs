@@ -15,7 +15,7 @@ public sealed class MatchBench : IBenchmarkSuite
 
     internal static readonly string[] Parts = ["solo", "traffic", "window"];
 
-    internal sealed record Options(string? Part, float Seconds, int Seed, double MaxSpeed, double TrafficSpeed, float WindowSeconds, bool KeepLogs);
+    internal sealed record Options(string? Part, float Seconds, int Seed, double MaxSpeed, double TrafficSpeed, float WindowSeconds, bool KeepLogs, string? Screenshot);
 
     public int Run(string[] args)
     {
@@ -24,7 +24,7 @@ public sealed class MatchBench : IBenchmarkSuite
         catch (ArgumentException e)
         {
             Console.WriteLine(e.Message);
-            Console.WriteLine("usage: match [--part solo|traffic|window] [--seconds 900] [--seed 5] [--max-speed 1000] [--traffic-speed 5] [--keep-logs] [--window-seconds 4]");
+            Console.WriteLine("usage: match [--part solo|traffic|window] [--seconds 900] [--seed 5] [--max-speed 1000] [--traffic-speed 5] [--keep-logs] [--screenshot PATH] [--window-seconds 4]");
             return 2;
         }
         switch (o.Part)
@@ -49,6 +49,7 @@ public sealed class MatchBench : IBenchmarkSuite
         float seconds = 900, windowSeconds = 4;
         int seed = 5;
         bool keepLogs = false;
+        string? screenshot = null;
         double maxSpeed = 1000, trafficSpeed = 5;
         for (int i = 0; i < args.Length; i++)
         {
@@ -63,6 +64,7 @@ public sealed class MatchBench : IBenchmarkSuite
                 case "--window-seconds": windowSeconds = (float)Number(Next(), "--window-seconds", 0.5); break;
                 case "--max-speed": maxSpeed = Number(Next(), "--max-speed", 0.01); break;
                 case "--keep-logs": keepLogs = true; break;
+                case "--screenshot": screenshot = Next(); break;
                 case "--traffic-speed": trafficSpeed = Number(Next(), "--traffic-speed", 0.1); break;
                 case "--seed":
                     var s = Next();
@@ -72,7 +74,7 @@ public sealed class MatchBench : IBenchmarkSuite
                 default: throw new ArgumentException($"match: unknown option {args[i]}");
             }
         }
-        return new Options(part, seconds, seed, maxSpeed, trafficSpeed, windowSeconds, keepLogs);
+        return new Options(part, seconds, seed, maxSpeed, trafficSpeed, windowSeconds, keepLogs, screenshot);
 
         static double Number(string s, string name, double min) =>
             double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v >= min && double.IsFinite(v)
