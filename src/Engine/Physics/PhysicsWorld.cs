@@ -31,6 +31,9 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     // The colliders that can move (on a body, or character controllers) in the order of _colliders: only these
     // look for triggers, and a map holds thousands of static ones.
     private readonly List<Collider> _moving = new();
+    // Colliders whose transform changed since the last sync (their transforms tell): the rest need nothing.
+    private readonly HashSet<Collider> _posesChanged = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Collider> _poseScratch = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<TerrainCollider> _terrains = new();
@@ -141,9 +144,16 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             PlaceBody(rb);
             rb.SyncedVersion = t.Version;
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_posesChanged.Count == 0) return;
+        _poseScratch.Clear();
+        _poseScratch.AddRange(_posesChanged);
+        _posesChanged.Clear();
+        // In the order of the world's list, as a pass over every collider would meet them.
+        _poseScratch.Sort(BySerial.Instance);
+        for (int i = 0; i < _poseScratch.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _poseScratch[i];
+            if (c.Physics != this) continue;
             var t = c.Transform;
             if (c is TerrainCollider terrain)
             {
@@ -274,15 +284,19 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         c.Physics = this;
         c.Serial = ++_serial;
         _colliders.Add(c);
+        c.Transform.AddPoseWatcher(c);
         if (c is TerrainCollider) return;
         try { Attach(c); }
         catch
         {
             _colliders.Remove(c);
+            c.Transform.RemovePoseWatcher(c);
             c.Physics = null;
             throw;
         }
     }
+
+    internal void ColliderPoseChanged(Collider c) => _posesChanged.Add(c);
 
     internal void RemoveCollider(Collider c)
     {
@@ -296,6 +310,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
         else Detach(c);
         _colliders.Remove(c);
+        c.Transform.RemovePoseWatcher(c);
+        _posesChanged.Remove(c);
         c.Physics = null;
         TrackMoving(c);
     }
