@@ -65,7 +65,8 @@ internal static class MatchSolo
             parts.Add(I($"{marks[i].Name} {span.Count} frames, {span.Sum() / 1000:0.0} s wall ({span.Count / 60.0 / Math.Max(span.Sum() / 1000, 1e-9):0} game s per real s, max {span.Max():0} ms)"));
         }
         Console.WriteLine("  by stage: " + string.Join("; ", parts));
-        double peakMb = peak / (1024.0 * 1024);
+        // The peak as the kernel keeps it, or the highest stage sample if that read came out lower.
+        double peakMb = Math.Max(peak / (1024.0 * 1024), run.Memory.Select(m => m.Mb).DefaultIfEmpty().Max());
         Console.WriteLine(I($"  peak working set {peakMb:0} MB (aim under {AimPeakMb:0}: {(peakMb < AimPeakMb ? "meets it" : "MISSES it")}); managed heap now {GC.GetTotalMemory(false) / (1024.0 * 1024):0} MB"));
         Console.WriteLine(I($"  allocated {alloc / (1024.0 * 1024):0} MB ({alloc / 1024.0 / Math.Max(n, 1):0.0} KB per frame); collections gen0 {GC.CollectionCount(0) - gc0[0]}, gen1 {GC.CollectionCount(1) - gc0[1]}, gen2 {GC.CollectionCount(2) - gc0[2]}, paused {pauseS:0.00} s in all"));
         Console.WriteLine($"  working set by stage: {string.Join(", ", run.Memory.Select(m => I($"{m.Stage} {m.Mb:0} MB")))}");

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -1072,38 +1073,37 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     // Overlap tests of trigger pairs between bodies that do not move on their own (static or kinematic rigid
     // bodies), kept while neither side's pose or shapes changed: a parked vehicle amid a town's loot triggers
     // would otherwise repeat the same narrow-phase tests, and hear the same stays, every step.
-    private readonly record struct CachedOverlap(int VersionA, int VersionB, ColliderShape ShapeA, ColliderShape ShapeB, bool Hit);
-    private Dictionary<(long, ColliderShape), CachedOverlap> _overlapCache = new(), _overlapCacheNext = new();
-    // Pairs found overlapping this step from the cache alone: neither side moved.
-    private readonly HashSet<long> _stillPairs = new();
+    private readonly record struct CachedOverlap(int VersionA, int VersionB, ColliderShape ShapeA, ColliderShape ShapeB, bool Hit, int Step);
+    // One table, each entry stamped with the step that last met it; the ones this step did not meet go at its end.
+    private readonly Dictionary<(long, ColliderShape), CachedOverlap> _overlapCache = new();
+    private int _triggerStep;
 
-    private bool OverlapsCached(Collider c, ColliderShape s, long key)
+    /// <summary>Whether the shape overlaps the collider, and whether that came from the cache alone (neither side moved).</summary>
+    private (bool Hit, bool Still) OverlapsCached(Collider c, ColliderShape s, long key)
     {
         var o = s.Owner;
         // Character controllers move by script without a body flag to tell, and their stays drive game logic.
         bool still = c is not CharacterController && o is not CharacterController
             && c.AttachedRigidbody is not { IsKinematic: false } && o.AttachedRigidbody is not { IsKinematic: false };
-        if (!still) return Overlaps(c, s);
+        if (!still) return (Overlaps(c, s), false);
         int va = c.Transform.Version, vb = o.Transform.Version;
         var first = c.Shapes[0];
-        if (_overlapCache.TryGetValue((key, s), out var cached) && cached.VersionA == va && cached.VersionB == vb
-            && ReferenceEquals(cached.ShapeA, first) && ReferenceEquals(cached.ShapeB, s))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlapCache, (key, s), out bool known);
+        if (known && entry.VersionA == va && entry.VersionB == vb && ReferenceEquals(entry.ShapeA, first) && ReferenceEquals(entry.ShapeB, s))
         {
-            _overlapCacheNext[(key, s)] = cached;
-            if (cached.Hit) _stillPairs.Add(key);
-            return cached.Hit;
+            entry = entry with { Step = _triggerStep };
+            return (entry.Hit, entry.Hit);
         }
+        // The narrow phase leaves the table alone, so the reference stays good.
         bool hit = Overlaps(c, s);
-        _overlapCacheNext[(key, s)] = new CachedOverlap(va, vb, first, s, hit);
-        return hit;
+        entry = new CachedOverlap(va, vb, first, s, hit, _triggerStep);
+        return (hit, false);
     }
 
     private void CollectTriggers()
     {
         _triggersNow.Clear();
-        (_overlapCache, _overlapCacheNext) = (_overlapCacheNext, _overlapCache);
-        _overlapCacheNext.Clear();
-        _stillPairs.Clear();
+        _triggerStep++;
         for (int ci = 0; ci < _moving.Count; ci++)
         {
             var c = _moving[ci];
@@ -1121,8 +1121,10 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
                 if (o.AttachedRigidbody is not null && ReferenceEquals(o.AttachedRigidbody, c.AttachedRigidbody)) continue;
                 if (!CollisionMatrix.Collides(c.Layer, o.Layer)) continue;
                 long key = PairKey(c, o);
-                if (_triggersNow.ContainsKey(key) || !OverlapsCached(c, s, key)) continue;
-                _triggersNow[key] = c.IsTrigger ? new TriggerPair(c, o) : new TriggerPair(o, c);
+                if (_triggersNow.ContainsKey(key)) continue;
+                var (hit, unmoved) = OverlapsCached(c, s, key);
+                if (!hit) continue;
+                _triggersNow[key] = c.IsTrigger ? new TriggerPair(c, o, unmoved) : new TriggerPair(o, c, unmoved);
             }
             if (c.IsTrigger)
                 foreach (var terrain in _terrains)
@@ -1140,6 +1142,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
                 }
         }
         _proxies.Clear();
+        foreach (var (k, v) in _overlapCache)
+            if (v.Step != _triggerStep) _overlapCache.Remove(k);
 
         foreach (var pair in _pendingExits) AddTriggerEvents(PhysicsEventKind.TriggerExit, pair);
         _pendingExits.Clear();
@@ -1147,7 +1151,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         {
             bool stays = _triggersPrev.ContainsKey(key);
             // Like a sleeping body, a pair where neither side moved since the last step hears no stay.
-            if (stays && _stillPairs.Contains(key)) continue;
+            if (stays && pair.Unmoved) continue;
             AddTriggerEvents(stays ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, pair);
         }
         foreach (var (key, pair) in _triggersPrev)
@@ -1240,7 +1244,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
     private readonly record struct WheelImpulse(JRigidBody Body, Vector3 Impulse, Vector3 Point);
 
-    private readonly record struct TriggerPair(Collider Trigger, Collider Other);
+    private readonly record struct TriggerPair(Collider Trigger, Collider Other, bool Unmoved = false);
 
     private enum PhysicsEventKind { Contact, TriggerEnter, TriggerStay, TriggerExit }
 
