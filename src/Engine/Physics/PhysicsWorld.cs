@@ -1082,17 +1082,18 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private (bool Hit, bool Still) OverlapsCached(Collider c, ColliderShape s, long key)
     {
         var o = s.Owner;
-        // Character controllers move by script without a body flag to tell, and their stays drive game logic.
+        // Character controllers move by script without a body flag to tell, and their stays drive game logic: a
+        // pair with one keeps hearing stays. Its overlap is still taken from the cache while neither side moved
+        // (a body the simulation moved has its transform written back, so its version moves too).
         bool still = c is not CharacterController && o is not CharacterController
             && c.AttachedRigidbody is not { IsKinematic: false } && o.AttachedRigidbody is not { IsKinematic: false };
-        if (!still) return (Overlaps(c, s), false);
         int va = c.Transform.Version, vb = o.Transform.Version;
         var first = c.Shapes[0];
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlapCache, (key, s), out bool known);
         if (known && entry.VersionA == va && entry.VersionB == vb && ReferenceEquals(entry.ShapeA, first) && ReferenceEquals(entry.ShapeB, s))
         {
             entry = entry with { Step = _triggerStep };
-            return (entry.Hit, entry.Hit);
+            return (entry.Hit, still && entry.Hit);
         }
         // The narrow phase leaves the table alone, so the reference stays good.
         bool hit = Overlaps(c, s);
