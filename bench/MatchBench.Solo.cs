@@ -29,6 +29,7 @@ internal static class MatchSolo
         var wall = Stopwatch.StartNew();
         int code = HeadlessHost.Run(world, host);
         double wallS = wall.Elapsed.TotalSeconds;
+        run.Finish();
         self.Refresh();
         double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds;
         long peak = self.PeakWorkingSet64;
@@ -80,6 +81,8 @@ internal static class MatchSolo
     private sealed class SoloRun
     {
         private readonly World _world;
+        private readonly Stopwatch _since = Stopwatch.StartNew();
+        private long _last = -1;
         private bool _ended;
 
         public SoloRun(World world)
@@ -112,9 +115,6 @@ internal static class MatchSolo
             }
         }
 
-        private readonly Stopwatch _since = Stopwatch.StartNew();
-        private long _last = -1;
-
         /// <summary>Each host iteration's wall time (pacing, then the world's whole step), one per frame run.</summary>
         public List<double> FrameMs { get; } = new();
         /// <summary>The working set at each stage change and at the end.</summary>
@@ -126,9 +126,11 @@ internal static class MatchSolo
             long now = Stopwatch.GetTimestamp();
             if (_last >= 0) FrameMs.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
             _last = now;
-            if (_ended) Sample("end");
             return _ended;
         }
+
+        /// <summary>After the run: the working set at its end.</summary>
+        public void Finish() => Sample("end");
 
         private void Sample(string stage)
         {

@@ -45,18 +45,18 @@ internal static partial class MatchTraffic
             Clock = TimeProvider.System,
             Log = line => { lock (serverLog) serverLog.WriteLine(line); },
         });
-        var programs = new List<Program>();
+        var programs = new List<GameProgram>();
         var samples = new List<(double At, IReadOnlyList<ConnectionStats> Stats)>();
         var wall = Stopwatch.StartNew();
         try
         {
-            Program Start(string name, int seed)
+            GameProgram Start(string name, int seed)
             {
                 var data = Path.Combine(dir, name);
                 Directory.CreateDirectory(data);
                 // The licence box would wait for a click before the match starts.
                 File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"strings\":{},\"ints\":{\"LicenseAccept\":1}}");
-                var p = new Program(name, wall, Path.Combine(dir, name + ".log"), dll,
+                var p = new GameProgram(name, wall, Path.Combine(dir, name + ".log"), dll,
                 [
                     "--headless", "--skip-menu", "--server", I($"127.0.0.1:{rooms.Port}"), "--backend", backend.BaseUrl.ToString(),
                     "--data-dir", data, "--max-speed", I($"{o.TrafficSpeed}"), "--seconds", I($"{o.Seconds}"), "--seed", I($"{seed}"),
@@ -97,14 +97,14 @@ internal static partial class MatchTraffic
         return true;
     }
 
-    private static int Fail(string why, List<Program> programs)
+    private static int Fail(string why, List<GameProgram> programs)
     {
         Console.WriteLine("match traffic: " + why);
         foreach (var p in programs) Console.WriteLine($"  {p.Name} log tail:\n{p.Tail()}");
         return 1;
     }
 
-    private static int Report(Options o, List<Program> programs, List<(double At, IReadOnlyList<ConnectionStats> Stats)> samples)
+    private static int Report(Options o, List<GameProgram> programs, List<(double At, IReadOnlyList<ConnectionStats> Stats)> samples)
     {
         Console.WriteLine(I($"match traffic: two programs (headless, --skip-menu, --max-speed {o.TrafficSpeed}) on one room server, one room; bytes are the messages' as the server counts them (no transport headers)"));
         int code = 0;
@@ -167,7 +167,7 @@ internal static partial class MatchTraffic
     private static partial Regex RoomLine();
 
     /// <summary>One game program, its output read line by line as it comes, with the wall time of the lines that matter.</summary>
-    private sealed class Program : IDisposable
+    private sealed class GameProgram : IDisposable
     {
         private readonly Process _process;
         private readonly Stopwatch _wall;
@@ -175,7 +175,7 @@ internal static partial class MatchTraffic
 
         private readonly StreamWriter _log;
 
-        public Program(string name, Stopwatch wall, string logPath, string dll, string[] args)
+        public GameProgram(string name, Stopwatch wall, string logPath, string dll, string[] args)
         {
             _log = new StreamWriter(logPath);
             Name = name;
