@@ -152,71 +152,12 @@ public sealed class BattleBench : IBenchmarkSuite
         return true;
     }
 
-    private static double Time(Action frame, float seconds)
+    internal static double Time(Action frame, float seconds)
     {
         var sw = Stopwatch.StartNew();
         int frames = 0;
         while (sw.Elapsed.TotalSeconds < seconds) { frame(); frames++; }
         return sw.Elapsed.TotalMilliseconds / frames;
-    }
-
-    /// <summary>
-    /// The captured draw calls straight from a flat list, with the same shader, shadow map and light: no scene
-    /// graph, no culling, no batching bookkeeping, no overlay or particles.
-    /// </summary>
-    private sealed class BareReplay
-    {
-        private readonly LitShader _shader;
-        private readonly ShadowMap? _map;
-        private readonly ShadowProjection? _projection;
-        private readonly RaylibRenderer.CapturedDraw[] _shadowDraws, _mainDraws;
-        private readonly Rl.Camera3D _camera;
-        private readonly float _near, _far;
-        private Rl.Material _lit;
-
-        public BareReplay(World world, RaylibRenderer renderer, List<RaylibRenderer.CapturedDraw> draws)
-        {
-            _shader = renderer.Shader;
-            _lit = LoadMaterialDefault();
-            _lit.Shader = _shader.Shader;
-            _map = renderer.Shadows;
-            _projection = renderer.Queue.Shadow;
-            _shadowDraws = draws.Where(d => d.ShadowPass).ToArray();
-            _mainDraws = draws.Where(d => !d.ShadowPass).ToArray();
-            var camera = world.MainCamera!;
-            var ct = camera.Transform;
-            _camera = new Rl.Camera3D
-            {
-                Position = new Vector3(ct.Position.X, ct.Position.Y, -ct.Position.Z),
-                Target = new Vector3(ct.Position.X + ct.Forward.X, ct.Position.Y + ct.Forward.Y, -(ct.Position.Z + ct.Forward.Z)),
-                Up = new Vector3(ct.Up.X, ct.Up.Y, -ct.Up.Z),
-                FovY = camera.FieldOfView,
-                Projection = Rl.CameraProjection.Perspective,
-            };
-            (_near, _far) = (camera.NearClip, camera.FarClip);
-        }
-
-        public unsafe void Frame()
-        {
-            BeginDrawing();
-            if (_map is not null && _projection is { } p)
-                _map.Render(p, () => { foreach (var d in _shadowDraws) DrawMesh(d.Mesh, _map.Material, d.Model); });
-            ClearBackground(new Rl.Color(157, 180, 204, 255));
-            Rl.Rlgl.SetClipPlanes(_near, _far);
-            bool shadows = _map is not null && _projection is not null;
-            _shader.SetShadows(shadows ? _map : null);
-            if (shadows) _map!.Bind();
-            BeginMode3D(_camera);
-            foreach (var d in _mainDraws)
-            {
-                _lit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = d.Color;
-                _shader.SetReceiveShadows(d.ReceiveShadows);
-                DrawMesh(d.Mesh, _lit, d.Model);
-            }
-            EndMode3D();
-            if (shadows) ShadowMap.Unbind();
-            EndDrawing();
-        }
     }
 
     /// <summary>Walks in a circle, so the movers cost what characters and vehicles will.</summary>

@@ -103,64 +103,22 @@ public sealed class BotsBench : IBenchmarkSuite
             if (args[i] == "--bots") { i++; continue; }
             rest.Add(args[i]);
         }
-        var self = Environment.ProcessPath ?? throw new InvalidOperationException("the bench cannot find its own program");
-        var start = new ProcessStartInfo(self) { UseShellExecute = false };
-        // Started as "dotnet Ringfall.Bench.dll": the host needs the assembly first.
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(BotsBench).Assembly.Location);
-        foreach (var a in rest) start.ArgumentList.Add(a);
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("the bench could not start itself");
-        child.WaitForExit();
-        return child.ExitCode;
+        return BenchChild.Run(rest);
     }
 
     private static int RunOne(Options o, int count)
     {
-        var data = Directory.CreateTempSubdirectory("ringfall-bench-bots-").FullName;
-        try { return Measure(o, count, data); }
-        finally
-        {
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        }
-    }
-
-    private static int Measure(Options o, int count, string data)
-    {
-        ComponentTypes.RegisterAssembly(typeof(AppProgram).Assembly);
-        using var world = new World(new WorldOptions
-        {
-            DataDirectory = data,
-            Seed = o.Seed,
-            ConsoleLog = false,
-            // As the headless game runs: loads finish on the next frame.
-            FrameLockedLoading = true,
-        });
-        var log = new LogTally(world.Log);
-        // The licence box would wait for a click before the solo match starts.
-        world.Preferences.SetInt(UIMessageBoxLicense.AcceptKey, 1);
-        var appOptions = AppOptions.Parse(["--headless", "--skip-menu", "--data-dir", data]);
-        using var services = new Services(LocalServices.StartAsync(appOptions, world.DataFolder.Root, world.Log, world.Clock).GetAwaiter().GetResult());
-        var run = new BotsRun(world, count, o.Warmup, o.Frames, log);
-        var host = new HostOptions
-        {
-            // A cap far beyond any run; the run itself says when it is done.
-            Seconds = 3600,
-            MaxSpeedWhilePending = o.MaxSpeed,
-            HeadlessFrameSeconds = FrameSeconds,
-            OnStart = w =>
-            {
-                GameStart.Configure(w, new GameEndpoints { BackendUrl = services.Inner.BackendUrl, RoomServer = services.Inner.RoomServer }, skipMenu: true);
-                var op = w.Scenes.Load(AppProgram.StartScene);
-                if (op.Error is not null) throw new InvalidOperationException(op.Error);
-            },
-            StopWhen = run.AfterFrame,
-        };
+        using var game = HeadlessGame.Start(o.Seed, "ringfall-bench-bots-");
+        var world = game.World;
+        var run = new BotsRun(world, count, o.Warmup, o.Frames, game.Log);
+        // A cap far beyond any run; the run itself says when it is done.
+        var host = game.Host(o.MaxSpeed, seconds: 3600, run.AfterFrame, FrameSeconds);
         var wall = Stopwatch.StartNew();
         HeadlessHost.Run(world, host);
         if (run.Failure is not null)
         {
             Console.WriteLine($"bots ({count}): {run.Failure}");
-            foreach (var line in log.Errors.Take(10)) Console.WriteLine("  error: " + line);
+            foreach (var line in game.Log.Errors.Take(10)) Console.WriteLine("  error: " + line);
             return 1;
         }
         if (run.Clock is not { Frames: > 0 })
@@ -221,12 +179,6 @@ public sealed class BotsBench : IBenchmarkSuite
         double rank = p / 100 * (sorted.Count - 1);
         int lo = (int)Math.Floor(rank), hi = (int)Math.Ceiling(rank);
         return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
-    }
-
-    private sealed class Services(LocalServices inner) : IDisposable
-    {
-        public LocalServices Inner => inner;
-        public void Dispose() => inner.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }
 

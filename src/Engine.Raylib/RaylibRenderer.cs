@@ -56,6 +56,7 @@ public sealed class RaylibRenderer : IDisposable
     internal RenderQueue Queue => _queue;
 
     internal LitShader Shader => _shader;
+    internal RaylibOverlayDrawer OverlayDrawer => _overlay;
     internal ShadowMap? Shadows => _shadowMap;
 
     private Rl.Material NewMaterial()

@@ -14,6 +14,8 @@ internal sealed class ClientConnection(LiteNetPeer peer, string appVersion, stri
     public RoomMember? Member { get; set; }
     public TokenBucket Rate { get; } = new(options.MaxMessagesPerSecond, options.MaxBytesPerSecond);
     public bool Closing { get; set; }
+    /// <summary>Set by the server once the connection is accepted.</summary>
+    public ConnectionCounters Counters { get; set; } = new();
 
     private int _strikes;
     private long _strikeWindowStart;

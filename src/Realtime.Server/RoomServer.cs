@@ -42,6 +42,12 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
 
     // Counters: written by the server thread only, read with Volatile by Stats.
     private long _messagesReceived, _messagesSent, _bytesReceived, _bytesSent;
+    // Per-connection counters: the live ones and the last closed ones, so a client's totals outlive its goodbye.
+    private const int KeptClosedConnections = 64;
+    private readonly object _connectionsLock = new();
+    private readonly List<ClientConnection> _counted = new();
+    private readonly Queue<ClientConnection> _closedCounted = new();
+    private long _nextConnectionId;
     private long _malformed, _oversized, _rateLimited, _ruleViolations, _garbageDisconnects, _rejectedConnects;
 
     private RoomServer(RoomServerOptions options)
@@ -125,6 +131,16 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
         GarbageDisconnects = Volatile.Read(ref _garbageDisconnects),
         RejectedConnects = Volatile.Read(ref _rejectedConnects),
     };
+
+    /// <summary>Each connection's traffic, the live ones first in the order they came, then the last closed ones.</summary>
+    public IReadOnlyList<ConnectionStats> ConnectionStats
+    {
+        get
+        {
+            lock (_connectionsLock)
+                return _counted.Concat(_closedCounted).Select(c => c.Counters.Read(c)).OrderBy(s => !s.Connected).ThenBy(s => s.Id).ToList();
+        }
+    }
 
     /// <summary>Stops the server: clients are told, the thread ends. Returns once it has (from any caller).</summary>
     public void Dispose()
@@ -238,6 +254,8 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
             peer.Tag = new ClientConnection(peer, hello.AppVersion, hello.Nickname, Options);
         if (peer.Tag is not ClientConnection conn) return;
         Volatile.Write(ref _connections, _connections + 1);
+        conn.Counters = new ConnectionCounters { Id = ++_nextConnectionId };
+        lock (_connectionsLock) _counted.Add(conn);
         var w = Writer(OpCode.Welcome);
         w.Put(Options.MaxMessageBytes);
         w.Put(ServerTime);
@@ -251,6 +269,15 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
         if (peer.Tag is not ClientConnection conn) return;
         peer.Tag = null;
         Volatile.Write(ref _connections, Math.Max(0, _connections - 1));
+        conn.Counters.Closed();
+        lock (_connectionsLock)
+        {
+            if (_counted.Remove(conn))
+            {
+                _closedCounted.Enqueue(conn);
+                while (_closedCounted.Count > KeptClosedConnections) _closedCounted.Dequeue();
+            }
+        }
         LeaveLobby(conn, notify: false);
         if (conn.Member is { } member && conn.Room is { } room)
             room.Depart(member, becomeInactive: true, NowMs, $"connection {DescribeReason(info.Reason)}");
@@ -273,7 +300,9 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
         int size = reader.AvailableBytes;
         _messagesReceived++;
         _bytesReceived += size;
-        if (peer.Tag is not ClientConnection conn || conn.Closing) return;
+        if (peer.Tag is not ClientConnection conn) return;
+        conn.Counters.Received(size);
+        if (conn.Closing) return;
         long now = NowMs;
         if (size > Options.MaxMessageBytes)
         {
@@ -535,6 +564,7 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
         if (!TrySend(conn, w.Data, w.Length, method)) return;
         _messagesSent++;
         _bytesSent += w.Length;
+        conn.Counters.Sent(w.Length);
     }
 
     internal void SendRaw(ClientConnection conn, byte[] message, DeliveryMethod method)
@@ -543,6 +573,7 @@ public sealed partial class RoomServer : IDisposable, IAsyncDisposable
         if (!TrySend(conn, message, message.Length, method)) return;
         _messagesSent++;
         _bytesSent += message.Length;
+        conn.Counters.Sent(message.Length);
     }
 
     /// <summary>

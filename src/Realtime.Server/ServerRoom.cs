@@ -118,6 +118,7 @@ internal sealed class ServerRoom
         ActiveCount++;
         conn.Room = this;
         conn.Member = member;
+        conn.Counters.Joined(Name, member.Actor);
         EmptySinceMs = -1;
         if (MasterActor == 0 || !_members.TryGetValue(MasterActor, out var master) || !master.IsActive)
             MasterActor = member.Actor;

@@ -119,9 +119,13 @@ public sealed class AudioSource : Component
     /// <summary>One-shots still sounding.</summary>
     public int OneShotCount => _oneShots.Count;
     /// <summary>The volume the backend gets for the clip: <see cref="Volume"/> times the distance fade.</summary>
-    public float EffectiveVolume => _volume * _gain;
+    public float EffectiveVolume => _volume * (Silent ? Spatialise(_system?.Listener).Gain : _gain);
     /// <summary>The stereo position the backend gets: -1 left of the listener, 0 ahead, behind or non-spatial, 1 right.</summary>
-    public float Pan => _pan;
+    public float Pan => Silent ? Spatialise(_system?.Listener).Pan : _pan;
+
+    // Nothing sounds and nothing is held: a frame has no clock to run and no voice to fade. Most sources of a
+    // map are silent at any one time; Play and PlayOneShot work the fade out afresh.
+    private bool Silent => !_playing && !_paused && _oneShots.Count == 0;
 
     private bool VoiceBackendCurrent => _system is not null && ReferenceEquals(_voiceBackend, _system.Backend);
 
@@ -236,6 +240,7 @@ public sealed class AudioSource : Component
     /// <summary>One frame of <paramref name="realDelta"/> seconds: clocks, loops, ends and the distance fade.</summary>
     internal void Advance(float realDelta, AudioListener? listener)
     {
+        if (Silent) return;
         var (gain, pan) = Spatialise(listener);
         if (gain != _gain)
         {

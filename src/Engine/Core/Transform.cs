@@ -18,6 +18,11 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // The inverse is asked for far more often than the pose changes (cameras, InverseTransformPoint, setters under a parent).
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _inverseStale = true;
+    // Told of every change of the world pose (colliders: physics then syncs what moved, not every collider).
+    private List<IPoseWatcher>? _poseWatchers;
 
     /// <summary>Bumped on every change of this transform's world pose (renderers and physics watch it).</summary>
     public int Version { get; private set; }
@@ -49,8 +54,19 @@ public sealed class Transform : Component
 
     public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return _localToWorld; } }
 
-    public Matrix4x4 WorldToLocalMatrix =>
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (_inverseStale)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseStale = false;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -179,6 +195,10 @@ public sealed class Transform : Component
         return false;
     }
 
+    internal void AddPoseWatcher(IPoseWatcher watcher) => (_poseWatchers ??= new()).Add(watcher);
+
+    internal void RemovePoseWatcher(IPoseWatcher watcher) => _poseWatchers?.Remove(watcher);
+
     internal void DetachForDestroy()
     {
         _parent?._children.Remove(this);
@@ -192,6 +212,8 @@ public sealed class Transform : Component
     {
         _dirty = true;
         Version++;
+        if (_poseWatchers is { } watchers)
+            for (int i = 0; i < watchers.Count; i++) watchers[i].PoseChanged();
         foreach (var c in _children) c.MarkDirty();
     }
 
@@ -209,6 +231,13 @@ public sealed class Transform : Component
             _localToWorld = local * _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
+        _inverseStale = true;
         _dirty = false;
     }
+}
+
+/// <summary>Hears every change of a transform's world pose, its own or one up the chain.</summary>
+internal interface IPoseWatcher
+{
+    void PoseChanged();
 }

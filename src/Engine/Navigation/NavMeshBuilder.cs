@@ -128,6 +128,9 @@ internal static class NavMeshBuilder
     private static NavMesh Bake(NavMeshBuildSettings settings, float ox, float oz, float cs, int w, int d, int columns, List<RawSpan> raw,
         ReadOnlySpan<RawSpan> rawSpans, List<TerrainCollider> terrains, List<OffMeshLink> offMeshLinks)
     {
+        // A bake of the island takes a few hundred MB of short-lived arrays on top of what the map's build left
+        // behind: start it on a collected heap, so the two never add up in the process's peak.
+        CollectGarbage();
 
         // Walkable tops per column: rows are independent, so they are found in parallel, each into its own stretch
         // of the buffers (room for one top per column plus one per solid), then packed together. The map is large
@@ -186,16 +189,25 @@ internal static class NavMeshBuilder
             var keep = erode > 1 ? Erode(columnStart, links, spans, erode, w) : null;
             spanY = Compact(columnStart, spanY, spanCeil, keep, links);
             spans = spanY.Length;
+            // The first pass's links and tops are garbage now; give them back before the second pass takes as much again.
+            links = null!;
+            keep = null;
+            CollectGarbage();
             links = BuildLinks(columnStart, spanY, spanCeil, spans, w, d, climb, settings.AgentHeight);
         }
         else spanY = spanY[..spans];
 
         var mesh = new NavMesh(settings, ox, oz, cs, w, d, columnStart, spanY, links, climb);
+        // The ceilings were only for the links; the regions need room of their own.
+        spanCeil = null!;
+        CollectGarbage();
         mesh.BuildRegions(settings.MaxRegionSize);
         foreach (var link in offMeshLinks) mesh.AddLink(link.WorldStart, link.WorldEnd, link.Bidirectional);
         mesh.FinishGraph();
         return mesh;
     }
+
+    private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
 
     private static void ColumnRange(float min, float max, float origin, float cs, int count, out int first, out int last)
     {

@@ -13,7 +13,7 @@ namespace Ringfall.Engine.Physics;
 /// parents) moves with that body; any other collider is static, and follows its transform when code moves it.
 /// The collider's layer is its object's layer, read at every query.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPoseWatcher
 {
     private bool _isTrigger;
     private float _friction = 0.6f;
@@ -96,6 +96,8 @@ public abstract class Collider : Component
 
     /// <summary>Adds this collider's shapes in its own frame, sized by the world scale.</summary>
     internal abstract void BuildShapes(Vector3 scale, List<ShapePart> parts);
+
+    void IPoseWatcher.PoseChanged() => Physics?.ColliderPoseChanged(this);
 
     /// <summary>Moving colliders (on a body or a character) are the ones that look for triggers each step.</summary>
     internal virtual bool IsMoving => AttachedRigidbody is not null;

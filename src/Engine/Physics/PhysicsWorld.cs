@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -28,6 +29,12 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private readonly World _world;
     internal readonly JWorld Sim;
     private readonly List<Collider> _colliders = new();
+    // The colliders that can move (on a body, or character controllers) in the order of _colliders: only these
+    // look for triggers, and a map holds thousands of static ones.
+    private readonly List<Collider> _moving = new();
+    // Colliders whose transform changed since the last sync (their transforms tell): the rest need nothing.
+    private readonly HashSet<Collider> _posesChanged = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Collider> _poseScratch = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<TerrainCollider> _terrains = new();
@@ -138,9 +145,16 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             PlaceBody(rb);
             rb.SyncedVersion = t.Version;
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_posesChanged.Count == 0) return;
+        _poseScratch.Clear();
+        _poseScratch.AddRange(_posesChanged);
+        _posesChanged.Clear();
+        // In the order of the world's list, as a pass over every collider would meet them.
+        _poseScratch.Sort(BySerial.Instance);
+        for (int i = 0; i < _poseScratch.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _poseScratch[i];
+            if (c.Physics != this) continue;
             var t = c.Transform;
             if (c is TerrainCollider terrain)
             {
@@ -271,15 +285,19 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         c.Physics = this;
         c.Serial = ++_serial;
         _colliders.Add(c);
+        c.Transform.AddPoseWatcher(c);
         if (c is TerrainCollider) return;
         try { Attach(c); }
         catch
         {
             _colliders.Remove(c);
+            c.Transform.RemovePoseWatcher(c);
             c.Physics = null;
             throw;
         }
     }
+
+    internal void ColliderPoseChanged(Collider c) => _posesChanged.Add(c);
 
     internal void RemoveCollider(Collider c)
     {
@@ -293,7 +311,10 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
         else Detach(c);
         _colliders.Remove(c);
+        c.Transform.RemovePoseWatcher(c);
+        _posesChanged.Remove(c);
         c.Physics = null;
+        TrackMoving(c);
     }
 
     internal void RebuildCollider(Collider c)
@@ -356,6 +377,22 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             UpdateMass(rb);
         }
         else RefreshProxies(c);
+        TrackMoving(c);
+    }
+
+    private void TrackMoving(Collider c)
+    {
+        bool moving = c.Physics == this && c.IsMoving;
+        int i = _moving.BinarySearch(c, BySerial.Instance);
+        if (moving && i < 0) _moving.Insert(~i, c);
+        else if (!moving && i >= 0) _moving.RemoveAt(i);
+    }
+
+    /// <summary>Colliders get their serial as they are added, so it is their order in the world's list.</summary>
+    private sealed class BySerial : IComparer<Collider>
+    {
+        public static readonly BySerial Instance = new();
+        public int Compare(Collider? a, Collider? b) => (a?.Serial ?? 0).CompareTo(b?.Serial ?? 0);
     }
 
     private void AddShapes(Collider c, Rigidbody? rb)
@@ -400,6 +437,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         c.Body = null;
         c.OwnsBody = false;
         c.AttachedRigidbody = null;
+        TrackMoving(c);
     }
 
     internal void AddRigidbody(Rigidbody rb)
@@ -1035,42 +1073,42 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     // Overlap tests of trigger pairs between bodies that do not move on their own (static or kinematic rigid
     // bodies), kept while neither side's pose or shapes changed: a parked vehicle amid a town's loot triggers
     // would otherwise repeat the same narrow-phase tests, and hear the same stays, every step.
-    private readonly record struct CachedOverlap(int VersionA, int VersionB, ColliderShape ShapeA, ColliderShape ShapeB, bool Hit);
-    private Dictionary<(long, ColliderShape), CachedOverlap> _overlapCache = new(), _overlapCacheNext = new();
-    // Pairs found overlapping this step from the cache alone: neither side moved.
-    private readonly HashSet<long> _stillPairs = new();
+    private readonly record struct CachedOverlap(int VersionA, int VersionB, ColliderShape ShapeA, ColliderShape ShapeB, bool Hit, int Step);
+    // One table, each entry stamped with the step that last met it; the ones this step did not meet go at its end.
+    private readonly Dictionary<(long, ColliderShape), CachedOverlap> _overlapCache = new();
+    private int _triggerStep;
 
-    private bool OverlapsCached(Collider c, ColliderShape s, long key)
+    /// <summary>Whether the shape overlaps the collider, and whether that came from the cache alone (neither side moved).</summary>
+    private (bool Hit, bool Still) OverlapsCached(Collider c, ColliderShape s, long key)
     {
         var o = s.Owner;
-        // Character controllers move by script without a body flag to tell, and their stays drive game logic.
+        // Character controllers move by script without a body flag to tell, and their stays drive game logic: a
+        // pair with one keeps hearing stays. Its overlap is still taken from the cache while neither side moved
+        // (a body the simulation moved has its transform written back, so its version moves too).
         bool still = c is not CharacterController && o is not CharacterController
             && c.AttachedRigidbody is not { IsKinematic: false } && o.AttachedRigidbody is not { IsKinematic: false };
-        if (!still) return Overlaps(c, s);
         int va = c.Transform.Version, vb = o.Transform.Version;
         var first = c.Shapes[0];
-        if (_overlapCache.TryGetValue((key, s), out var cached) && cached.VersionA == va && cached.VersionB == vb
-            && ReferenceEquals(cached.ShapeA, first) && ReferenceEquals(cached.ShapeB, s))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlapCache, (key, s), out bool known);
+        if (known && entry.VersionA == va && entry.VersionB == vb && ReferenceEquals(entry.ShapeA, first) && ReferenceEquals(entry.ShapeB, s))
         {
-            _overlapCacheNext[(key, s)] = cached;
-            if (cached.Hit) _stillPairs.Add(key);
-            return cached.Hit;
+            entry = entry with { Step = _triggerStep };
+            return (entry.Hit, still && entry.Hit);
         }
+        // The narrow phase leaves the table alone, so the reference stays good.
         bool hit = Overlaps(c, s);
-        _overlapCacheNext[(key, s)] = new CachedOverlap(va, vb, first, s, hit);
-        return hit;
+        entry = new CachedOverlap(va, vb, first, s, hit, _triggerStep);
+        return (hit, false);
     }
 
     private void CollectTriggers()
     {
         _triggersNow.Clear();
-        (_overlapCache, _overlapCacheNext) = (_overlapCacheNext, _overlapCache);
-        _overlapCacheNext.Clear();
-        _stillPairs.Clear();
-        for (int ci = 0; ci < _colliders.Count; ci++)
+        _triggerStep++;
+        for (int ci = 0; ci < _moving.Count; ci++)
         {
-            var c = _colliders[ci];
-            if (!c.IsMoving || c.Shapes.Count == 0) continue;
+            var c = _moving[ci];
+            if (c.Shapes.Count == 0) continue;
             var box = c.Shapes[0].WorldBoundingBox;
             for (int i = 1; i < c.Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, c.Shapes[i].WorldBoundingBox);
             _proxies.Clear();
@@ -1084,8 +1122,10 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
                 if (o.AttachedRigidbody is not null && ReferenceEquals(o.AttachedRigidbody, c.AttachedRigidbody)) continue;
                 if (!CollisionMatrix.Collides(c.Layer, o.Layer)) continue;
                 long key = PairKey(c, o);
-                if (_triggersNow.ContainsKey(key) || !OverlapsCached(c, s, key)) continue;
-                _triggersNow[key] = c.IsTrigger ? new TriggerPair(c, o) : new TriggerPair(o, c);
+                if (_triggersNow.ContainsKey(key)) continue;
+                var (hit, unmoved) = OverlapsCached(c, s, key);
+                if (!hit) continue;
+                _triggersNow[key] = c.IsTrigger ? new TriggerPair(c, o, unmoved) : new TriggerPair(o, c, unmoved);
             }
             if (c.IsTrigger)
                 foreach (var terrain in _terrains)
@@ -1103,6 +1143,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
                 }
         }
         _proxies.Clear();
+        foreach (var (k, v) in _overlapCache)
+            if (v.Step != _triggerStep) _overlapCache.Remove(k);
 
         foreach (var pair in _pendingExits) AddTriggerEvents(PhysicsEventKind.TriggerExit, pair);
         _pendingExits.Clear();
@@ -1110,7 +1152,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         {
             bool stays = _triggersPrev.ContainsKey(key);
             // Like a sleeping body, a pair where neither side moved since the last step hears no stay.
-            if (stays && _stillPairs.Contains(key)) continue;
+            if (stays && pair.Unmoved) continue;
             AddTriggerEvents(stays ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, pair);
         }
         foreach (var (key, pair) in _triggersPrev)
@@ -1203,7 +1245,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
     private readonly record struct WheelImpulse(JRigidBody Body, Vector3 Impulse, Vector3 Point);
 
-    private readonly record struct TriggerPair(Collider Trigger, Collider Other);
+    private readonly record struct TriggerPair(Collider Trigger, Collider Other, bool Unmoved = false);
 
     private enum PhysicsEventKind { Contact, TriggerEnter, TriggerStay, TriggerExit }
 

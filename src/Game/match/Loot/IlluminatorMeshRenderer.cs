@@ -31,21 +31,38 @@ public sealed class IlluminatorMeshRenderer : Component
         if (renderer is null && GameObject.GetComponent<ModelRenderer>() is { } r) Bind(r);
     }
 
+    // Loot lies still: the mesh's world centre is worked out again only when its transform or mesh changes.
+    private int _centreVersion = int.MinValue;
+    private MeshData? _centreMesh;
+    private Vector3 _centre;
+
+    private Vector3 Centre(ModelRenderer r)
+    {
+        int version = r.Transform.Version;
+        if (version != _centreVersion || !ReferenceEquals(r.Mesh, _centreMesh))
+        {
+            _centre = r.Bounds.Center;
+            _centreVersion = version;
+            _centreMesh = r.Mesh;
+        }
+        return _centre;
+    }
+
     protected override void LateUpdate()
     {
-        bool now = renderer is not null && renderer.Enabled && IsOnAnyScreen(renderer.Bounds);
+        bool now = renderer is not null && renderer.Enabled && IsOnAnyScreen(Centre(renderer));
         if (now == isVisible) return;
         isVisible = now;
         OnVisiilityChange?.Invoke(now);
     }
 
     // The world keeps its enabled cameras; walking the scene for them every frame grows with every object in it.
-    private bool IsOnAnyScreen(Bounds bounds)
+    private bool IsOnAnyScreen(Vector3 centre)
     {
         foreach (var cam in World.Rendering.Cameras)
         {
             if (cam.IsDestroyed || !cam.Enabled || !cam.GameObject.ActiveInHierarchy) continue;
-            var v = cam.WorldToViewportPoint(bounds.Center);
+            var v = cam.WorldToViewportPoint(centre);
             if (v.Z > 0 && v.Z < cam.FarClip && v.X is >= -0.1f and <= 1.1f && v.Y is >= -0.1f and <= 1.1f) return true;
         }
         return false;
