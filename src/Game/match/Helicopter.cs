@@ -213,6 +213,7 @@ public sealed class Helicopter : BaseObj
         yield return Wait.Seconds(seconds);
         if (dropped) yield break;
         UnsubscribeButton();
+        if (LocalRider is not null) World.Log.Info("Helicopter: the route's end drops the local rider, who did not jump");
         DoDrop();
     }
 

@@ -110,6 +110,17 @@ internal sealed class EndScreenLayout
     }
 
     /// <summary>
+    /// With the menu skipped and no autopilot nobody is at the controls to tap: once the background tap is
+    /// accepted it is taken for them, so an unattended run goes back to the lobby.
+    /// </summary>
+    public void LeaveUnattended(string screen)
+    {
+        if (Boot.Starter is not { SkipMenu: true, Autopilot: false } || !Container.ActiveInHierarchy) return;
+        Boot.Instance?.World.Log.Info($"Screens: nobody taps the {screen} screen with the menu skipped; its background tap is taken");
+        Under.PerformClick();
+    }
+
+    /// <summary>
     /// The double-reward button: the advert at once when one is ready, else the wait-and-retry overlay tests
     /// once a second until one is (then the advert) or the player cancels.
     /// </summary>
