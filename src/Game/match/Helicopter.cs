@@ -244,6 +244,7 @@ public sealed class Helicopter : BaseObj
                 enteredOutline = true;
                 if (LocalRider is { IsZombie: true } zombie)
                 {
+                    World.Log.Info("Helicopter: the jump window drops the local zombie rider, who has no jump to wait for");
                     zombie.HeliDrop(CharSlot);
                     RefreshAllies();
                     yield break;

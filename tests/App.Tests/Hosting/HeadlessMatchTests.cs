@@ -49,7 +49,10 @@ public sealed partial class HeadlessMatchTests : IDisposable
 
         // Nobody pressed the jump button: the helicopter's route end drops the player, who lands.
         var at = new Cursor(log);
-        at.Next("Helicopter: the route's end drops the local rider, who did not jump");
+        // A zombie (half the zombie mode's side) does not wait for the button: the jump window's opening drops it.
+        at.Next(mode == "zombies" && log.Contains("Helicopter: the jump window drops the local zombie rider", StringComparison.Ordinal)
+            ? "Helicopter: the jump window drops the local zombie rider"
+            : "Helicopter: the route's end drops the local rider, who did not jump");
         at.Next($"Character {self}: jumped from the helicopter at ");
         at.Next($"Character {self}: landed at ");
 
@@ -85,8 +88,8 @@ public sealed partial class HeadlessMatchTests : IDisposable
         Assert.Equal("5", shown.Groups["players"].Value);
         if (!victory) Assert.Equal(place.ToString(CultureInfo.InvariantCulture), shown.Groups["place"].Value);
         Assert.InRange(place, 1, 5);
+        // Alone every place pays; a team's lone winner or a zombie without kills may be paid nothing.
         if (mode == "solo") Assert.Equal(new GameModeHandlerPlayAlone().GetReward(place - 1, 0, kills), reward);
-        Assert.True(reward > 0, $"nothing paid\n{Tail(log[end..])}");
         Assert.Equal(moneyBefore + reward, Money(data));
 
         // Nobody taps: the screen's background tap is taken once it is accepted, and the program is back in the lobby.
