@@ -213,7 +213,8 @@ public sealed class Helicopter : BaseObj
         yield return Wait.Seconds(seconds);
         if (dropped) yield break;
         UnsubscribeButton();
-        if (LocalRider is not null) World.Log.Info("Helicopter: the route's end drops the local rider, who did not jump");
+        // A zombie rider already left at the jump window's opening.
+        if (LocalRider is { IsZombie: false }) World.Log.Info("Helicopter: the route's end drops the local rider, who did not jump");
         DoDrop();
     }
 
