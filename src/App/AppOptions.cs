@@ -33,8 +33,8 @@ public sealed class AppOptions
           --server HOST:PORT    play on the room server at HOST:PORT instead of starting one in-process
           --backend URL         use the backend at URL (e.g. http://host:5080) instead of starting one in-process
           --skip-menu           test switch: start-up goes straight into a solo match, past the main menu;
-                                without --autopilot the end screen leaves by itself after 3 s, and from the
-                                lobby the next match starts
+                                without --autopilot, alone with bots, the end screen leaves by itself after
+                                3 s, and from the lobby the next match starts
           --mode MODE           with --skip-menu, the mode of that match: solo (default), squad or zombies
           --autopilot           test switch: the match autopilot plays the local character through the
                                 HUD's input (loots, fights, keeps to the zone, leaves the end screen)

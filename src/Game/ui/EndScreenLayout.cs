@@ -111,12 +111,19 @@ internal sealed class EndScreenLayout
 
     /// <summary>
     /// With the menu skipped and no autopilot nobody is at the controls to tap: once the background tap is
-    /// accepted it is taken for them, so an unattended run goes back to the lobby.
+    /// accepted it is taken for them, so an unattended run alone with its bots goes back to the lobby. With
+    /// other players in the room the screen stays, and the program watches their match on as a player would.
     /// </summary>
     public void LeaveUnattended(string screen)
     {
         if (Boot.Starter is not { SkipMenu: true, Autopilot: false } || !Container.ActiveInHierarchy) return;
-        Boot.Instance?.World.Log.Info($"Screens: nobody taps the {screen} screen with the menu skipped; its background tap is taken");
+        var log = Boot.Instance?.World.Log;
+        if (Core.Net.Network.Client.CurrentRoom is { PlayerCount: > 1 } room)
+        {
+            log?.Info($"Screens: nobody taps the {screen} screen with the menu skipped; it stays open while {room.PlayerCount - 1} other players play on");
+            return;
+        }
+        log?.Info($"Screens: nobody taps the {screen} screen with the menu skipped; its background tap is taken");
         Under.PerformClick();
     }
 
