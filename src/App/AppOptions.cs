@@ -32,7 +32,10 @@ public sealed class AppOptions
           --window WxH          window size in pixels (default 1280x720); headless, the screen size
           --server HOST:PORT    play on the room server at HOST:PORT instead of starting one in-process
           --backend URL         use the backend at URL (e.g. http://host:5080) instead of starting one in-process
-          --skip-menu           test switch: start-up goes straight into a solo match, past the main menu
+          --skip-menu           test switch: start-up goes straight into a solo match, past the main menu;
+                                without --autopilot, alone with bots, the end screen leaves by itself after
+                                3 s, and from the lobby the next match starts
+          --mode MODE           with --skip-menu, the mode of that match: solo (default), squad or zombies
           --autopilot           test switch: the match autopilot plays the local character through the
                                 HUD's input (loots, fights, keeps to the zone, leaves the end screen)
           --autopilot-drive     test switch: the autopilot first breaks into the nearest vehicle (an
@@ -61,6 +64,8 @@ public sealed class AppOptions
     public bool ShowHelp { get; private set; }
     public bool GenerateSounds { get; private set; }
     public bool SkipMenu { get; private set; }
+    /// <summary>The mode the skip switch starts; none when not given (the solo mode installed at start-up).</summary>
+    public Game.Core.GameMode? Mode { get; private set; }
     public bool Autopilot { get; private set; }
     public bool AutopilotDrives { get; private set; }
     public bool AutopilotStopsAtVehicle { get; private set; }
@@ -103,6 +108,7 @@ public sealed class AppOptions
                     break;
                 case "--generate-sounds": o.GenerateSounds = true; break;
                 case "--skip-menu": o.SkipMenu = true; break;
+                case "--mode": o.Mode = ParseMode(Next()); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--autopilot-drive": o.AutopilotDrives = o.Autopilot = true; break;
                 case "--autopilot-to-vehicle": o.AutopilotStopsAtVehicle = o.AutopilotDrives = o.Autopilot = true; break;
@@ -111,6 +117,7 @@ public sealed class AppOptions
             }
         }
         if (o.Headless && o.ScreenshotPath is not null) throw new ArgumentException("--screenshot needs a window; drop --headless");
+        if (o.Mode is not null && !o.SkipMenu) throw new ArgumentException("--mode picks the mode of the skipped menu; add --skip-menu");
         if (o.Headless && o._cues.Count > 0) throw new ArgumentException("--click-after, --screenshot-after and --key-after need a window; drop --headless");
         return o;
     }
@@ -159,6 +166,14 @@ public sealed class AppOptions
             throw new ArgumentException($"--key-after needs a key name such as V or Space, or {Scripting.ScriptCue.RightButtonName}, got \"{key}\"");
         return Scripting.ScriptCue.Press(after, delay, k);
     }
+
+    private static Game.Core.GameMode ParseMode(string text) => text switch
+    {
+        "solo" => Game.Core.GameMode.PlayAlone,
+        "squad" => Game.Core.GameMode.Group,
+        "zombies" => Game.Core.GameMode.Zombies,
+        _ => throw new ArgumentException($"--mode needs solo, squad or zombies, got \"{text}\""),
+    };
 
     private static int ParseInt(string text, string name, int min) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min

@@ -65,7 +65,7 @@ public static class Program
             OnStart = w =>
             {
                 if (options.Cues.Count > 0) script = new CueScript(w, options.Cues);
-                GameStart.Configure(w, new GameEndpoints { BackendUrl = services.BackendUrl, RoomServer = services.RoomServer }, options.SkipMenu, options.Autopilot, options.AutopilotDrives, options.AutopilotStopsAtVehicle);
+                GameStart.Configure(w, new GameEndpoints { BackendUrl = services.BackendUrl, RoomServer = services.RoomServer }, options.SkipMenu, options.Autopilot, options.AutopilotDrives, options.AutopilotStopsAtVehicle, options.Mode);
                 LoadFirstScene(w, options.Scene ?? StartScene);
                 MapViewCamera.Place(w, options.View);
             },

@@ -91,8 +91,6 @@ public sealed partial class Character
         SpawnSkin();
         InitByRole();
 
-        StartRequestGroupID();
-
         if (Boot.IsInizializedTypedPool(typeof(CharWeapon), nameof(CharWeapon))) weapon = Boot.Spawn<CharWeapon>(Transform);
         if (Boot.IsInizializedTypedPool(typeof(CharPickup), nameof(CharPickup))) pickup = Boot.Spawn<CharPickup>(Transform);
         weapon?.Init(this);
@@ -120,6 +118,9 @@ public sealed partial class Character
         SubscribeBus();
         ListenForEmodji();
         RefreshRemoteCallReceivers();
+        // Asked last: a team already known (or the master's own answer) is taken at once, and a zombie's turn
+        // must find the weapon in place and not be undone by this life's resets above.
+        StartRequestGroupID();
     }
 
     private Collider? FindContextCollider()

@@ -125,7 +125,7 @@ public sealed partial class Boot : Component
     public static void CreateGameMode(GameMode gm)
     {
         var boot = Need();
-        var (handler, creator) = GameModes.Create(gm, TeamSidesOfSession, boot.World.Log);
+        var (handler, creator) = GameModes.Create(gm, TeamSidesOfSession, boot.World.Log, boot.World.Random);
         boot._idCreator = creator;
         boot._gameModeHandler = handler;
         handler.Initialize();
@@ -141,7 +141,7 @@ public sealed partial class Boot : Component
         var boot = Need();
         if (boot._idCreator is not null) return;
         var mode = boot._gameModeHandler?.GameMode is { } m and not GameMode.Undefined ? m : GameMode.PlayAlone;
-        boot._idCreator = GameModes.CreateIDCreator(mode, TeamSidesOfSession);
+        boot._idCreator = GameModes.CreateIDCreator(mode, TeamSidesOfSession, boot.World.Random);
         boot.World.Log.Info($"Boot: team-id creator for {mode} installed without a mode choice");
     }
 

@@ -82,6 +82,7 @@ public sealed partial class Boot
         if (GameStart.Autopilot) s_starter.Autopilot = true;
         if (GameStart.AutopilotDrives) s_starter.AutopilotDrives = true;
         if (GameStart.AutopilotStopsAtVehicle) s_starter.AutopilotStopsAtVehicle = true;
+        if (GameStart.Mode is { } mode) s_starter.GameMode = mode;
 
         Step(7, "bootstrap kept across scenes");
         if (Transform.Parent is not null) Transform.SetParent(null, keepWorldPose: true);

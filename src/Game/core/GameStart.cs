@@ -33,11 +33,16 @@ public static class GameStart
     /// <summary>The test switch that ends the driving round by the vehicle, for the player's own keys.</summary>
     public static bool AutopilotStopsAtVehicle => s_autopilotStops;
 
+    private static GameMode? s_mode;
+
+    /// <summary>The test switch's mode for the matches the skip switch starts; none for the solo mode of start-up.</summary>
+    public static GameMode? Mode => s_mode;
+
     /// <summary>
     /// Registers the game's components for content files and binds the world's stores. Call before the start
     /// scene loads; <paramref name="skipMenu"/> and <paramref name="autopilot"/> set the start description's switches of those names.
     /// </summary>
-    public static void Configure(World world, GameEndpoints endpoints, bool skipMenu = false, bool autopilot = false, bool autopilotDrives = false, bool autopilotStopsAtVehicle = false)
+    public static void Configure(World world, GameEndpoints endpoints, bool skipMenu = false, bool autopilot = false, bool autopilotDrives = false, bool autopilotStopsAtVehicle = false, GameMode? mode = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(endpoints);
@@ -46,6 +51,7 @@ public static class GameStart
         s_autopilot = autopilot || autopilotDrives || autopilotStopsAtVehicle;
         s_autopilotDrives = autopilotDrives || autopilotStopsAtVehicle;
         s_autopilotStops = autopilotStopsAtVehicle;
+        s_mode = mode is GameMode.Undefined ? null : mode;
         Net.Network.UseClock(world.Clock);
         ComponentTypes.RegisterAssembly(typeof(GameStart).Assembly);
         Settings.Attach(world.Preferences);
@@ -58,5 +64,6 @@ public static class GameStart
         s_endpoints = null;
         s_skipMenu = false;
         s_autopilot = false;
+        s_mode = null;
     }
 }

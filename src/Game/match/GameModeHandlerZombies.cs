@@ -20,10 +20,17 @@ public sealed class GameModeHandlerZombies : GameModeHandlerBase
     /// <summary>True when a character of this team should turn: odd teams are zombies.</summary>
     public static bool TurnsZombie(int groupId, bool isZombi) => !isZombi && groupId >= 0 && groupId % 2 == 1;
 
+    /// <summary>
+    /// A character on an odd team that is not a zombie yet turns into one: a random extended skin (its own
+    /// when the catalogue has none) and the zombie's claws. Without this a killed zombie would rise again.
+    /// </summary>
     public override void UpdateSkin(Character character)
     {
-        // The character core carries the team, the zombie flag and the skin; until it does there is nothing to restyle.
-        Log.Info($"GameModeHandlerZombies: zombie restyling of view {character.NetView?.ViewId} waits for the character core");
+        if (!TurnsZombie(character.GroupID, character.IsZombi)) return;
+        var skin = Boot.Data is { Inited: true } data ? data.Game.GetRandomExtendedSkinName() : null;
+        if (skin is not null) character.UpdateSkin(skin);
+        character.SetZombi();
+        Log.Info($"GameModeHandlerZombies: view {character.NetView?.ViewId} of team {character.GroupID} turns zombie{(skin is null ? "" : $" as {skin}")}");
     }
 
     /// <summary>A kill turns the victim (the character chose what that means); zone and fall deaths are final.</summary>

@@ -8,8 +8,9 @@ public static class GameModes
 {
     public const int TeamCount = 2;
 
-    public static (IGameModeHandler Handler, IGroupIDCreator Creator) Create(GameMode gm, Func<TeamSides>? sides = null, Logger? log = null) =>
-        (CreateHandler(gm, log), CreateIDCreator(gm, sides));
+    /// <param name="random">Draws the zombie mode's first team; the world's seeded one keeps a run repeatable.</param>
+    public static (IGameModeHandler Handler, IGroupIDCreator Creator) Create(GameMode gm, Func<TeamSides>? sides = null, Logger? log = null, Random? random = null) =>
+        (CreateHandler(gm, log), CreateIDCreator(gm, sides, random));
 
     public static IGameModeHandler CreateHandler(GameMode gm, Logger? log = null)
     {
@@ -24,11 +25,11 @@ public static class GameModes
         return handler;
     }
 
-    public static IGroupIDCreator CreateIDCreator(GameMode gm, Func<TeamSides>? sides = null) => gm switch
+    public static IGroupIDCreator CreateIDCreator(GameMode gm, Func<TeamSides>? sides = null, Random? random = null) => gm switch
     {
         GameMode.PlayAlone => new GroupIDCreatorAgainstEveryone(),
         GameMode.Group => new GroupIDCreatorSquad(TeamCount, sides),
-        GameMode.Zombies => new GroupIDCreatorZombi(TeamCount, sides),
+        GameMode.Zombies => new GroupIDCreatorZombi(TeamCount, sides, random),
         _ => throw new ArgumentOutOfRangeException(nameof(gm), gm, "Game mode must be PlayAlone, Group or Zombies"),
     };
 }

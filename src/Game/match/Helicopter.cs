@@ -213,6 +213,8 @@ public sealed class Helicopter : BaseObj
         yield return Wait.Seconds(seconds);
         if (dropped) yield break;
         UnsubscribeButton();
+        // A zombie rider already left at the jump window's opening.
+        if (LocalRider is { IsZombie: false }) World.Log.Info("Helicopter: the route's end drops the local rider, who did not jump");
         DoDrop();
     }
 
@@ -243,6 +245,7 @@ public sealed class Helicopter : BaseObj
                 enteredOutline = true;
                 if (LocalRider is { IsZombie: true } zombie)
                 {
+                    World.Log.Info("Helicopter: the jump window drops the local zombie rider, who has no jump to wait for");
                     zombie.HeliDrop(CharSlot);
                     RefreshAllies();
                     yield break;

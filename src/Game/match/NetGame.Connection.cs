@@ -166,7 +166,16 @@ public sealed partial class NetGame
         isMasterClient = Network.Client.IsMasterClient;
         var root = Boot.UIRoot;
         root?.SetOffline(false);
-        if (Boot.Starter?.SkipMenu == true) StartGame();
+        if (Boot.Starter?.SkipMenu == true)
+        {
+            // Past the menu there is no mode button: the start description's mode stands in for it.
+            if (Boot.Starter.GameMode is not GameMode.Undefined and var mode && Boot.GameModeHandler?.GameMode != mode)
+            {
+                World.Log.Info($"NetGame: the skipped menu's mode is {mode}");
+                Boot.CreateGameMode(mode);
+            }
+            StartGame();
+        }
         else if (root is not null && root.CurrentLeaveGameType != UIRoot.LeaveGameType.Reconnect) root.SetMenuMain();
         if (root is not null) root.CurrentLeaveGameType = UIRoot.LeaveGameType.Unknown;
     }

@@ -115,7 +115,8 @@ public sealed partial class NetGame : BaseObj, IRoutineController
         _teamIds = new TeamIdExchange(bus, () => Boot.IDCreator, World.Log);
         // Subscribed before any character, so the lists are sorted before a character restyles itself.
         _teamIds.GroupAssigned += OnGroupAssigned;
-        _teamIds.GroupChanged += OnGroupChanged;
+        // A side change is the other way round: the killer's kill is counted before the end may be paid.
+        _teamIds.GroupChangeSettled += OnGroupChanged;
     }
 
     protected override void OnDestroy()

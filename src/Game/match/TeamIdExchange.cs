@@ -43,6 +43,12 @@ internal sealed class TeamIdExchange : IDisposable
     /// <summary>A view changed side: (view id, new team id, attacker id or -1). Raised once per change.</summary>
     public event Action<int, int, int>? GroupChanged;
 
+    /// <summary>
+    /// Raised right after <see cref="GroupChanged"/> with the same values, once every character took its change
+    /// (the killer's kill counted): the session moves its side lists and asks whether the match is over last.
+    /// </summary>
+    public event Action<int, int, int>? GroupChangeSettled;
+
     /// <summary>The team a view is known to be on; -1 before its answer.</summary>
     public int GroupOf(int viewId) => _groups.GetValueOrDefault(viewId, -1);
 
@@ -162,6 +168,7 @@ internal sealed class TeamIdExchange : IDisposable
         }
         _groups[view] = id;
         GroupChanged?.Invoke(view, id, attacker);
+        GroupChangeSettled?.Invoke(view, id, attacker);
     }
 
     private bool FromDriver(BBParams p, int view, string what)

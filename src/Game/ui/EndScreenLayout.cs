@@ -110,6 +110,24 @@ internal sealed class EndScreenLayout
     }
 
     /// <summary>
+    /// With the menu skipped and no autopilot nobody is at the controls to tap: once the background tap is
+    /// accepted it is taken for them, so an unattended run alone with its bots goes back to the lobby. With
+    /// other players in the room the screen stays, and the program watches their match on as a player would.
+    /// </summary>
+    public void LeaveUnattended(string screen)
+    {
+        if (Boot.Starter is not { SkipMenu: true, Autopilot: false } || !Container.ActiveInHierarchy) return;
+        var log = Boot.Instance?.World.Log;
+        if (Core.Net.Network.Client.CurrentRoom is { PlayerCount: > 1 } room)
+        {
+            log?.Info($"Screens: nobody taps the {screen} screen with the menu skipped; it stays open while {room.PlayerCount - 1} other players play on");
+            return;
+        }
+        log?.Info($"Screens: nobody taps the {screen} screen with the menu skipped; its background tap is taken");
+        Under.PerformClick();
+    }
+
+    /// <summary>
     /// The double-reward button: the advert at once when one is ready, else the wait-and-retry overlay tests
     /// once a second until one is (then the advert) or the player cancels.
     /// </summary>

@@ -94,13 +94,18 @@ public sealed class UIDefeat : BaseUI
         textPlace!.Content = "# " + place.ToString(CultureInfo.InvariantCulture);
         textReward!.Content = "x " + reward.ToString(CultureInfo.InvariantCulture);
         btnLeave!.GameObject.SetActive(true);
+        World.Log.Info($"Screens: defeat screen shows \"{eliminatedByTitle.Content}\", place {textPlace.Content}, players {allPlayers.Content}, reward {textReward.Content}");
         StartCloseDelay();
     }
 
     private void StartCloseDelay()
     {
         canClose = false;
-        _layout!.StartCloseDelay(() => canClose = true);
+        _layout!.StartCloseDelay(() =>
+        {
+            canClose = true;
+            _layout.LeaveUnattended("defeat");
+        });
     }
 
     public void BtnLeave_OnClick(ButtonAdvanced btn)

@@ -81,13 +81,18 @@ public sealed class UIVictory : BaseUI
         allPlayersCount!.Content = "/" + allPlayers.ToString(CultureInfo.InvariantCulture);
         btnLeave!.GameObject.SetActive(true);
         btnDouble!.GameObject.SetActive(true);
+        World.Log.Info($"Screens: victory screen shows reward {textReward.Content}, players {allPlayersCount.Content}");
         StartCloseDelay();
     }
 
     private void StartCloseDelay()
     {
         canClose = false;
-        _layout!.StartCloseDelay(() => canClose = true);
+        _layout!.StartCloseDelay(() =>
+        {
+            canClose = true;
+            _layout.LeaveUnattended("victory");
+        });
     }
 
     public void BtnLeave_OnClick(ButtonAdvanced btn)

@@ -36,6 +36,10 @@ public sealed class AppOptionsTests
     [InlineData("--key-after", "Menu", "x", "V")]
     [InlineData("--headless", "--key-after", "Menu", "1", "V")]
     [InlineData("--headless", "--screenshot-after", "Menu", "1", "a.png")]
+    [InlineData("--skip-menu", "--mode")]
+    [InlineData("--skip-menu", "--mode", "duo")]
+    [InlineData("--skip-menu", "--mode", "Solo")]
+    [InlineData("--mode", "squad")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
@@ -53,6 +57,18 @@ public sealed class AppOptionsTests
         Assert.False(Switch(AppOptions.Parse(new[] { "--headless" }), option));
         // Each switch is its own: one does not turn the other on.
         Assert.False(Switch(AppOptions.Parse(new[] { "--headless", option == "--skip-menu" ? "--autopilot" : "--skip-menu" }), option));
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("solo", Ringfall.Game.Core.GameMode.PlayAlone)]
+    [InlineData("squad", Ringfall.Game.Core.GameMode.Group)]
+    [InlineData("zombies", Ringfall.Game.Core.GameMode.Zombies)]
+    public void The_mode_switch_picks_the_mode_of_the_skipped_menu(string? name, Ringfall.Game.Core.GameMode? mode)
+    {
+        string[] args = name is null ? ["--skip-menu"] : ["--skip-menu", "--mode", name];
+        Assert.Equal(mode, AppOptions.Parse(args).Mode);
+        Assert.Contains("--mode", AppOptions.Usage);
     }
 
     [Fact]

@@ -71,6 +71,12 @@ public sealed class CharacterDamageTests : IDisposable
 
 
     /// <summary>The own character and a bot of another team, both standing, the own one holding a 100 rifle.</summary>
+    /// <summary>Draws the same number every time: the zombie mode's first team is then known.</summary>
+    private sealed class SameDraw(int value) : Random
+    {
+        public override int Next(int minValue, int maxValue) => value;
+    }
+
     private (Character Own, Character Bot) Duel()
     {
         var own = _w.SpawnStanding();
@@ -345,9 +351,13 @@ public sealed class CharacterDamageTests : IDisposable
     public void In_the_zombie_mode_a_bot_killed_by_someone_rises_as_a_zombie_and_one_killed_by_the_zone_dies()
     {
         GameBoot.CreateGameMode(Ringfall.Game.Core.GameMode.Zombies);
+        // The first to ask, the own character, lands on the zombies' side (team 1): the bots are the humans.
+        GameBoot.IDCreator = new GroupIDCreatorZombi(2, random: new SameDraw(0));
         var (own, bot) = Duel();
         var other = _w.SpawnBot(new Vector3(-5, 0.01f, 0));
         _w.SettleTeams(other);
+        Assert.True(own.IsZombi);
+        Assert.False(bot.IsZombi);
         var calls = PeerCalls(bot);
         bot.Data!.health = 100;
         int kills = _w.Self.Kills;
@@ -361,6 +371,8 @@ public sealed class CharacterDamageTests : IDisposable
         }
 
         Assert.False(bot.IsDead);
+        Assert.True(bot.IsZombi);
+        Assert.Equal(own.GroupID, bot.GroupID);
         Assert.Equal(bot.MaxHealth, bot.Data.Health);
         Assert.Equal(bot.MaxHealth, bot.SyncHealth);
         Assert.Equal(kills + 1, _w.Self.Kills);

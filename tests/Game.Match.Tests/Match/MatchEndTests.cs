@@ -135,6 +135,66 @@ public sealed class MatchEndTests : IDisposable
         Assert.Equal(money + 3 * GameBoot.GameModeHandler!.RewardForKill, Money);
     }
 
+    /// <summary>Draws the same number every time: the zombie mode's first team is then known.</summary>
+    private sealed class SameDraw(int value) : Random
+    {
+        public override int Next(int minValue, int maxValue) => value;
+    }
+
+    /// <summary>The zombie mode; the first character to ask for a team (the own one) lands on the zombies' side or the humans'.</summary>
+    private static void ZombieMode(bool firstIsZombie)
+    {
+        GameBoot.CreateGameMode(Ringfall.Game.Core.GameMode.Zombies);
+        GameBoot.IDCreator = new GroupIDCreatorZombi(2, random: new SameDraw(firstIsZombie ? 0 : 1));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_the_zombie_mode_the_odd_team_turns_zombie_and_a_killed_zombie_stays_dead(bool ownIsZombie)
+    {
+        ZombieMode(ownIsZombie);
+        var own = OwnInBattle();
+        var bot = Bot("Rex");
+        SettleTeams();
+        var (zombie, human) = ownIsZombie ? (own, bot) : (bot, own);
+        Assert.Equal(1, zombie.GroupID);
+        Assert.Equal(0, human.GroupID);
+        Assert.True(zombie.IsZombi);
+        Assert.False(human.IsZombi);
+        Assert.Equal(PlayerSelf.ZombieWeapon, zombie.Weapon?.CurrentWeapon?.name);
+        Assert.Contains(_w.W.Infos, t => t.StartsWith($"GameModeHandlerZombies: view {zombie.ViewId} of team 1 turns zombie", StringComparison.Ordinal));
+
+        // The human shoots the zombie: it falls for good and stays on its side.
+        zombie.TakeDamage(human, 9999, true, 0, BodyLimb.Body, true);
+        SettleTeams();
+        _w.Seconds(4);
+        _w.Settle();
+        Assert.True(zombie.IsDead);
+        Assert.Equal(1, zombie.GroupID);
+    }
+
+    [Fact]
+    public void A_zombie_who_turns_the_last_human_is_paid_for_that_kill()
+    {
+        ZombieMode(firstIsZombie: true);
+        var own = OwnInBattle();
+        var human = Bot("Rex");
+        SettleTeams();
+        Assert.True(own.IsZombi, $"own {own.GroupID} {own.IsInitedID} {GameBoot.GameModeHandler} {string.Join("\n", _w.W.Infos.Where(t => t.Contains("Zomb") || t.Contains("Team") || t.Contains("team")))}");
+        Assert.False(human.IsZombi);
+        int money = Money;
+
+        human.TakeDamage(own, 9999, true, 0, BodyLimb.Body, true);
+        SettleTeams();
+
+        // The human rose on the zombies' side, the last enemy gone: the zombie's match ends with its kill paid.
+        Assert.True(human.IsZombi);
+        Assert.Equal(1, human.GroupID);
+        Assert.Contains("NetGame: victory, reward 10 paid for place 1 and 1 kills", _w.W.Infos);
+        Assert.Equal(money + GameBoot.GameModeHandler!.RewardForKill, Money);
+    }
+
     [Theory]
     [InlineData(BattleStage.Created)]
     [InlineData(BattleStage.Wait)]

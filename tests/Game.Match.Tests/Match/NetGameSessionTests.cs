@@ -335,6 +335,20 @@ public sealed class NetGameSessionTests : IDisposable
         Assert.Equal(UIRoot.MainState.Black, GameBoot.UIRoot!.GetMainState());
     }
 
+    [Theory]
+    [InlineData(GameMode.Group, typeof(GroupIDCreatorSquad), "group_battle")]
+    [InlineData(GameMode.Zombies, typeof(GroupIDCreatorZombi), "zombies_battle")]
+    public void With_the_skip_switch_the_start_description_s_mode_plays_as_if_its_button_was_pressed(GameMode mode, Type creator, string name)
+    {
+        var session = Session(d => d.GameMode = mode, skipMenu: true);
+        Run(() => Client.InRoom, "the match");
+        Assert.Equal(1, session.StartGameCalls);
+        Assert.Equal(mode, GameBoot.GameModeHandler!.GameMode);
+        Assert.IsType(creator, GameBoot.IDCreator);
+        Assert.Contains($"NetGame: match search asked for ({name})", _w.Infos);
+        Assert.Equal((int)mode, Client.CurrentRoom!.Properties[NetGame.MODE_KEY]);
+    }
+
     [Fact]
     public void Leaving_a_match_leaves_the_room_hides_it_as_the_last_player_and_loads_the_lobby()
     {

@@ -239,6 +239,22 @@ public sealed class TeamIdExchangeTests : IDisposable
     }
 
     [Fact]
+    public void A_side_change_is_settled_after_every_handler_of_the_change_ran_whatever_the_subscription_order()
+    {
+        ZombieMode();
+        int vb = ViewOf(_b), vm = ViewOf(_master);
+        _master.Bus.Send(EventName.GroupIdResponse, SendingTargets.ToAll, [vb, 0]);
+        Settle(_master);
+        var order = new List<string>();
+        // The settling handler subscribes first, as the match session does before any character exists.
+        _c.Exchange.GroupChangeSettled += (v, id, a) => order.Add($"settled {v} {id} {a}");
+        _c.Exchange.GroupChanged += (v, id, a) => order.Add($"changed {v} {id} {a}");
+        _b.Exchange.RequestChange(vb, 0, vm);
+        Settle(_b);
+        Assert.Equal([$"changed {vb} 1 {vm}", $"settled {vb} 1 {vm}"], order);
+    }
+
+    [Fact]
     public void A_side_change_from_someone_who_does_not_drive_the_view_is_refused()
     {
         ZombieMode();

@@ -126,6 +126,40 @@ public sealed class EndScreenTests : IDisposable
         Assert.Equal(["NetGame: leave (SimpleReward)"], NewLeaves);
     }
 
+    [Theory]
+    [InlineData(true, true, false, "NetGame: leave (SimpleReward)")]
+    [InlineData(false, true, false, "NetGame: leave (Unknown)")]
+    [InlineData(true, true, true, null)]
+    [InlineData(true, false, false, null)]
+    public void With_the_menu_skipped_and_nobody_at_the_controls_the_screen_takes_its_background_tap_once_accepted(bool defeat, bool menuSkipped, bool autopilot, string? leave)
+    {
+        var desc = GameBoot.Starter!;
+        (bool skip, bool pilot) = (desc.SkipMenu, desc.Autopilot);
+        try
+        {
+            desc.SkipMenu = menuSkipped;
+            desc.Autopilot = autopilot;
+            if (defeat) Defeat.Show("Nova", 3, 40, 0, 16); else Victory.Show(100, 0, 1, 16);
+            _w.Seconds(2.9f);
+            Assert.False(Left);
+            _w.Seconds(0.3f);
+            if (leave is null)
+            {
+                // The autopilot presses the button itself; a player who chose the mode taps when they like.
+                Assert.False(Left);
+                Assert.True(defeat ? Defeat.Shown : Victory.Shown);
+                return;
+            }
+            Assert.Equal([leave], NewLeaves);
+            Assert.False(defeat ? Defeat.Shown : Victory.Shown);
+            Assert.Contains(_w.Infos, t => t.StartsWith($"Screens: nobody taps the {(defeat ? "defeat" : "victory")} screen", StringComparison.Ordinal));
+        }
+        finally
+        {
+            (desc.SkipMenu, desc.Autopilot) = (skip, pilot);
+        }
+    }
+
     [Fact]
     public void A_second_show_restarts_the_wait_for_the_background_tap()
     {

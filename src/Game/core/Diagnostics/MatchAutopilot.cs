@@ -254,7 +254,8 @@ public sealed partial class MatchAutopilot : BaseObj
             walkTo = new Vector3(ring.Center.X, pos.Y, ring.Center.Y);
             SetGoal(Goal.Zone, ring, "the next ring's centre");
         }
-        else if (firearm is null && NearestLoot(pos) is { } loot)
+        // A zombie takes nothing from loot: its claws are all it has.
+        else if (firearm is null && !c.IsZombi && NearestLoot(pos) is { } loot)
         {
             walkTo = loot.At;
             SetGoal(loot.Point is null ? Goal.Loot : Goal.SpawnPoint, loot.Key, loot.Text);
