@@ -48,8 +48,9 @@ public sealed partial class KillTwoProgramsTests : IDisposable
 
         // The server names the silent player inactive and removes it after the room's time-to-live.
         server.WaitFor("removed in 500 ms", LeaveLimit);
-        master.WaitUntil(log => log.Length > cut && log[cut..].Contains($"NetGame: character {own} of ", StringComparison.Ordinal),
-            $"character {own} leaving the match", LeaveLimit);
+        // The player's leave is logged a moment after its character's, so both are awaited.
+        master.WaitUntil(log => log.Length > cut && Order(log[cut..], $"NetGame: character {own} of ", " left the room"),
+            $"character {own} and its player leaving", LeaveLimit);
         var left = master.Output[cut..];
         // Inactive first; at the removal its objects go with it, then the player leaves the registry.
         Assert.True(Order(left, "NetGame: realtime player activity changed: ", $"NetGame: character {own} of ", " left the room"),
