@@ -48,7 +48,7 @@ public sealed partial class AutopilotMatchTests : IDisposable
             {
                 if (logs[i] is not null) continue;
                 var log = programs[i].Output;
-                if (FirstMatch(log) is { } match)
+                if (ProgramLog.FirstMatch(log) is { } match)
                 {
                     programs[i].Dispose();
                     logs[i] = match;
@@ -61,7 +61,7 @@ public sealed partial class AutopilotMatchTests : IDisposable
             Thread.Sleep(100);
         }
 
-        Assert.True(Single(logs[0]!, RoomLine()) == Single(logs[1]!, RoomLine()), "the programs played in different rooms");
+        Assert.True(ProgramLog.Single(logs[0]!, RoomLine()) == ProgramLog.Single(logs[1]!, RoomLine()), "the programs played in different rooms");
         var table = new GameModeHandlerPlayAlone();
         int winner = Array.FindIndex(logs, l => VictoryLine().IsMatch(l!));
         Assert.False(logs.All(l => VictoryLine().IsMatch(l!)), "both programs won");
@@ -93,7 +93,7 @@ public sealed partial class AutopilotMatchTests : IDisposable
 
         // The way out was the end screen's own button, pressed by the autopilot after its look at the screen.
         foreach (var log in logs.Select(l => l!))
-            Assert.True(Order(log, "MatchAutopilot: the match ended in", "MatchAutopilot: presses the", "NetGame: leave (SimpleReward)", "Scene \"Map_Lobby\" loaded"),
+            Assert.True(ProgramLog.InOrder(log, "MatchAutopilot: the match ended in", "MatchAutopilot: presses the", "NetGame: leave (SimpleReward)", "Scene \"Map_Lobby\" loaded"),
                 "the end screen was not left through its button\n" + Tail(log));
         // The two fought: at least one of them shot at an enemy.
         Assert.True(logs.Any(l => l!.Contains("MatchAutopilot: fires at ", StringComparison.Ordinal)),
@@ -115,34 +115,6 @@ public sealed partial class AutopilotMatchTests : IDisposable
         }
     }
 
-    /// <summary>The log up to the lobby's return after the first match's end; null while that has not come.</summary>
-    private static string? FirstMatch(string log)
-    {
-        const string Lobby = "Scene \"Map_Lobby\" loaded";
-        var end = EndLine().Match(log);
-        int lobby = end.Success ? log.IndexOf(Lobby, end.Index, StringComparison.Ordinal) : -1;
-        return lobby < 0 ? null : log[..(lobby + Lobby.Length)];
-    }
-
-    private static bool Order(string log, params string[] marks)
-    {
-        int at = 0;
-        foreach (var m in marks)
-        {
-            int i = log.IndexOf(m, at, StringComparison.Ordinal);
-            if (i < 0) return false;
-            at = i;
-        }
-        return true;
-    }
-
-    private static string Single(string log, Regex line)
-    {
-        var m = line.Match(log);
-        Assert.True(m.Success, $"no line like {line}\n{Tail(log)}");
-        return m.Groups[1].Value;
-    }
-
     private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
 
     private static string Tail(string log) => RunningProgram.Tail(log);
@@ -155,7 +127,4 @@ public sealed partial class AutopilotMatchTests : IDisposable
 
     [GeneratedRegex(@"NetGame: defeat by "".*?"", place (\d+), reward (\d+) paid for (\d+) kills")]
     private static partial Regex DefeatLine();
-
-    [GeneratedRegex(@"NetGame: (victory|defeat)")]
-    private static partial Regex EndLine();
 }

@@ -39,8 +39,8 @@ public sealed partial class HeadlessMatchTests : IDisposable
         game.WaitFor("Joined Room ", TimeSpan.FromSeconds(90));
         int moneyBefore = Money(data);
         // With the menu skipped the program goes on into its next match; the first one ends with the lobby's load.
-        game.WaitUntil(log => FirstMatch(log) is not null, "the lobby after the end screen", MatchLimit);
-        var log = FirstMatch(game.Output)!;
+        game.WaitUntil(log => ProgramLog.FirstMatch(log) is not null, "the lobby after the end screen", MatchLimit);
+        var log = ProgramLog.FirstMatch(game.Output)!;
         game.Dispose();
 
         Assert.Contains($"NetGame: match search asked for ({modeName})", log, StringComparison.Ordinal);
@@ -110,15 +110,6 @@ public sealed partial class HeadlessMatchTests : IDisposable
             Assert.True(i >= 0, $"\"{mark}\" does not come after the earlier steps\n{Tail(log[Math.Min(_at, log.Length)..])}");
             _at = i + mark.Length;
         }
-    }
-
-    /// <summary>The log up to the lobby's load after the first match's end; null while that has not come.</summary>
-    private static string? FirstMatch(string log)
-    {
-        const string Lobby = "Scene \"Map_Lobby\" loaded";
-        int end = log.IndexOf("NetGame: the match ends for the local player", StringComparison.Ordinal);
-        int lobby = end < 0 ? -1 : log.IndexOf(Lobby, end, StringComparison.Ordinal);
-        return lobby < 0 ? null : log[..(lobby + Lobby.Length)];
     }
 
     /// <summary>The profile money saved in the data folder, read with the game's own binary save format.</summary>

@@ -74,7 +74,7 @@ public sealed partial class HostileClientMatchTests : IDisposable
             {
                 if (logs[i] is not null) continue;
                 var log = programs[i].Output;
-                if (FirstMatch(log) is { } match)
+                if (ProgramLog.FirstMatch(log) is { } match)
                 {
                     programs[i].Dispose();
                     logs[i] = match;
@@ -88,12 +88,12 @@ public sealed partial class HostileClientMatchTests : IDisposable
         }
 
         Assert.True(hostile.Sent > 2000, $"the hostile client sent only {hostile.Sent} messages in {round} rounds");
-        Assert.True(Single(logs[0]!, RoomLine()) == Single(logs[1]!, RoomLine()), "the programs played in different rooms");
+        Assert.True(ProgramLog.Single(logs[0]!, RoomLine()) == ProgramLog.Single(logs[1]!, RoomLine()), "the programs played in different rooms");
         Assert.False(logs.All(l => VictoryLine().IsMatch(l!)), "both programs won");
         foreach (var log in logs.Select(l => l!))
         {
             // The match ran to its end screen and the way out was its button.
-            Assert.True(Order(log, "MatchAutopilot: the match ended in", "MatchAutopilot: presses the", "Scene \"Map_Lobby\" loaded"),
+            Assert.True(ProgramLog.InOrder(log, "MatchAutopilot: the match ended in", "MatchAutopilot: presses the", "Scene \"Map_Lobby\" loaded"),
                 "the end screen was not left through its button\n" + Tail(log));
             Assert.DoesNotContain("Unhandled", log, StringComparison.Ordinal);
             Assert.DoesNotContain(") threw: ", log, StringComparison.Ordinal);
@@ -143,34 +143,6 @@ public sealed partial class HostileClientMatchTests : IDisposable
         return h.Attack(views, perCall: 1, perEvent: 3);
     }
 
-    /// <summary>The log up to the lobby's return after the first match's end; null while that has not come.</summary>
-    private static string? FirstMatch(string log)
-    {
-        const string Lobby = "Scene \"Map_Lobby\" loaded";
-        var end = EndLine().Match(log);
-        int lobby = end.Success ? log.IndexOf(Lobby, end.Index, StringComparison.Ordinal) : -1;
-        return lobby < 0 ? null : log[..(lobby + Lobby.Length)];
-    }
-
-    private static bool Order(string log, params string[] marks)
-    {
-        int at = 0;
-        foreach (var m in marks)
-        {
-            int i = log.IndexOf(m, at, StringComparison.Ordinal);
-            if (i < 0) return false;
-            at = i;
-        }
-        return true;
-    }
-
-    private static string Single(string log, Regex line)
-    {
-        var m = line.Match(log);
-        Assert.True(m.Success, $"no line like {line}\n{Tail(log)}");
-        return m.Groups[1].Value;
-    }
-
     private static string Tail(string log) => RunningProgram.Tail(log);
 
     [GeneratedRegex(@"Joined Room (\S+)")]
@@ -179,8 +151,6 @@ public sealed partial class HostileClientMatchTests : IDisposable
     [GeneratedRegex(@"NetGame: victory")]
     private static partial Regex VictoryLine();
 
-    [GeneratedRegex(@"NetGame: (victory|defeat)")]
-    private static partial Regex EndLine();
 
     [GeneratedRegex(@"from actor (\d+)[^\n]*dropped")]
     private static partial Regex RefusalLine();

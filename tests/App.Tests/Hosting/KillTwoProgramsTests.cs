@@ -49,11 +49,11 @@ public sealed partial class KillTwoProgramsTests : IDisposable
         // The server names the silent player inactive and removes it after the room's time-to-live.
         server.WaitFor("removed in 500 ms", LeaveLimit);
         // The player's leave is logged a moment after its character's, so both are awaited.
-        master.WaitUntil(log => log.Length > cut && Order(log[cut..], $"NetGame: character {own} of ", " left the room"),
+        master.WaitUntil(log => log.Length > cut && ProgramLog.InOrder(log[cut..], $"NetGame: character {own} of ", " left the room"),
             $"character {own} and its player leaving", LeaveLimit);
         var left = master.Output[cut..];
         // Inactive first; at the removal its objects go with it, then the player leaves the registry.
-        Assert.True(Order(left, "NetGame: realtime player activity changed: ", $"NetGame: character {own} of ", " left the room"),
+        Assert.True(ProgramLog.InOrder(left, "NetGame: realtime player activity changed: ", $"NetGame: character {own} of ", " left the room"),
             "the player did not turn inactive, lose its character and leave in that order\n" + RunningProgram.Tail(left));
 
         // The bots go on after it, and the master's own match comes to its end screen.
@@ -66,18 +66,6 @@ public sealed partial class KillTwoProgramsTests : IDisposable
         Assert.DoesNotContain($"Character {own}: ", rest, StringComparison.Ordinal);
         Assert.DoesNotContain("] exception: ", master.Output, StringComparison.Ordinal);
         Assert.False(master.HasExited, "the master program ended\n" + RunningProgram.Tail(rest));
-    }
-
-    private static bool Order(string log, params string[] marks)
-    {
-        int at = 0;
-        foreach (var m in marks)
-        {
-            int i = log.IndexOf(m, at, StringComparison.Ordinal);
-            if (i < 0) return false;
-            at = i;
-        }
-        return true;
     }
 
     [GeneratedRegex(@"NetGame: own character (\d+) joins the match")]

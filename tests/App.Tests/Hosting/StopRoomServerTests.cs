@@ -56,10 +56,10 @@ public sealed class StopRoomServerTests : IDisposable
 
         for (int i = 0; i < 2; i++)
         {
-            programs[i].WaitUntil(log => Order(log[cuts[i]..], "NetGame: disconnected from the realtime service", "Scene \"Map_Lobby\" loaded"),
+            programs[i].WaitUntil(log => ProgramLog.InOrder(log[cuts[i]..], "NetGame: disconnected from the realtime service", "Scene \"Map_Lobby\" loaded"),
                 "the loss and the lobby map", LossLimit);
             var after = programs[i].Output[cuts[i]..];
-            Assert.True(Order(after, "] warn: Disconnect", "UIMain: the connection-lost box shows", "Scene \"Map_Lobby\" loaded"),
+            Assert.True(ProgramLog.InOrder(after, "] warn: Disconnect", "UIMain: the connection-lost box shows", "Scene \"Map_Lobby\" loaded"),
                 "no box and lobby after the loss\n" + RunningProgram.Tail(after));
             Assert.Contains("ServerClosed", after, StringComparison.Ordinal);
             Assert.DoesNotContain("Data: reward ", after, StringComparison.Ordinal);
@@ -78,7 +78,7 @@ public sealed class StopRoomServerTests : IDisposable
             programs[i].WaitUntil(log => log[back[i]..].Contains("UIMain: the connection-lost box closes", StringComparison.Ordinal),
                 "the box closing after the reconnect", LossLimit);
             var after = programs[i].Output[back[i]..];
-            Assert.True(Order(after, "NetGame: connected to the master server", "UIMain: the connection-lost box closes"),
+            Assert.True(ProgramLog.InOrder(after, "NetGame: connected to the master server", "UIMain: the connection-lost box closes"),
                 "the box closed without the connection\n" + RunningProgram.Tail(after));
             Assert.False(programs[i].HasExited, "the program ended\n" + RunningProgram.Tail(after));
         }
@@ -103,15 +103,4 @@ public sealed class StopRoomServerTests : IDisposable
         }
     }
 
-    private static bool Order(string log, params string[] marks)
-    {
-        int at = 0;
-        foreach (var m in marks)
-        {
-            int i = log.IndexOf(m, at, StringComparison.Ordinal);
-            if (i < 0) return false;
-            at = i;
-        }
-        return true;
-    }
 }

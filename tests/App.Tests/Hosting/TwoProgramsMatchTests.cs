@@ -26,45 +26,26 @@ public sealed partial class TwoProgramsMatchTests : IDisposable
         var a = first.WaitForExit(TimeSpan.FromSeconds(100));
         var b = second.WaitForExit(TimeSpan.FromSeconds(100));
 
-        string roomA = Single(a, RoomLine()), roomB = Single(b, RoomLine());
+        string roomA = ProgramLog.Single(a, RoomLine()), roomB = ProgramLog.Single(b, RoomLine());
         Assert.True(roomA == roomB, $"rooms {roomA} and {roomB}\n{Tail(a)}\n{Tail(b)}");
-        var own = new[] { a, b }.Select(log => Single(log, OwnLine())).ToArray();
+        var own = new[] { a, b }.Select(log => ProgramLog.Single(log, OwnLine())).ToArray();
         for (int i = 0; i < 2; i++)
         {
             var log = i == 0 ? a : b;
             // Each program counts down on its own timers, so the master's helicopter may come before the other's battle.
-            Assert.True(Order(log, "Stage: Created -> Wait", "Stage: Wait -> Countdown", "Stage: Countdown -> Battle"), "stages out of order\n" + Tail(log));
-            Assert.True(Order(log, "Helicopter: launched from ", $"Character {own[i]}: jumped from the helicopter"), "no ride and jump\n" + Tail(log));
+            Assert.True(ProgramLog.InOrder(log, "Stage: Created -> Wait", "Stage: Wait -> Countdown", "Stage: Countdown -> Battle"), "stages out of order\n" + Tail(log));
+            Assert.True(ProgramLog.InOrder(log, "Helicopter: launched from ", $"Character {own[i]}: jumped from the helicopter"), "no ride and jump\n" + Tail(log));
         }
         Assert.Equal(StageChanges(a), StageChanges(b));
-        Assert.Equal(Single(a, FirstRing()), Single(b, FirstRing()));
+        Assert.Equal(ProgramLog.Single(a, FirstRing()), ProgramLog.Single(b, FirstRing()));
         // Without a player at the controls both are dropped at the same moment over the same point; the one that
         // comes down on the other's head slides off, so both land.
         Assert.True(a.Contains($"Character {own[0]}: landed at ", StringComparison.Ordinal), "the first program's character never landed\n" + Tail(a));
         Assert.True(b.Contains($"Character {own[1]}: landed at ", StringComparison.Ordinal), "the second program's character never landed\n" + Tail(b));
     }
 
-    private static bool Order(string log, params string[] marks)
-    {
-        int at = 0;
-        foreach (var m in marks)
-        {
-            int i = log.IndexOf(m, at, StringComparison.Ordinal);
-            if (i < 0) return false;
-            at = i;
-        }
-        return true;
-    }
-
     private static List<string> StageChanges(string log) =>
         StageLine().Matches(log).Select(m => m.Groups[1].Value).ToList();
-
-    private static string Single(string log, Regex line)
-    {
-        var m = line.Match(log);
-        Assert.True(m.Success, $"no line like {line}\n{Tail(log)}");
-        return m.Groups[1].Value;
-    }
 
     private static string Tail(string log) => RunningProgram.Tail(log);
 
