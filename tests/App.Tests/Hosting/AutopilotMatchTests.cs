@@ -42,24 +42,8 @@ public sealed partial class AutopilotMatchTests : IDisposable
         // skipped a program would go on into its next match, so each one stops there and its log is cut there.
         var logs = new string?[2];
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (logs.Any(l => l is null))
-        {
-            for (int i = 0; i < 2; i++)
-            {
-                if (logs[i] is not null) continue;
-                var log = programs[i].Output;
-                if (ProgramLog.FirstMatch(log) is { } match)
-                {
-                    programs[i].Dispose();
-                    logs[i] = match;
-                }
-                else if (programs[i].HasExited) Assert.Fail($"program {i} ended before its match did\n{Tail(log)}");
-            }
-            if (clock.Elapsed > MatchLimit)
-                Assert.Fail($"the match did not end within {MatchLimit.TotalSeconds} s\n{Tail(programs[0].Output)}\n{Tail(programs[1].Output)}");
-            // Waiting on real child processes: there is no virtual clock to step.
-            Thread.Sleep(100);
-        }
+        // Waiting on real child processes: there is no virtual clock to step.
+        while (!ProgramLog.TakeFinished(programs, logs, MatchLimit, clock)) Thread.Sleep(100);
 
         Assert.True(ProgramLog.Single(logs[0]!, RoomLine()) == ProgramLog.Single(logs[1]!, RoomLine()), "the programs played in different rooms");
         var table = new GameModeHandlerPlayAlone();

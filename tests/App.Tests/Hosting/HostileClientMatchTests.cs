@@ -70,19 +70,7 @@ public sealed partial class HostileClientMatchTests : IDisposable
                 attack = Round(hostile, items).GetEnumerator();
                 round++;
             }
-            for (int i = 0; i < 2; i++)
-            {
-                if (logs[i] is not null) continue;
-                var log = programs[i].Output;
-                if (ProgramLog.FirstMatch(log) is { } match)
-                {
-                    programs[i].Dispose();
-                    logs[i] = match;
-                }
-                else if (programs[i].HasExited) Assert.Fail($"program {i} ended before its match did\n{Tail(log)}");
-            }
-            if (clock.Elapsed > MatchLimit)
-                Assert.Fail($"the match did not end within {MatchLimit.TotalSeconds} s\n{Tail(programs[0].Output)}\n{Tail(programs[1].Output)}");
+            if (ProgramLog.TakeFinished(programs, logs, MatchLimit, clock)) break;
             // Waiting on real child processes: there is no virtual clock to step.
             Thread.Sleep(10);
         }

@@ -35,4 +35,26 @@ internal static class ProgramLog
         int lobby = end < 0 ? -1 : log.IndexOf(Lobby, end, StringComparison.Ordinal);
         return lobby < 0 ? null : log[..(lobby + Lobby.Length)];
     }
+
+    /// <summary>
+    /// One look at each program still playing: one whose first match is over (back in the lobby) is stopped there,
+    /// as the skipped menu would take it into a next match, and its log is kept. True once every log is in.
+    /// </summary>
+    public static bool TakeFinished(IReadOnlyList<RunningProgram> programs, string?[] logs, TimeSpan limit, System.Diagnostics.Stopwatch clock)
+    {
+        for (int i = 0; i < programs.Count; i++)
+        {
+            if (logs[i] is not null) continue;
+            var log = programs[i].Output;
+            if (FirstMatch(log) is { } match)
+            {
+                programs[i].Dispose();
+                logs[i] = match;
+            }
+            else if (programs[i].HasExited) Assert.Fail($"program {i} ended before its match did\n{RunningProgram.Tail(log)}");
+        }
+        if (clock.Elapsed > limit)
+            Assert.Fail($"the match did not end within {limit.TotalSeconds} s\n{string.Join("\n", programs.Select(p => RunningProgram.Tail(p.Output)))}");
+        return logs.All(l => l is not null);
+    }
 }
