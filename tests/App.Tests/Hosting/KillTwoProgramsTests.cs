@@ -61,7 +61,8 @@ public sealed partial class KillTwoProgramsTests : IDisposable
         master.WaitUntil(log => log.Length > gone && log[gone..].Contains("NetGame: the match ends for the local player", StringComparison.Ordinal),
             "the master's match end", MatchEndLimit);
         var rest = master.Output[gone..];
-        Assert.Matches(BotLine(), rest);
+        // From the kill on: the master's own end may come at once after the leave (a bot or the zone finds it).
+        Assert.Matches(BotLine(), master.Output[cut..]);
         Assert.Matches(EndLine(), rest);
         Assert.DoesNotContain($"Character {own}: ", rest, StringComparison.Ordinal);
         Assert.DoesNotContain("] exception: ", master.Output, StringComparison.Ordinal);

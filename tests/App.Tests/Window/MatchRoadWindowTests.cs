@@ -69,7 +69,11 @@ public sealed class MatchRoadWindowTests
             // Once the first ring closes in, its wall stands round the island: from the ground it reddens the
             // sky over the horizon, which was plain blue in the picture of the landing.
             Assert.True(landed.Count(OverHorizon, Tinted) < landed.Area(OverHorizon) / 20, "the sky is red before the zone closes in");
-            Assert.True(shots["zone"].Count(OverHorizon, Tinted) > shots["zone"].Area(OverHorizon) / 3, "no red zone wall over the horizon once the zone closes in");
+            // A hill by the landing spot may hide part of the horizon: of what is not land there, most is red.
+            var zone = shots["zone"];
+            int open = zone.Area(OverHorizon) - zone.Count(OverHorizon, Land);
+            Assert.True(open > zone.Area(OverHorizon) / 10, "the horizon is hidden behind land in the zone's picture");
+            Assert.True(zone.Count(OverHorizon, Tinted) > open / 2, "no red zone wall over the horizon once the zone closes in");
             passed = true;
         }
         catch (Exception e) when (e is not SkipException)

@@ -36,7 +36,7 @@ public sealed class PickupNetworkTests
             w.Settle();
             w.Frames(1);
         }
-        Assert.True(condition(), what + " did not happen");
+        Assert.True(condition(), what + " did not happen\n" + string.Join("\n", w.Warnings));
     }
 
     [Fact]
@@ -75,7 +75,8 @@ public sealed class PickupNetworkTests
     public void When_another_taker_was_first_the_master_refuses_the_take_and_the_taker_gives_it_back()
     {
         using var w = new CharacterWorld();
-        w.PeerPool.Observers = () => [new CharacterStreamProbe()];
+        // The other player's stream puts its character where it was made, within reach of the drop.
+        w.PeerPool.Observers = () => [new CharacterStreamProbe { Position = CharacterWorld.At(20, 0.01f, 0) }];
         var other = w.Peer.Instantiate("Character", CharacterWorld.At(20, 0.01f, 0), Quaternion.Identity);
         var own = w.SpawnStanding();
         var view = w.Me.InstantiateRoomObject("PlayerDrop", CharacterWorld.At(10, 0, 0), Quaternion.Identity);
