@@ -58,12 +58,12 @@ public sealed partial class KillTwoProgramsTests : IDisposable
 
         // The bots go on after it, and the master's own match comes to its end screen.
         int gone = master.Output.Length;
-        master.WaitUntil(log => log.Length > gone && log[gone..].Contains("NetGame: the match ends for the local player", StringComparison.Ordinal),
-            "the master's match end", MatchEndLimit);
+        // The result line comes a moment after the match's end: it is what is awaited.
+        master.WaitUntil(log => log.Length > gone && EndLine().IsMatch(log[gone..]), "the master's match end", MatchEndLimit);
         var rest = master.Output[gone..];
+        Assert.Contains("NetGame: the match ends for the local player", rest, StringComparison.Ordinal);
         // From the kill on: the master's own end may come at once after the leave (a bot or the zone finds it).
         Assert.Matches(BotLine(), master.Output[cut..]);
-        Assert.Matches(EndLine(), rest);
         Assert.DoesNotContain($"Character {own}: ", rest, StringComparison.Ordinal);
         Assert.DoesNotContain("] exception: ", master.Output, StringComparison.Ordinal);
         Assert.False(master.HasExited, "the master program ended\n" + RunningProgram.Tail(rest));

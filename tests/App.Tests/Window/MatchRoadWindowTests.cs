@@ -102,7 +102,8 @@ public sealed class MatchRoadWindowTests
     private static bool Land(int r, int g, int b) => g > r + 15 && g > b + 15;
     private static bool Dark(int r, int g, int b) => r + g + b < 200;
     private static bool Canopy(int r, int g, int b) => r > 120 && r > g + 60 && r > b + 60;
-    private static bool Tinted(int r, int g, int b) => r > b && r > g + 15;
+    // The wall's red over the blue sky: pink to purple, red and blue both above green (plain sky has red under green).
+    private static bool Tinted(int r, int g, int b) => r > g + 10 && b > g;
 
     private static System.Numerics.Vector3 LandingPoint(string log)
     {
@@ -124,7 +125,10 @@ public sealed class MatchRoadWindowTests
         // drops the bots far enough from the idle player that none shoots him before the zone moves.
         string[] args = ["--data-dir", data, "--time-scale", "4", "--seconds", "400", "--seed", "4",
             "--click-after", "Screens: main state Menu", "2", "1075,640",
-            "--click-after", "Screens: main state Menu", "6", "350,405"];
+            "--click-after", "Screens: main state Menu", "6", "350,405",
+            // On the ground the view goes to first person: the orbit camera behind may stand in a tree's crown,
+            // which has no collider to pull it in, and the picture would be all leaves.
+            "--key-after", OwnLanding, "1", "V"];
         return ScriptedWindowRun.Run(dir, args, Shots, TimeSpan.FromMinutes(4), "the road");
     }
 }
