@@ -27,6 +27,8 @@ public abstract class Collider : Component, IPoseWatcher
     internal Transform? AttachedParent;
     internal int SyncedVersion = int.MinValue;
     internal Vector3 BuiltScale;
+    // What this collider's last trigger query found, for steps where nothing near it changed.
+    internal PhysicsWorld.TriggerQueryMemo? TriggerMemo;
 
     /// <summary>A trigger reports overlaps instead of blocking.</summary>
     public bool IsTrigger

@@ -158,7 +158,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             var t = c.Transform;
             if (c is TerrainCollider terrain)
             {
-                if (t.Version != c.SyncedVersion) { terrain.Origin = t.Position; c.SyncedVersion = t.Version; }
+                if (t.Version != c.SyncedVersion) { terrain.Origin = t.Position; c.SyncedVersion = t.Version; _triggerEpoch++; }
                 continue;
             }
             if (!ReferenceEquals(t.Parent, c.AttachedParent) && c is not CharacterController)
@@ -185,7 +185,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         if (c.Physics != this) return;
         var t = c.Transform;
         if (t.Version == c.SyncedVersion) return;
-        if (c is TerrainCollider terrain) { terrain.Origin = t.Position; c.SyncedVersion = t.Version; return; }
+        if (c is TerrainCollider terrain) { terrain.Origin = t.Position; c.SyncedVersion = t.Version; _triggerEpoch++; return; }
         if (c.OwnsBody && t.LossyScale == c.BuiltScale) PlaceOwnBody(c);
         else if (c.AttachedRigidbody is { } rb && rb.Transform.Version != rb.SyncedVersion && rb.Body is not null)
         {
@@ -217,6 +217,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
     private void RefreshProxies(Collider c)
     {
+        if (!c.IsMoving) _staticMoved.Add(c);
         foreach (var s in c.Shapes)
         {
             s.UpdateWorldBoundingBox(0);
@@ -338,6 +339,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
     private void Attach(Collider c)
     {
+        _triggerEpoch++;
         var t = c.Transform;
         var rb = FindBody(c);
         c.AttachedRigidbody = rb;
@@ -424,6 +426,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
     private void Detach(Collider c)
     {
+        _triggerEpoch++;
+        c.TriggerMemo = null;
         var body = c.Body;
         foreach (var s in c.Shapes)
         {
@@ -1105,18 +1109,16 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     {
         _triggersNow.Clear();
         _triggerStep++;
+        FindMovedBoxes();
         for (int ci = 0; ci < _moving.Count; ci++)
         {
             var c = _moving[ci];
             if (c.Shapes.Count == 0) continue;
-            var box = c.Shapes[0].WorldBoundingBox;
-            for (int i = 1; i < c.Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, c.Shapes[i].WorldBoundingBox);
-            _proxies.Clear();
-            var sink = _proxies;
-            Sim.DynamicTree.Query(ref sink, box);
-            for (int i = 0; i < _proxies.Count; i++)
+            var box = BoxOf(c);
+            var found = QueryCandidates(c, box);
+            for (int i = 0; i < found.Count; i++)
             {
-                if (_proxies.Items[i] is not ColliderShape s) continue;
+                var s = found[i];
                 var o = s.Owner;
                 if (ReferenceEquals(o, c) || !(c.IsTrigger || o.IsTrigger)) continue;
                 if (o.AttachedRigidbody is not null && ReferenceEquals(o.AttachedRigidbody, c.AttachedRigidbody)) continue;
@@ -1143,6 +1145,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
                 }
         }
         _proxies.Clear();
+        _triggerEpochSeen = _triggerEpoch;
         foreach (var (k, v) in _overlapCache)
             if (v.Step != _triggerStep) _overlapCache.Remove(k);
 
@@ -1158,6 +1161,68 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         foreach (var (key, pair) in _triggersPrev)
             if (!_triggersNow.ContainsKey(key)) AddTriggerEvents(PhysicsEventKind.TriggerExit, pair);
         (_triggersPrev, _triggersNow) = (_triggersNow, _triggersPrev);
+    }
+
+    // A collider that stays where it was, while the tree around it gains, loses and moves nothing it could meet,
+    // finds what it found last step: its query is replayed from the memo instead of walking the tree again.
+    // Any collider added or removed and terrains moved bump the epoch; a collider that moved (static ones
+    // placed by script too) is checked by its box against the ones being replayed.
+    private int _triggerEpoch, _triggerEpochSeen;
+    private readonly List<JBoundingBox> _movedBoxes = new();
+    // A set: while no step runs (a paused game) it gains each static collider at most once.
+    private readonly HashSet<Collider> _staticMoved = new();
+
+    private static JBoundingBox BoxOf(Collider c)
+    {
+        var box = c.Shapes[0].WorldBoundingBox;
+        for (int i = 1; i < c.Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, c.Shapes[i].WorldBoundingBox);
+        return box;
+    }
+
+    /// <summary>Whether the collider can take last step's query: it sits still, keeps its shapes, and nothing changed since.</summary>
+    private bool CanReplay(Collider c)
+    {
+        if (c is CharacterController || c.AttachedRigidbody is { IsKinematic: false }) return false;
+        if (c.Body is { } body && (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero)) return false;
+        var m = c.TriggerMemo;
+        return m is not null && m.Step == _triggerStep - 1 && _triggerEpochSeen == _triggerEpoch && m.Version == c.Transform.Version
+            && m.ShapeCount == c.Shapes.Count && ReferenceEquals(m.First, c.Shapes[0]);
+    }
+
+    private void FindMovedBoxes()
+    {
+        _movedBoxes.Clear();
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var c = _moving[i];
+            if (c.Shapes.Count == 0 || CanReplay(c)) continue;
+            _movedBoxes.Add(BoxOf(c));
+        }
+        foreach (var c in _staticMoved)
+            if (c.Physics == this && c.Shapes.Count > 0) _movedBoxes.Add(BoxOf(c));
+        _staticMoved.Clear();
+    }
+
+    /// <summary>The shapes the tree holds in the box, from the memo when that is still what the tree would give.</summary>
+    private List<ColliderShape> QueryCandidates(Collider c, in JBoundingBox box)
+    {
+        var m = c.TriggerMemo ??= new TriggerQueryMemo();
+        bool replay = CanReplay(c);
+        if (replay)
+            foreach (var moved in _movedBoxes)
+                if (!JBoundingBox.Disjoint(moved, box)) { replay = false; break; }
+        m.Step = _triggerStep;
+        if (replay) return m.Shapes;
+        _proxies.Clear();
+        var sink = _proxies;
+        Sim.DynamicTree.Query(ref sink, box);
+        m.Shapes.Clear();
+        for (int i = 0; i < _proxies.Count; i++)
+            if (_proxies.Items[i] is ColliderShape s) m.Shapes.Add(s);
+        m.Version = c.Transform.Version;
+        m.ShapeCount = c.Shapes.Count;
+        m.First = c.Shapes[0];
+        return m.Shapes;
     }
 
     private bool Overlaps(Collider c, ColliderShape other)
@@ -1244,6 +1309,13 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private readonly record struct ContactRecord(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 
     private readonly record struct WheelImpulse(JRigidBody Body, Vector3 Impulse, Vector3 Point);
+
+    internal sealed class TriggerQueryMemo
+    {
+        public readonly List<ColliderShape> Shapes = new();
+        public int Step = int.MinValue, Version, ShapeCount;
+        public ColliderShape? First;
+    }
 
     private readonly record struct TriggerPair(Collider Trigger, Collider Other, bool Unmoved = false);
 

@@ -56,6 +56,65 @@ public sealed class EventTests
         Assert.Equal(new[] { "enter Car", "exit Car" }, log.Events);
     }
 
+    // A parked body that has rested for a while replays its last trigger query; whatever changes around it
+    // (a static collider placed by script, one made or removed, a character walking up) must still be heard.
+    [Theory]
+    [InlineData("zone moved onto it", "enter Car")]
+    [InlineData("zone made around it", "enter Car")]
+    [InlineData("zone moved away", "enter Car,exit Car")]
+    [InlineData("zone disabled", "enter Car,exit Car")]
+    [InlineData("zone layer cut off", "enter Car,exit Car")]
+    [InlineData("character walks up", "enter Hero")]
+    public void A_parked_body_still_hears_what_changes_around_it(string change, string expected)
+    {
+        using var s = new TestScene();
+        s.Floor();
+        var car = s.World.CreateObject("Car");
+        car.Transform.Position = new Vector3(0, 1, 0);
+        var carBox = car.AddComponent<BoxCollider>();
+        carBox.Size = new Vector3(2, 1, 4);
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        bool nearCar = change is "zone moved away" or "zone disabled" or "zone layer cut off";
+        var zone = change == "zone made around it" ? null : s.Box("Zone", nearCar ? new Vector3(0, 1, 0) : new Vector3(60, 1, 0), new Vector3(10, 4, 10));
+        TriggerLog? log = null;
+        if (zone is not null)
+        {
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            log = zone.AddComponent<TriggerLog>();
+        }
+        CharacterController? hero = null;
+        TriggerLog? carLog = null;
+        if (change == "character walks up")
+        {
+            carBox.IsTrigger = true;
+            carLog = car.AddComponent<TriggerLog>();
+            hero = s.Character("Hero", new Vector3(8, 0.02f, 0));
+        }
+        s.Run(30);
+        int stays = log?.Stays ?? 0;
+
+        switch (change)
+        {
+            case "zone moved onto it": zone!.Transform.Position = new Vector3(1, 1, 0); break;
+            case "zone made around it":
+                zone = s.Box("Zone", new Vector3(0, 1, 1), new Vector3(10, 4, 10));
+                zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+                log = zone.AddComponent<TriggerLog>();
+                break;
+            case "zone moved away": zone!.Transform.Position = new Vector3(60, 1, 0); break;
+            case "zone disabled": zone!.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "zone layer cut off":
+                zone!.Layer = 3;
+                s.Physics.CollisionMatrix.IgnoreLayerCollision(0, 3);
+                break;
+        }
+        if (hero is not null) s.Run(90, () => hero.Move(new Vector3(-5, -1, 0) * TestScene.Step));
+        else s.Run(5);
+
+        Assert.Equal(expected.Split(','), (carLog ?? log)!.Events);
+        if (change == "zone moved away" || change == "zone disabled") Assert.InRange(stays, 0, 1);
+    }
+
     [Fact]
     public void Static_trigger_ignores_static_colliders()
     {
