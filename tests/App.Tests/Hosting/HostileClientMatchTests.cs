@@ -75,7 +75,9 @@ public sealed partial class HostileClientMatchTests : IDisposable
             Thread.Sleep(10);
         }
 
-        Assert.True(hostile.Sent > 2000, $"the hostile client sent only {hostile.Sent} messages in {round} rounds");
+        // A match may end within seconds (an autopilot put down at once): what counts is that one whole round,
+        // every call on every object and every bus code, went out before it did.
+        Assert.True(round >= 2, $"the hostile client did not finish one round ({hostile.Sent} messages sent)");
         Assert.True(ProgramLog.Single(logs[0]!, RoomLine()) == ProgramLog.Single(logs[1]!, RoomLine()), "the programs played in different rooms");
         Assert.False(logs.All(l => VictoryLine().IsMatch(l!)), "both programs won");
         foreach (var log in logs.Select(l => l!))
