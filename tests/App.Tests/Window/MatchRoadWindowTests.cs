@@ -113,22 +113,46 @@ public sealed class MatchRoadWindowTests
         return new(F(1), F(2), F(3));
     }
 
-    /// <summary>Runs the program from its start with the terms accepted and the road's clicks and pictures scripted.</summary>
+    // Bots hunt an idle player: one may find him before the zone moves (the seed sets where they drop, the frame
+    // rate how fast they come), and a picture of his defeat screen shows no wall. Such a road is gone once more
+    // on another seed.
+    private static readonly string[] Seeds = ["4", "9"];
+
     private static (string Log, Dictionary<string, Picture> Shots) GoTheRoad(string dir)
     {
-        var data = Path.Combine(dir, "data");
+        var logs = new List<string>();
+        foreach (var seed in Seeds)
+        {
+            var (log, shots) = GoTheRoad(dir, seed);
+            if (shots is not null && !DiedBeforeTheZone(log)) return (log, shots);
+            logs.Add(log.Length <= 6000 ? log : log[^6000..]);
+        }
+        Assert.Fail($"the idle player was shot before the zone closed in on seeds {string.Join(", ", Seeds)}\n{string.Join("\n----\n", logs)}");
+        return default;
+    }
+
+    private static bool DiedBeforeTheZone(string log)
+    {
+        int ended = log.IndexOf("NetGame: the match ends for the local player", StringComparison.Ordinal);
+        var zone = System.Text.RegularExpressions.Regex.Match(log, @"Screenshot of frame \d+ written to \S*zone\.png");
+        return ended >= 0 && (!zone.Success || ended < zone.Index);
+    }
+
+    /// <summary>Runs the program from its start with the terms accepted and the road's clicks and pictures scripted.</summary>
+    private static (string Log, Dictionary<string, Picture> Shots) GoTheRoad(string dir, string seed)
+    {
+        var data = Path.Combine(dir, "data-" + seed);
         Directory.CreateDirectory(data);
         // The third-person view option keeps the falling player and its canopy in the picture (first person looks ahead).
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"strings":{"third_person_on":"1"},"ints":{"LicenseAccept":1}}""");
         // Four times the game speed keeps the minute of waiting and the countdown short; the game seconds stay whole.
-        // A road that stops short ends at the game-time cap with the steps still due named in the log. The seed
-        // drops the bots far enough from the idle player that none shoots him before the zone moves.
-        string[] args = ["--data-dir", data, "--time-scale", "4", "--seconds", "400", "--seed", "4",
+        // A road that stops short ends at the game-time cap with the steps still due named in the log.
+        string[] args = ["--data-dir", data, "--time-scale", "4", "--seconds", "400", "--seed", seed,
             "--click-after", "Screens: main state Menu", "2", "1075,640",
             "--click-after", "Screens: main state Menu", "6", "350,405",
             // On the ground the view goes to first person: the orbit camera behind may stand in a tree's crown,
             // which has no collider to pull it in, and the picture would be all leaves.
             "--key-after", OwnLanding, "1", "V"];
-        return ScriptedWindowRun.Run(dir, args, Shots, TimeSpan.FromMinutes(4), "the road");
+        return ScriptedWindowRun.Run(dir, args, Shots, TimeSpan.FromMinutes(4), "the road", shortRun: true);
     }
 }
