@@ -82,6 +82,13 @@ public sealed partial class NetGame
         Network.Client.NickName = nick + "##" + Guid.NewGuid().ToString("D");
     }
 
+    /// <summary>The nick part of a service name made by <see cref="UpdateNick"/>.</summary>
+    internal static string NickOf(string serviceName)
+    {
+        int cut = serviceName.LastIndexOf("##", StringComparison.Ordinal);
+        return cut < 0 ? serviceName : serviceName[..cut];
+    }
+
     private bool Connect()
     {
         var server = GameStart.Endpoints.RoomServer;

@@ -69,6 +69,8 @@ public sealed partial class NetGame
         Boot.UIRoot?.SetBlack(true);
         // No character is listed before a room is joined, so the counters start at nothing.
         Boot.UIRoot?.Match.SetGroup(0, 0);
+        // The lobby writes a typed nick straight into the profile, so the service's name may still carry the old one.
+        if (NickOf(client.NickName) != (Boot.Data is { Inited: true } data ? data.Profile.nick : "")) UpdateNick();
         World.Log.Info($"NetGame: match search asked for ({Boot.GameModeHandler?.ModeName ?? "no mode"})");
         if (Boot.Starter?.playAlone == true) CreateRoom();
         else if (!client.JoinLobby()) World.Log.Warning($"NetGame: cannot join the lobby while the client is {client.State}");

@@ -135,6 +135,20 @@ public sealed class NetGameSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_nick_typed_in_the_lobby_after_the_connection_is_the_name_the_room_sees()
+    {
+        var host = PeerRoom("one", FreshProps);
+        var session = Session();
+        // The lobby's nick field writes the profile directly, with no change event.
+        GameBoot.Data!.Profile.nick = "Tester";
+        session.StartGame();
+        Run(() => Client.InRoom && host.CurrentRoom!.PlayerCount == 2, "joining the room");
+        var me = host.CurrentRoom!.Players.Values.Single(p => p.ActorNumber == Client.LocalPlayer!.ActorNumber);
+        Run(() => me.NickName.StartsWith("Tester##", StringComparison.Ordinal), "the new nick at the other player");
+        Assert.Matches("^Tester##[0-9a-f-]{36}$", me.NickName);
+    }
+
+    [Fact]
     public void Rooms_of_another_version_or_mode_and_full_ones_are_never_joined_and_a_stamped_room_is_made()
     {
         PeerRoom("other-version", c => Props(version: NetGame.GetVersion() + 1, t: c.ServerTimestamp));
