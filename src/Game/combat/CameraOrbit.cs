@@ -218,6 +218,12 @@ public sealed class CameraOrbit : BaseObj
             Utils.SortHitsByDistance(hits, count);
             goal = -pivot.InverseTransformPoint(hits[0].Point).Z;
         }
+        // Tree crowns have no collider; standing behind one, the camera would show nothing but leaves.
+        if (SightBlockers.CastAll(World, ray.Origin, back, free, s, out float leaves))
+        {
+            Protecting = true;
+            goal = MathF.Min(goal, -pivot.InverseTransformPoint(ray.GetPoint(leaves)).Z);
+        }
         float smooth = goal < slotDistance ? config.ClipMoveTime : config.ReturnTime;
         slotDistance = MathEx.SmoothDamp(slotDistance, goal, ref slotMoveVelocity, smooth, World.Time.DeltaTime);
         slotDistance = Math.Clamp(slotDistance, MathF.Min(config.ClosestDistance, free), free);

@@ -131,6 +131,24 @@ public sealed class CameraOrbitTests : IDisposable
     }
 
     [Fact]
+    public void A_tree_crown_behind_pulls_the_camera_in_front_of_it_though_it_has_no_collider()
+    {
+        _orbit.SetTarget(_target, Config());
+        var tree = _w.World.CreateObject("Tree");
+        var crowns = tree.AddComponent<SightBlockers>();
+        crowns.Add(new Vector3(0, 4, -4), new Vector3(3, 3, 3));
+        Run(0.3f);
+        Assert.True(_orbit.Protecting);
+        // The probe's sphere meets the crown's near face 2.5 m behind the pivot (20 degrees down, radius 0.1).
+        Assert.InRange(_orbit.SlotDistance, 2.3f, 2.6f);
+
+        tree.SetActive(false);
+        Run(1.5f);
+        Assert.False(_orbit.Protecting);
+        Assert.Equal(7f, _orbit.SlotDistance, 1);
+    }
+
+    [Fact]
     public void A_wall_closer_than_the_closest_distance_stops_the_camera_at_that_distance()
     {
         _orbit.SetTarget(_target, Config());

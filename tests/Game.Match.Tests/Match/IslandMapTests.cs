@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfall.Engine.Navigation;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Scenes;
+using Ringfall.Game.Core.Cameras;
 using Ringfall.Game.Core.Names;
 using Ringfall.Game.Match.Island;
 using Ringfall.Game.Match;
@@ -200,6 +201,26 @@ public sealed class IslandMapTests(BattleMapFixture f) : IClassFixture<BattleMap
         Assert.True(f.Mesh.TryGetHeight(upstairs, out float top));
         Assert.True(f.Mesh.TryGetHeight(new Vector3(upstairs.X, plan.SurfaceHeight(upstairs.X, upstairs.Z) + 0.3f, upstairs.Z), out float bottom));
         Assert.True(top - bottom > 2.5f, $"floors at {bottom} and {top}");
+    }
+
+    [Fact]
+    public void Every_tree_crown_blocks_the_camera_but_no_body_or_bullet()
+    {
+        var crowns = Map.GameObject.GetComponentInChildren<SightBlockers>()!;
+        Assert.Equal(f.Island!.Trees, crowns.Count);
+        // A level ray through the forest at crown height meets crowns; physics sees only trunks, which the
+        // ray between the trees misses more often than not.
+        var w = f.Test.World;
+        int crownHits = 0, bodyHits = 0;
+        var plan = f.Island.Plan!;
+        for (int i = 0; i < 400; i++)
+        {
+            float x = -600 + 3 * i, z = 120;
+            var from = new Vector3(x, plan.SurfaceHeight(x, z) + 4.5f, z);
+            if (SightBlockers.CastAll(w, from, Vector3.UnitZ, 30, 0.1f, out _)) crownHits++;
+            if (w.Physics().Raycast(from, Vector3.UnitZ, out _, 30)) bodyHits++;
+        }
+        Assert.True(crownHits > bodyHits, $"{crownHits} crown hits, {bodyHits} collider hits");
     }
 
     [Fact]

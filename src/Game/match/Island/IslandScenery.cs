@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Physics;
+using Ringfall.Game.Core.Cameras;
 
 namespace Ringfall.Game.Match.Island;
 
@@ -21,6 +22,7 @@ public sealed class IslandScenery
     private readonly int _gridSize;
     private readonly bool[] _blocked;
     private readonly GameObject _solids;
+    private readonly SightBlockers _crowns;
 
     public IslandScenery(IslandPlan plan, StaticBatches batches, IslandContent content, GameObject solids)
     {
@@ -30,6 +32,7 @@ public sealed class IslandScenery
         _noise = new IslandNoise(plan.Seed + 101);
         _rng = _noise.Stream(7);
         _solids = solids;
+        _crowns = solids.GetComponent<SightBlockers>() ?? solids.AddComponent<SightBlockers>();
         _gridSize = (int)(2 * IslandPlan.HalfSize / GridCell);
         _blocked = new bool[_gridSize * _gridSize];
     }
@@ -412,12 +415,15 @@ public sealed class IslandScenery
             var leaves = _batches.For(Paint.Pine, p);
             leaves.Cylinder(p + new Vector3(0, 1.6f * s, 0), 2.4f * s, 0.01f, 4.2f * s, 6, (float)_rng.NextDouble());
             leaves.Cylinder(p + new Vector3(0, 3.8f * s, 0), 1.7f * s, 0.01f, 3.4f * s, 6, (float)_rng.NextDouble());
+            // The box keeps inside the cones' outline where most of the green is.
+            _crowns.Add(p + new Vector3(0, 4.2f * s, 0), new Vector3(3.2f, 4.4f, 3.2f) * s);
         }
         else
         {
             Span<float> j = stackalloc float[24];
             for (int i = 0; i < 24; i++) j[i] = (float)_rng.NextDouble() * 2 - 1;
             _batches.For(Paint.Leaves, p).Rock(p + new Vector3(0, 3.6f * s, 0), new Vector3(4.2f, 3.6f, 4.2f) * s, j);
+            _crowns.Add(p + new Vector3(0, 3.6f * s, 0), new Vector3(3.4f, 3.0f, 3.4f) * s);
         }
         AddCollider(p + new Vector3(0, 1.5f * s, 0), new Vector3(0.5f * s, 3f * s, 0.5f * s));
         Trees++;
