@@ -150,8 +150,7 @@ public sealed class MatchRoadWindowTests
         string[] args = ["--data-dir", data, "--time-scale", "4", "--seconds", "400", "--seed", seed,
             "--click-after", "Screens: main state Menu", "2", "1075,640",
             "--click-after", "Screens: main state Menu", "6", "350,405",
-            // On the ground the view goes to first person: the orbit camera behind may stand in a tree's crown,
-            // which has no collider to pull it in, and the picture would be all leaves.
+            // On the ground the view goes to first person, which looks at the horizon from eye height.
             "--key-after", OwnLanding, "1", "V"];
         return ScriptedWindowRun.Run(dir, args, Shots, TimeSpan.FromMinutes(4), "the road", shortRun: true);
     }
