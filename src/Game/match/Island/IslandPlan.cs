@@ -134,7 +134,7 @@ public sealed class IslandPlan
         Add("Westbrook", AreaKind.Village, new Vector2(-330, 250) + Jitter(12), 58);
         Add("Eastfield", AreaKind.Village, new Vector2(285, 295) + Jitter(12), 58);
         Add("Southvale", AreaKind.Village, new Vector2(-300, -290) + Jitter(12), 58);
-        Add("North farm", AreaKind.Farm, new Vector2(375, -95) + Jitter(10), 50);
+        Add("East farm", AreaKind.Farm, new Vector2(375, -95) + Jitter(10), 50);
         Add("West farm", AreaKind.Farm, new Vector2(-410, 35) + Jitter(10), 50);
         Add("Base", AreaKind.Base, new Vector2(-70, 360) + Jitter(6), 96);
         Add("Harbour", AreaKind.Harbour, new Vector2(300, -320) + Jitter(6), 62, 3.5f);
@@ -173,8 +173,8 @@ public sealed class IslandPlan
         Vector2 V(string name) => Settlements.First(x => x.Name == name).Center;
         Roads.Add(new Road(Wander(V("Westbrook"), V("West farm")), 6));
         Roads.Add(new Road(Wander(V("West farm"), V("Southvale")), 6));
-        Roads.Add(new Road(Wander(V("Eastfield"), V("North farm")), 6));
-        Roads.Add(new Road(Wander(V("North farm"), V("Harbour")), 6));
+        Roads.Add(new Road(Wander(V("Eastfield"), V("East farm")), 6));
+        Roads.Add(new Road(Wander(V("East farm"), V("Harbour")), 6));
         Roads.Add(new Road(Wander(V("Westbrook"), V("Base")), 6));
     }
 
