@@ -67,13 +67,12 @@ public sealed class MatchRoadWindowTests
             Assert.True(landed.Count(Centre, Canopy) < 100, "the canopy is still open after the landing");
 
             // Once the first ring closes in, its wall stands round the island: from the ground it reddens the
-            // sky over the horizon, which was plain blue in the picture of the landing.
+            // sky over the horizon, which was plain blue in the picture of the landing. The idle player's view
+            // has not moved since, so where that picture showed sky, this one shows the wall.
             Assert.True(landed.Count(OverHorizon, Tinted) < landed.Area(OverHorizon) / 20, "the sky is red before the zone closes in");
-            // A hill by the landing spot may hide part of the horizon: of what is not land there, most is red.
             var zone = shots["zone"];
-            int open = zone.Area(OverHorizon) - zone.Count(OverHorizon, Land);
-            Assert.True(open > zone.Area(OverHorizon) / 10, "the horizon is hidden behind land in the zone's picture");
-            Assert.True(zone.Count(OverHorizon, Tinted) > open / 2, "no red zone wall over the horizon once the zone closes in");
+            int sky = landed.Count(OverHorizon, Sky);
+            Assert.True(zone.CountWhere(OverHorizon, landed, Sky, Tinted) > sky / 2, "no red zone wall over the horizon once the zone closes in");
             passed = true;
         }
         catch (Exception e) when (e is not SkipException)
@@ -113,21 +112,26 @@ public sealed class MatchRoadWindowTests
         return new(F(1), F(2), F(3));
     }
 
-    // Bots hunt an idle player: one may find him before the zone moves (the seed sets where they drop, the frame
-    // rate how fast they come), and a picture of his defeat screen shows no wall. Such a road is gone once more
-    // on another seed.
-    private static readonly string[] Seeds = ["4", "9"];
+    // Where the idle player lands rests on the frame rate as well as the seed: the route's end drops him after
+    // so many game seconds of whole frames. A bot may find him before the zone moves, and a picture of his defeat
+    // screen shows no wall; or he may land under a crown or facing a hill, with no open sky to redden. Such a
+    // road is gone once more on another seed.
+    private static readonly string[] Seeds = ["9", "5", "4"];
 
     private static (string Log, Dictionary<string, Picture> Shots) GoTheRoad(string dir)
     {
-        var logs = new List<string>();
+        var spoiled = new List<string>();
         foreach (var seed in Seeds)
         {
             var (log, shots) = GoTheRoad(dir, seed);
-            if (shots is not null && !DiedBeforeTheZone(log)) return (log, shots);
-            logs.Add(log.Length <= 6000 ? log : log[^6000..]);
+            string? why = shots is null ? "the zone's picture never came"
+                : DiedBeforeTheZone(log) ? "a bot shot the idle player before the zone's picture"
+                : shots["landed"].Count(OverHorizon, Sky) < shots["landed"].Area(OverHorizon) / 10 ? "the idle player landed facing no open sky"
+                : null;
+            if (why is null) return (log, shots!);
+            spoiled.Add($"seed {seed}: {why}\n{(log.Length <= 6000 ? log : log[^6000..])}");
         }
-        Assert.Fail($"the idle player was shot before the zone closed in on seeds {string.Join(", ", Seeds)}\n{string.Join("\n----\n", logs)}");
+        Assert.Fail($"no road on seeds {string.Join(", ", Seeds)} showed the zone from the ground\n{string.Join("\n----\n", spoiled)}");
         return default;
     }
 
