@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ringfall.Engine.Mathematics;
 
 namespace Ringfall.Engine.Core;
@@ -227,7 +228,8 @@ public sealed class Transform : Component
         Version++;
         if (_poseWatchers is { } watchers)
             for (int i = 0; i < watchers.Count; i++) watchers[i].PoseChanged();
-        foreach (var c in _children) c.MarkDirty();
+        // Pose watchers only take note, so the children cannot change under the walk.
+        foreach (var c in CollectionsMarshal.AsSpan(_children)) c.MarkDirty();
     }
 
     private void Refresh()
