@@ -42,25 +42,34 @@ public sealed partial class PhysicsWorld
         public bool Hit;
     }
 
+    /// <summary>What a collider's candidate loop reads of its own side once, not once per candidate.</summary>
+    private readonly record struct QuerySide(Collider Collider, bool IsTrigger, Rigidbody? Body, int Layer, bool MaySleep, int Version, ColliderShape First)
+    {
+        // Character controllers move by script without a body flag to tell, and their stays drive game logic: a
+        // pair with one keeps hearing stays. Only static and kinematic sides may rest.
+        public static bool Rests(Collider c) => c is not CharacterController && c.AttachedRigidbody is not { IsKinematic: false };
+
+        public static QuerySide Of(Collider c) =>
+            new(c, c.IsTrigger, c.AttachedRigidbody, c.Layer, Rests(c), c.Transform.Version, c.Shapes[0]);
+    }
+
     /// <summary>Whether the memo's candidate overlaps the collider, and whether that came from the cache alone (neither side moved).</summary>
-    private (bool Hit, bool Still) OverlapsCached(Collider c, TriggerQueryMemo m, int index)
+    private (bool Hit, bool Still) OverlapsCached(in QuerySide side, TriggerQueryMemo m, int index)
     {
         var s = m.Shapes[index];
         var o = s.Owner;
-        // Character controllers move by script without a body flag to tell, and their stays drive game logic: a
-        // pair with one keeps hearing stays. Its overlap is still taken from the cache while neither side moved
-        // (a body the simulation moved has its transform written back, so its version moves too).
-        bool still = c is not CharacterController && o is not CharacterController
-            && c.AttachedRigidbody is not { IsKinematic: false } && o.AttachedRigidbody is not { IsKinematic: false };
-        int va = c.Transform.Version, vb = o.Transform.Version;
-        var first = c.Shapes[0];
+        // A pair with a character keeps hearing stays. Its overlap is still taken from the cache while neither side
+        // moved (a body the simulation moved has its transform written back, so its version moves too).
+        bool still = side.MaySleep && QuerySide.Rests(o);
+        int va = side.Version, vb = o.Transform.Version;
+        var first = side.First;
         ref var a = ref CollectionsMarshal.AsSpan(m.Answers)[index];
         if (a.Step == _triggerStep - 1 && a.VersionA == va && a.VersionB == vb && ReferenceEquals(a.ShapeA, first))
         {
             a.Step = _triggerStep;
             return (a.Hit, still && a.Hit);
         }
-        bool hit = Overlaps(c, s);
+        bool hit = Overlaps(side.Collider, s);
         a = new CachedOverlap { VersionA = va, VersionB = vb, Step = _triggerStep, ShapeA = first, Hit = hit };
         return (hit, false);
     }
@@ -78,21 +87,22 @@ public sealed partial class PhysicsWorld
             var box = BoxOf(c);
             var m = QueryCandidates(c, box);
             var found = m.Shapes;
+            var side = QuerySide.Of(c);
             for (int i = 0; i < found.Count; i++)
             {
                 var o = found[i].Owner;
-                if (ReferenceEquals(o, c) || !(c.IsTrigger || o.IsTrigger)) continue;
-                if (o.AttachedRigidbody is not null && ReferenceEquals(o.AttachedRigidbody, c.AttachedRigidbody)) continue;
-                if (!CollisionMatrix.Collides(c.Layer, o.Layer)) continue;
+                if (ReferenceEquals(o, c) || !(side.IsTrigger || o.IsTrigger)) continue;
+                if (o.AttachedRigidbody is { } ob && ReferenceEquals(ob, side.Body)) continue;
+                if (!CollisionMatrix.Collides(side.Layer, o.Layer)) continue;
                 long key = PairKey(c, o);
                 ref var live = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
                 bool known = !Unsafe.IsNullRef(ref live);
                 if (known && live.Step == _triggerStep) continue;
-                var (hit, unmoved) = OverlapsCached(c, m, i);
+                var (hit, unmoved) = OverlapsCached(side, m, i);
                 if (!hit) continue;
-                Found(ref live, known, key, c.IsTrigger ? new TriggerPair(c, o, unmoved) : new TriggerPair(o, c, unmoved));
+                Found(ref live, known, key, side.IsTrigger ? new TriggerPair(c, o, unmoved) : new TriggerPair(o, c, unmoved));
             }
-            if (c.IsTrigger)
+            if (side.IsTrigger)
                 foreach (var terrain in _terrains)
                 {
                     if (!CollisionMatrix.Collides(c.Layer, terrain.Layer)) continue;
