@@ -145,11 +145,13 @@ public sealed class UiBench : IBenchmarkSuite
         var churn = BuildHud(world, out int elements);
         int rects = 0, texts = 0;
         void Capture() => (rects, texts) = Count(world.Rendering.Overlay);
+        static void NoDraw() { }
         for (int i = 0; i < 60; i++) { churn.Tick(); world.Step(1 / 60f, Capture); }
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         int frames = 0;
-        while (sw.Elapsed.TotalSeconds < seconds / 2) { churn.Tick(); world.Step(1 / 60f); frames++; }
+        // A render step that draws nothing, so the overlay is still emitted as for a window.
+        while (sw.Elapsed.TotalSeconds < seconds / 2) { churn.Tick(); world.Step(1 / 60f, NoDraw); frames++; }
         sw.Stop();
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         Console.WriteLine($"ui: {elements:N0} elements drawn as {rects} rectangles and {texts} texts per frame");

@@ -77,12 +77,20 @@ public sealed partial class Animator
                 }
             }
         }
+        // Every bone takes its pose first; then each bone not under another one tells its subtree once. Setting
+        // them one by one would walk each bone's subtree twice over, and a skeleton's subtrees nest.
         for (int i = 0; i < n; i++)
         {
             var bone = rig.Bones[i];
             if (bone is null || bone.IsDestroyed) continue;
-            bone.LocalRotation = rig.Rotation[i];
-            bone.LocalPosition = rig.Position[i];
+            bone.SetLocalPoseUntold(rig.Position[i], rig.Rotation[i]);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var bone = rig.Bones[i];
+            if (bone is null || bone.IsDestroyed) continue;
+            if (bone.Parent is { IsDestroyed: false } parent && rig.BoneSet.Contains(parent)) continue;
+            bone.TellPoseChanged();
         }
     }
 
@@ -119,6 +127,7 @@ public sealed partial class Animator
             var bone = Transform.Find(paths[i]);
             rig.Bones[i] = bone;
             if (bone is null) { (missing ??= new()).Add(paths[i]); continue; }
+            rig.BoneSet.Add(bone);
             rig.RestRotation[i] = bone.LocalRotation;
             rig.RestPosition[i] = bone.LocalPosition;
         }
@@ -155,6 +164,8 @@ public sealed partial class Animator
         public readonly Dictionary<string, int> IndexOf;
         public readonly Dictionary<AnimationClip, int[]> ClipBones;
         public readonly Transform?[] Bones;
+        // The bones as a set, to tell which ones hang under another.
+        public readonly HashSet<Transform> BoneSet = new(ReferenceEqualityComparer.Instance);
         public readonly Quaternion[] RestRotation, Rotation;
         public readonly Vector3[] RestPosition, Position;
         public bool[]?[] LayerMask = Array.Empty<bool[]?>();

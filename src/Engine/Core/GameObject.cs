@@ -86,9 +86,13 @@ public sealed class GameObject : EngineObject
         if (component is Transform) throw new InvalidOperationException($"\"{Name}\" already has a Transform");
         component.GameObject = this;
         _components.Add(component);
+        if (component is Ui.Layout.RectTransform rt) RectTransformPart ??= rt;
         World.Lifecycle.ComponentAdded(component);
         return component;
     }
+
+    /// <summary>The object's interface rectangle, kept at hand: every layout pass asks each element's children for theirs.</summary>
+    internal Ui.Layout.RectTransform? RectTransformPart { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {
@@ -173,7 +177,11 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        if (ReferenceEquals(c, RectTransformPart)) RectTransformPart = GetComponent<Ui.Layout.RectTransform>();
+    }
 
     /// <summary>Calls every method named <paramref name="method"/> on this object's components (animation events and the like).</summary>
     public bool SendMessage(string method, object? argument = null) => MessageDispatch.Send(this, method, argument);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ringfall.Engine.Mathematics;
 
 namespace Ringfall.Engine.Core;
@@ -207,6 +208,19 @@ public sealed class Transform : Component
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
+    /// <summary>
+    /// Sets the local pose as the two setters would, without telling anyone yet: the caller sets a whole
+    /// skeleton, then calls <see cref="TellPoseChanged"/> on each bone no other set bone is above.
+    /// </summary>
+    internal void SetLocalPoseUntold(Vector3 localPosition, Quaternion localRotation)
+    {
+        _localRotation = Quaternion.Normalize(localRotation);
+        _localPosition = localPosition;
+    }
+
+    /// <summary>Marks this transform and everything under it changed (versions, pose watchers).</summary>
+    internal void TellPoseChanged() => MarkDirty();
+
     // Every descendant's world pose changes too, so each one's version moves even when it is already dirty.
     private void MarkDirty()
     {
@@ -214,7 +228,8 @@ public sealed class Transform : Component
         Version++;
         if (_poseWatchers is { } watchers)
             for (int i = 0; i < watchers.Count; i++) watchers[i].PoseChanged();
-        foreach (var c in _children) c.MarkDirty();
+        // Pose watchers only take note, so the children cannot change under the walk.
+        foreach (var c in CollectionsMarshal.AsSpan(_children)) c.MarkDirty();
     }
 
     private void Refresh()

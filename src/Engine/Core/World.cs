@@ -217,6 +217,7 @@ public sealed class World : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> wall seconds: fixed steps, starts, updates, routines,
     /// tweens, late updates, systems, then <paramref name="render"/>, end-of-frame work and deferred destroys.
+    /// Without <paramref name="render"/> the frame is headless (see <see cref="RenderRegistry.FrameDrawn"/>).
     /// </summary>
     public void Step(float realDelta, Action? render = null)
     {
@@ -226,6 +227,7 @@ public sealed class World : IDisposable
         Time.UnscaledTime += realDelta;
         float delta = MathF.Min(realDelta * Time.TimeScale, Time.MaximumDeltaTime);
 
+        Rendering.FrameDrawn = render is not null;
         Log.Pump();
         Input.BeginFrame();
         Scenes.Pump();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ringfall.Engine.Core;
 using Ringfall.Engine.Mathematics;
 
@@ -288,6 +289,7 @@ public sealed class NavMesh
     }
 
     /// <summary>Greedy rectangles of consistently linked cells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void BuildRegions(int max)
     {
         var ids = new int[SpanY.Length];
@@ -333,16 +335,17 @@ public sealed class NavMesh
             }
         Rects = rects.ToArray();
         SpanRect = new SpanRegions(ids, Rects.Length);
-        _building = new List<Edge>[Rects.Length];
-        for (int r = 0; r < Rects.Length; r++)
+        // Each region's borders read only the finished ids and write only its own list: the regions go in parallel.
+        var building = _building = new List<Edge>[Rects.Length];
+        Parallel.For(0, Rects.Length, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (r) =>
         {
-            var list = _building[r] = new List<Edge>();
+            var list = building[r] = new List<Edge>();
             var rc = Rects[r];
             AddBorder(list, r, 0, rc.X0, rc.Z0, rc.X0, rc.Z1);
             AddBorder(list, r, 2, rc.X1, rc.Z0, rc.X1, rc.Z1);
             AddBorder(list, r, 3, rc.X0, rc.Z0, rc.X1, rc.Z0);
             AddBorder(list, r, 1, rc.X0, rc.Z1, rc.X1, rc.Z1);
-        }
+        });
     }
 
     private void AddBorder(List<Edge> list, int rect, int dir, int x0, int z0, int x1, int z1)
@@ -406,6 +409,7 @@ public sealed class NavMesh
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void FinishGraph()
     {
         var lists = _building ?? Array.Empty<List<Edge>>();

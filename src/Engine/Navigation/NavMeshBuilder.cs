@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -215,6 +216,9 @@ internal static class NavMeshBuilder
         last = Math.Min(count - 1, (int)MathF.Floor((max - origin) / cs - 0.5f));
     }
 
+    // The bake runs once per map, mostly while the process is young: its loops are compiled optimised at once
+    // instead of running unoptimised until the tiered compiler, busy with the rest of the start, gets to them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Rasterize(ColliderShape s, float ox, float oz, float cs, int w, int d, List<RawSpan> raw)
     {
         var body = s.RigidBody;
@@ -279,6 +283,7 @@ internal static class NavMeshBuilder
     private static Vector3 ToWorld(JVector local, ColliderShape s, JQuaternion q, JVector p) =>
         p + JVector.Transform(JVector.Transform(local, s.Transformation) + s.Translation, q);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RasterizeTriangle(Vector3 a, Vector3 b, Vector3 c, float ox, float oz, float cs, int w, int d, List<RawSpan> raw)
     {
         var n = Vector3.Cross(b - a, c - a);
@@ -361,7 +366,7 @@ internal static class NavMeshBuilder
     private static uint[] BuildLinks(int[] columnStart, float[] spanY, float[] spanCeil, int spans, int w, int d, float climb, float height)
     {
         var links = new uint[spans];
-        Parallel.For(0, d, z =>
+        Parallel.For(0, d, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (z) =>
         {
             for (int x = 0; x < w; x++)
             {
@@ -396,6 +401,7 @@ internal static class NavMeshBuilder
         return links;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool[] Erode(int[] columnStart, uint[] links, int spans, int cells, int w)
     {
         var dist = new int[spans];
@@ -440,6 +446,7 @@ internal static class NavMeshBuilder
     /// Drops the tops that erosion did not keep (<paramref name="keep"/>, or without it those with a missing neighbour):
     /// the column starts and ceilings are rewritten in place, the heights come back in an array of their own length.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Compact(int[] columnStart, float[] spanY, float[] spanCeil, bool[]? keep, uint[] links)
     {
         bool Kept(int s)
@@ -473,6 +480,7 @@ internal static class NavMeshBuilder
     private readonly record struct TerrainRange(TerrainCollider Collider, int X0, int X1, int Z0, int Z1);
 
     /// <summary>The walkable tops of one row's columns, written from <paramref name="at"/> on; returns how many.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int RowTops(int z, int w, float ox, float oz, float cs, TerrainRange[] terrains, List<RawSpan> rawList, int ri, int riEnd,
         float agentHeight, float minNormalY, int[] columnStart, float[] ys, float[] ceilings, int at, List<(float Lo, float Hi, float Ny)> stack)
     {

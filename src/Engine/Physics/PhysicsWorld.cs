@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -19,7 +18,7 @@ namespace Ringfall.Engine.Physics;
 /// contacts and trigger overlaps. Units are metres, kilograms and seconds; gravity is -9.81 on y by default.
 /// Everything runs on one thread in a fixed order, so a given seed and input give the same motion.
 /// </summary>
-public sealed class PhysicsWorld : IWorldSystem, IDisposable
+public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 {
     public const int AllLayers = ~0;
     /// <summary>Layer 2, "Ignore Raycast": left out of <see cref="DefaultRaycastLayers"/>.</summary>
@@ -43,10 +42,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
     private readonly Dictionary<long, ContactRecord> _contactsNow = new();
     private HashSet<long> _contactsPrev = new(), _contactsSwap = new();
-    private Dictionary<long, TriggerPair> _triggersNow = new(), _triggersPrev = new();
-    private readonly List<TriggerPair> _pendingExits = new();
     private readonly List<PhysicsEvent> _events = new();
-    private readonly List<long> _keyScratch = new();
 
     private readonly ProxyList _proxies = new();
     private readonly List<ShapePart> _parts = new();
@@ -1074,186 +1070,6 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         (_contactsPrev, _contactsSwap) = (_contactsSwap, _contactsPrev);
     }
 
-    // Overlap tests of trigger pairs between bodies that do not move on their own (static or kinematic rigid
-    // bodies), kept while neither side's pose or shapes changed: a parked vehicle amid a town's loot triggers
-    // would otherwise repeat the same narrow-phase tests, and hear the same stays, every step.
-    private readonly record struct CachedOverlap(int VersionA, int VersionB, ColliderShape ShapeA, ColliderShape ShapeB, bool Hit, int Step);
-    // One table, each entry stamped with the step that last met it; the ones this step did not meet go at its end.
-    private readonly Dictionary<(long, ColliderShape), CachedOverlap> _overlapCache = new();
-    private int _triggerStep;
-
-    /// <summary>Whether the shape overlaps the collider, and whether that came from the cache alone (neither side moved).</summary>
-    private (bool Hit, bool Still) OverlapsCached(Collider c, ColliderShape s, long key)
-    {
-        var o = s.Owner;
-        // Character controllers move by script without a body flag to tell, and their stays drive game logic: a
-        // pair with one keeps hearing stays. Its overlap is still taken from the cache while neither side moved
-        // (a body the simulation moved has its transform written back, so its version moves too).
-        bool still = c is not CharacterController && o is not CharacterController
-            && c.AttachedRigidbody is not { IsKinematic: false } && o.AttachedRigidbody is not { IsKinematic: false };
-        int va = c.Transform.Version, vb = o.Transform.Version;
-        var first = c.Shapes[0];
-        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlapCache, (key, s), out bool known);
-        if (known && entry.VersionA == va && entry.VersionB == vb && ReferenceEquals(entry.ShapeA, first) && ReferenceEquals(entry.ShapeB, s))
-        {
-            entry = entry with { Step = _triggerStep };
-            return (entry.Hit, still && entry.Hit);
-        }
-        // The narrow phase leaves the table alone, so the reference stays good.
-        bool hit = Overlaps(c, s);
-        entry = new CachedOverlap(va, vb, first, s, hit, _triggerStep);
-        return (hit, false);
-    }
-
-    private void CollectTriggers()
-    {
-        _triggersNow.Clear();
-        _triggerStep++;
-        FindMovedBoxes();
-        for (int ci = 0; ci < _moving.Count; ci++)
-        {
-            var c = _moving[ci];
-            if (c.Shapes.Count == 0) continue;
-            var box = BoxOf(c);
-            var found = QueryCandidates(c, box);
-            for (int i = 0; i < found.Count; i++)
-            {
-                var s = found[i];
-                var o = s.Owner;
-                if (ReferenceEquals(o, c) || !(c.IsTrigger || o.IsTrigger)) continue;
-                if (o.AttachedRigidbody is not null && ReferenceEquals(o.AttachedRigidbody, c.AttachedRigidbody)) continue;
-                if (!CollisionMatrix.Collides(c.Layer, o.Layer)) continue;
-                long key = PairKey(c, o);
-                if (_triggersNow.ContainsKey(key)) continue;
-                var (hit, unmoved) = OverlapsCached(c, s, key);
-                if (!hit) continue;
-                _triggersNow[key] = c.IsTrigger ? new TriggerPair(c, o, unmoved) : new TriggerPair(o, c, unmoved);
-            }
-            if (c.IsTrigger)
-                foreach (var terrain in _terrains)
-                {
-                    if (!CollisionMatrix.Collides(c.Layer, terrain.Layer)) continue;
-                    long key = PairKey(c, terrain);
-                    if (_triggersNow.ContainsKey(key)) continue;
-                    foreach (var cs in c.Shapes)
-                    {
-                        var cb = cs.RigidBody;
-                        if (!terrain.Overlap(cs, cb.Orientation, cb.Position, cs.WorldBoundingBox)) continue;
-                        _triggersNow[key] = new TriggerPair(c, terrain);
-                        break;
-                    }
-                }
-        }
-        _proxies.Clear();
-        _triggerEpochSeen = _triggerEpoch;
-        foreach (var (k, v) in _overlapCache)
-            if (v.Step != _triggerStep) _overlapCache.Remove(k);
-
-        foreach (var pair in _pendingExits) AddTriggerEvents(PhysicsEventKind.TriggerExit, pair);
-        _pendingExits.Clear();
-        foreach (var (key, pair) in _triggersNow)
-        {
-            bool stays = _triggersPrev.ContainsKey(key);
-            // Like a sleeping body, a pair where neither side moved since the last step hears no stay.
-            if (stays && pair.Unmoved) continue;
-            AddTriggerEvents(stays ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, pair);
-        }
-        foreach (var (key, pair) in _triggersPrev)
-            if (!_triggersNow.ContainsKey(key)) AddTriggerEvents(PhysicsEventKind.TriggerExit, pair);
-        (_triggersPrev, _triggersNow) = (_triggersNow, _triggersPrev);
-    }
-
-    // A collider that stays where it was, while the tree around it gains, loses and moves nothing it could meet,
-    // finds what it found last step: its query is replayed from the memo instead of walking the tree again.
-    // Any collider added or removed and terrains moved bump the epoch; a collider that moved (static ones
-    // placed by script too) is checked by its box against the ones being replayed.
-    private int _triggerEpoch, _triggerEpochSeen;
-    private readonly List<JBoundingBox> _movedBoxes = new();
-    // A set: while no step runs (a paused game) it gains each static collider at most once.
-    private readonly HashSet<Collider> _staticMoved = new();
-
-    private static JBoundingBox BoxOf(Collider c)
-    {
-        var box = c.Shapes[0].WorldBoundingBox;
-        for (int i = 1; i < c.Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, c.Shapes[i].WorldBoundingBox);
-        return box;
-    }
-
-    /// <summary>Whether the collider can take last step's query: it sits still, keeps its shapes, and nothing changed since.</summary>
-    private bool CanReplay(Collider c)
-    {
-        if (c is CharacterController || c.AttachedRigidbody is { IsKinematic: false }) return false;
-        if (c.Body is { } body && (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero)) return false;
-        var m = c.TriggerMemo;
-        return m is not null && m.Step == _triggerStep - 1 && _triggerEpochSeen == _triggerEpoch && m.Version == c.Transform.Version
-            && m.ShapeCount == c.Shapes.Count && ReferenceEquals(m.First, c.Shapes[0]);
-    }
-
-    private void FindMovedBoxes()
-    {
-        _movedBoxes.Clear();
-        for (int i = 0; i < _moving.Count; i++)
-        {
-            var c = _moving[i];
-            if (c.Shapes.Count == 0 || CanReplay(c)) continue;
-            _movedBoxes.Add(BoxOf(c));
-        }
-        foreach (var c in _staticMoved)
-            if (c.Physics == this && c.Shapes.Count > 0) _movedBoxes.Add(BoxOf(c));
-        _staticMoved.Clear();
-    }
-
-    /// <summary>The shapes the tree holds in the box, from the memo when that is still what the tree would give.</summary>
-    private List<ColliderShape> QueryCandidates(Collider c, in JBoundingBox box)
-    {
-        var m = c.TriggerMemo ??= new TriggerQueryMemo();
-        bool replay = CanReplay(c);
-        if (replay)
-            foreach (var moved in _movedBoxes)
-                if (!JBoundingBox.Disjoint(moved, box)) { replay = false; break; }
-        m.Step = _triggerStep;
-        if (replay) return m.Shapes;
-        _proxies.Clear();
-        var sink = _proxies;
-        Sim.DynamicTree.Query(ref sink, box);
-        m.Shapes.Clear();
-        for (int i = 0; i < _proxies.Count; i++)
-            if (_proxies.Items[i] is ColliderShape s) m.Shapes.Add(s);
-        m.Version = c.Transform.Version;
-        m.ShapeCount = c.Shapes.Count;
-        m.First = c.Shapes[0];
-        return m.Shapes;
-    }
-
-    private bool Overlaps(Collider c, ColliderShape other)
-    {
-        var ob = other.RigidBody;
-        foreach (var s in c.Shapes)
-        {
-            var sb = s.RigidBody;
-            if (NarrowPhase.Overlap(s, other, sb.Orientation, ob.Orientation, sb.Position, ob.Position)) return true;
-        }
-        return false;
-    }
-
-    private void AddTriggerEvents(PhysicsEventKind kind, TriggerPair pair)
-    {
-        _events.Add(new PhysicsEvent(kind, pair.Trigger, pair.Other, default));
-        _events.Add(new PhysicsEvent(kind, pair.Other, pair.Trigger, default));
-    }
-
-    private void QueueTriggerExits(Collider c)
-    {
-        _keyScratch.Clear();
-        foreach (var (key, pair) in _triggersPrev)
-            if (ReferenceEquals(pair.Trigger, c) || ReferenceEquals(pair.Other, c))
-            {
-                _keyScratch.Add(key);
-                _pendingExits.Add(pair);
-            }
-        foreach (var key in _keyScratch) _triggersPrev.Remove(key);
-    }
-
     private void Dispatch()
     {
         // Handlers may add or remove colliders; they only see the list built before the first call.
@@ -1309,15 +1125,6 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private readonly record struct ContactRecord(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 
     private readonly record struct WheelImpulse(JRigidBody Body, Vector3 Impulse, Vector3 Point);
-
-    internal sealed class TriggerQueryMemo
-    {
-        public readonly List<ColliderShape> Shapes = new();
-        public int Step = int.MinValue, Version, ShapeCount;
-        public ColliderShape? First;
-    }
-
-    private readonly record struct TriggerPair(Collider Trigger, Collider Other, bool Unmoved = false);
 
     private enum PhysicsEventKind { Contact, TriggerEnter, TriggerStay, TriggerExit }
 

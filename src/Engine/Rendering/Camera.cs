@@ -57,6 +57,22 @@ public sealed class Camera : Component
 
     private float Aspect => World.Screen.Aspect;
 
+    // Screen tests run for every piece of loot every frame; the tangent only changes with the field of view.
+    private float _tanFor = float.NaN, _tanHalf;
+    private float TanHalfFov
+    {
+        get
+        {
+            float fov = FieldOfView;
+            if (fov != _tanFor)
+            {
+                _tanHalf = MathF.Tan(fov * MathEx.Deg2Rad * 0.5f);
+                _tanFor = fov;
+            }
+            return _tanHalf;
+        }
+    }
+
     protected override void OnEnable() => World.Rendering.Cameras.Add(this);
     protected override void OnDisable() => World.Rendering.Cameras.Remove(this);
 
@@ -66,7 +82,7 @@ public sealed class Camera : Component
     {
         var local = Vector3.Transform(world, ViewMatrix);
         float z = local.Z;
-        float tanHalf = MathF.Tan(FieldOfView * MathEx.Deg2Rad * 0.5f);
+        float tanHalf = TanHalfFov;
         float sz = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
         float nx = local.X / (sz * tanHalf * Aspect);
         float ny = local.Y / (sz * tanHalf);
@@ -88,7 +104,7 @@ public sealed class Camera : Component
     /// <summary>The world point at <paramref name="viewport"/> x, y and z units in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        float tanHalf = MathF.Tan(FieldOfView * MathEx.Deg2Rad * 0.5f);
+        float tanHalf = TanHalfFov;
         var local = new Vector3((viewport.X * 2f - 1f) * tanHalf * Aspect * viewport.Z, (viewport.Y * 2f - 1f) * tanHalf * viewport.Z, viewport.Z);
         return Transform.TransformPoint(local);
     }
@@ -97,7 +113,7 @@ public sealed class Camera : Component
 
     public Ray ViewportPointToRay(Vector2 viewport)
     {
-        float tanHalf = MathF.Tan(FieldOfView * MathEx.Deg2Rad * 0.5f);
+        float tanHalf = TanHalfFov;
         var dirLocal = new Vector3((viewport.X * 2f - 1f) * tanHalf * Aspect, (viewport.Y * 2f - 1f) * tanHalf, 1f);
         var origin = Transform.Position;
         var dir = Transform.TransformDirection(dirLocal);

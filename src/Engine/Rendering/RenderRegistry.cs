@@ -15,6 +15,12 @@ public sealed class RenderRegistry
     /// <summary>Static renderers merged by cell; the renderer refreshes it before each frame.</summary>
     public readonly StaticBatcher StaticBatches = new();
 
+    /// <summary>
+    /// Whether this frame goes to a renderer (the host passed the world a render step). A headless frame draws
+    /// nothing, so work whose only reader is drawing, such as the interface's overlay commands, is left out.
+    /// </summary>
+    public bool FrameDrawn { get; internal set; }
+
     /// <summary>What the last drawn frame cost, written by the drawing backend.</summary>
     public FrameStats Stats { get; set; }
 

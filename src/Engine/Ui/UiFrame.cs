@@ -94,7 +94,9 @@ internal sealed class UiFrame
 
     private static RectTransform? ChildElement(GameObject go)
     {
-        var rt = go.GetComponent<RectTransform>();
+        var rt = go.RectTransformPart;
+        if (rt is not null && !rt.IsDestroyed) return rt;
+        rt = go.GetComponent<RectTransform>();
         if (rt is not null) return rt;
         // A plain object inside a canvas becomes an element covering its parent.
         rt = go.AddComponent<RectTransform>();

@@ -8,7 +8,7 @@ namespace Ringfall.Engine.Ui;
 /// <summary>
 /// Runs the interface of one world, once per frame after the late updates: lays out every canvas, routes the
 /// pointers (the mouse, synthetic pointers, key presses) to the elements' handlers, and draws the canvases
-/// into the overlay in sibling order. It adds itself to the world when the first canvas enables.
+/// into the overlay in sibling order on frames a renderer draws. It adds itself to the world when the first canvas enables.
 /// </summary>
 public sealed class UiSystem : IWorldSystem
 {
@@ -159,7 +159,8 @@ public sealed class UiSystem : IWorldSystem
     public void Update(float deltaTime)
     {
         LayoutNow();
-        _frame.Emit();
+        // The layout stays for hit tests and game code; the overlay commands only a renderer reads.
+        if (_world.Rendering.FrameDrawn) _frame.Emit();
     }
 
     private void RoutePointers()

@@ -114,6 +114,41 @@ public sealed class AnimatorPoseTests : IDisposable
         Assert.Empty(_w.Warnings);
     }
 
+    // Bones take their pose together and each subtree hears of it once: what hangs under a posed bone (a weapon
+    // in a hand, a child bone) must still see its world pose and version move, its cached world matrix dropped.
+    [Fact]
+    public void What_hangs_under_posed_bones_follows_them_in_world_space_and_its_version_moves()
+    {
+        var (root, hips, spine, head) = Figure();
+        var gun = _w.World.CreateObject("Gun").Transform;
+        gun.SetParent(head, false);
+        gun.LocalPosition = new Vector3(0, 0, 1);
+        var clip = Turn("Turn", 1f, true, "Hips", (0f, 0f), (0.5f, 90f));
+        clip.Bone("Hips/Spine").AddPositionKey(0, new Vector3(0, 0.2f, 0)).AddPositionKey(0.5f, new Vector3(0, 0.6f, 0));
+        var c = new AnimatorController();
+        c.BaseLayer.AddState("Turn", clip);
+        root.AddComponent<Animator>().Controller = c;
+        _w.Steps(1);
+        var gunBefore = gun.Position;
+        int gunVersion = gun.Version, headVersion = head.Version;
+
+        _w.RunUntil(0.5f);
+        // Hips turned 90 degrees about y at (0, 1, 0); spine risen to 0.6; head 0.5 above with its own 10 degrees.
+        Assert.Equal(new Vector3(0, 2.1f, 0), head.Position, new Vector3Comparer(1e-3f));
+        var facing = Yaw(100);
+        Assert.Equal(new Vector3(0, 2.1f, 0) + Vector3.Transform(Vector3.UnitZ, facing), gun.Position, new Vector3Comparer(1e-3f));
+        Assert.NotEqual(gunBefore, gun.Position);
+        Assert.NotEqual(gunVersion, gun.Version);
+        Assert.NotEqual(headVersion, head.Version);
+        Assert.Equal(100f, YawOf(gun.Rotation), 2);
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
     [Fact]
     public void Transition_cross_fades_from_the_outgoing_to_the_incoming_pose_over_its_duration()
     {

@@ -10,8 +10,13 @@ public sealed class EventTests
     {
         public readonly List<string> Events = new();
         public int Stays;
+        public readonly Dictionary<string, int> StaysOf = new();
         public void OnTriggerEnter(Collider other) => Events.Add("enter " + other.GameObject.Name);
-        public void OnTriggerStay(Collider other) => Stays++;
+        public void OnTriggerStay(Collider other)
+        {
+            Stays++;
+            StaysOf[other.GameObject.Name] = StaysOf.GetValueOrDefault(other.GameObject.Name) + 1;
+        }
         public void OnTriggerExit(Collider other) => Events.Add("exit " + other.GameObject.Name);
     }
 
@@ -54,6 +59,32 @@ public sealed class EventTests
         car.Transform.Position = new Vector3(30, 0, 0);
         s.Run(2);
         Assert.Equal(new[] { "enter Car", "exit Car" }, log.Events);
+    }
+
+    // A body passing close by makes the parked one query the tree again and meet a changed list of shapes; what
+    // it knew of the shapes it meets again still holds, so it keeps resting without stays.
+    [Fact]
+    public void A_parked_body_hears_no_stays_while_another_passes_close_by_in_the_same_trigger()
+    {
+        using var s = new TestScene();
+        var zone = s.Box("Zone", Vector3.Zero, new Vector3(30, 4, 30));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var log = zone.AddComponent<TriggerLog>();
+        var car = s.World.CreateObject("Car");
+        car.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        var cart = s.World.CreateObject("Cart");
+        cart.Transform.Position = new Vector3(-8, 0, 2.4f);
+        cart.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        cart.AddComponent<Rigidbody>().IsKinematic = true;
+        s.Run(10);
+        int carStays = log.StaysOf.GetValueOrDefault("Car");
+
+        // Past the car's side, its box overlapping the car's box, at 0.2 m a step.
+        s.Run(80, () => cart.Transform.Position += new Vector3(0.2f, 0, 0));
+        Assert.Equal(carStays, log.StaysOf.GetValueOrDefault("Car"));
+        Assert.True(log.StaysOf.GetValueOrDefault("Cart") >= 70, $"{log.StaysOf.GetValueOrDefault("Cart")} stays of the moving cart");
+        Assert.Equal(new[] { "enter Car", "enter Cart" }, log.Events.Order());
     }
 
     // A parked body that has rested for a while replays its last trigger query; whatever changes around it

@@ -41,6 +41,33 @@ public class DrawingTests
     }
 
     [Fact]
+    public void A_headless_frame_lays_out_but_emits_nothing_and_a_drawn_frame_emits_again()
+    {
+        using var f = new UiFixture();
+        var img = f.Image("a", new Vector2(100, 0), new Vector2(40, 20));
+        var probe = f.World.AddSystem(new OverlayAfterUi(f.World));
+        f.World.Step(1f / 60f);
+        Assert.False(f.World.Rendering.FrameDrawn);
+        Assert.Equal(0, probe.Rects);
+        // Rectangles and hit tests stay current: game code and pointers read them.
+        Assert.Equal(new Vector2(640 + 100 - 20, 360 - 10), img.RectTransform.ScreenRect.Min);
+        Assert.Contains(f.Ui.RaycastAll(new Vector2(740, 360)), h => h.GameObject == img.GameObject);
+
+        f.Step();
+        Assert.True(f.World.Rendering.FrameDrawn);
+        Assert.Equal(1, probe.Rects);
+        Assert.Single(f.LastCommands, c => c.Kind == OverlayKind.Rect);
+    }
+
+    // Counts the overlay's rectangles after the interface's update, where a renderer would find them.
+    private sealed class OverlayAfterUi(Ringfall.Engine.Core.World world) : Ringfall.Engine.Core.IWorldSystem
+    {
+        public int Rects { get; private set; } = -1;
+        public int Order => 5000;
+        public void Update(float deltaTime) => Rects = world.Rendering.Overlay.Commands.Count(c => c.Kind == OverlayKind.Rect);
+    }
+
+    [Fact]
     public void Canvases_draw_by_sort_order_and_the_top_layer_last()
     {
         using var f = new UiFixture();
