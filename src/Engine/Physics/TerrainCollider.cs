@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -75,8 +74,6 @@ public sealed class TerrainCollider : Collider
 
     private int Cells => Active!.Resolution - 1;
 
-    // Also the navigation bake's inner loop over millions of cells, run while the process is young.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Corners(int ix, int iz, out JVector p00, out JVector p10, out JVector p01, out JVector p11)
     {
         var f = Active!;
@@ -347,7 +344,6 @@ public sealed class TerrainCollider : Collider
     }
 
     /// <summary>Height and normal of the surface at a world x, z, on the same triangles that collide.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool HeightAt(float x, float z, out float y, out Vector3 normal)
     {
         y = 0;
