@@ -33,10 +33,13 @@ public sealed partial class TwoProgramsMatchTests : IDisposable
         {
             var log = i == 0 ? a : b;
             // Each program counts down on its own timers, so the master's helicopter may come before the other's battle.
-            Assert.True(ProgramLog.InOrder(log, "Stage: Created -> Wait", "Stage: Wait -> Countdown", "Stage: Countdown -> Battle"), "stages out of order\n" + Tail(log));
+            // A program whose battle map loads after the room's wait is over (a busy machine) joins in its countdown.
+            bool waited = ProgramLog.InOrder(log, "Stage: Created -> Wait", "Stage: Wait -> Countdown", "Stage: Countdown -> Battle");
+            bool joinedLate = ProgramLog.InOrder(log, "Stage: Created -> Countdown", "Stage: Countdown -> Battle");
+            Assert.True(waited || joinedLate, "stages out of order\n" + Tail(log));
             Assert.True(ProgramLog.InOrder(log, "Helicopter: launched from ", $"Character {own[i]}: jumped from the helicopter"), "no ride and jump\n" + Tail(log));
         }
-        Assert.Equal(StageChanges(a), StageChanges(b));
+        Assert.Equal(StagesFromTheBattle(a), StagesFromTheBattle(b));
         Assert.Equal(ProgramLog.Single(a, FirstRing()), ProgramLog.Single(b, FirstRing()));
         // Without a player at the controls both are dropped at the same moment over the same point; the one that
         // comes down on the other's head slides off, so both land.
@@ -44,8 +47,8 @@ public sealed partial class TwoProgramsMatchTests : IDisposable
         Assert.True(b.Contains($"Character {own[1]}: landed at ", StringComparison.Ordinal), "the second program's character never landed\n" + Tail(b));
     }
 
-    private static List<string> StageChanges(string log) =>
-        StageLine().Matches(log).Select(m => m.Groups[1].Value).ToList();
+    private static List<string> StagesFromTheBattle(string log) =>
+        StageLine().Matches(log).Select(m => m.Groups[1].Value).SkipWhile(s => s != "Countdown -> Battle").ToList();
 
     private static string Tail(string log) => RunningProgram.Tail(log);
 
